@@ -1,0 +1,65 @@
+namespace Tendril.Engine;
+
+/// <summary>
+/// Components registered for one frame phase. Removal during a pass leaves a hole that the pass skips;
+/// components added during a pass wait for the next one. Holes are compacted between passes, in order.
+/// </summary>
+internal sealed class ComponentList
+{
+    private readonly Func<Component, int> _getIndex;
+    private readonly Action<Component, int> _setIndex;
+    private Component?[] _items = new Component?[64];
+    private int _holes;
+
+    public ComponentList(Func<Component, int> getIndex, Action<Component, int> setIndex)
+    {
+        _getIndex = getIndex;
+        _setIndex = setIndex;
+    }
+
+    public int Count { get; private set; }
+
+    public int LiveCount => Count - _holes;
+
+    public Component? this[int index] => _items[index];
+
+    public void Add(Component c)
+    {
+        if (_getIndex(c) >= 0)
+            return;
+        if (Count == _items.Length)
+            Array.Resize(ref _items, _items.Length * 2);
+        _items[Count] = c;
+        _setIndex(c, Count);
+        Count++;
+    }
+
+    public void Remove(Component c)
+    {
+        var index = _getIndex(c);
+        if (index < 0)
+            return;
+        _items[index] = null;
+        _setIndex(c, -1);
+        _holes++;
+    }
+
+    public void Compact()
+    {
+        if (_holes == 0)
+            return;
+        var write = 0;
+        for (var read = 0; read < Count; read++)
+        {
+            var c = _items[read];
+            if (c is null)
+                continue;
+            _items[write] = c;
+            _setIndex(c, write);
+            write++;
+        }
+        Array.Clear(_items, write, Count - write);
+        Count = write;
+        _holes = 0;
+    }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+
+namespace Tendril.Engine;
+
+public enum TouchPhase
+{
+    Began = 0,
+    Moved = 1,
+    Stationary = 2,
+    Ended = 3,
+    Canceled = 4,
+}
+
+/// <summary>One finger on the screen. Positions are in screen pixels, origin at the top left.</summary>
+public readonly record struct Touch(int FingerId, Vector2 Position, TouchPhase Phase);
+
+/// <summary>Keys the desktop reports; the game reads them through the same model in tests.</summary>
+public enum Key
+{
+    None = 0,
+    W, A, S, D,
+    Up, Down, Left, Right,
+    Space, Escape, Enter, Tab,
+    F1, F2, F3, F11,
+}
+
+/// <summary>
+/// The input model: touches, the pointer and keys. The platform (or a test) writes it before each frame;
+/// the "this frame" edges clear when the frame ends.
+/// </summary>
+public sealed class InputState
+{
+    private readonly List<Touch> _touches = new();
+    private readonly HashSet<Key> _held = new();
+    private readonly HashSet<Key> _pressed = new();
+
+    /// <summary>Size of the screen (or window) in pixels.</summary>
+    public Vector2 ScreenSize { get; set; } = new(720, 1280);
+
+    public Vector2 PointerPosition { get; set; }
+
+    public bool PointerHeld { get; private set; }
+
+    public bool PointerPressedThisFrame { get; private set; }
+
+    public bool PointerReleasedThisFrame { get; private set; }
+
+    public int TouchCount => _touches.Count;
+
+    public IReadOnlyList<Touch> Touches => _touches;
+
+    public Touch GetTouch(int index) => _touches[index];
+
+    public void SetTouches(IEnumerable<Touch> touches)
+    {
+        _touches.Clear();
+        _touches.AddRange(touches);
+    }
+
+    public void SetTouch(Touch touch)
+    {
+        _touches.Clear();
+        _touches.Add(touch);
+    }
+
+    public void ClearTouches() => _touches.Clear();
+
+    /// <summary>Writes the primary pointer; a press or release is an edge of this frame.</summary>
+    public void SetPointer(Vector2 position, bool held)
+    {
+        PointerPosition = position;
+        if (held && !PointerHeld)
+            PointerPressedThisFrame = true;
+        if (!held && PointerHeld)
+            PointerReleasedThisFrame = true;
+        PointerHeld = held;
+    }
+
+    public bool GetKey(Key key) => _held.Contains(key);
+
+    public bool GetKeyDown(Key key) => _pressed.Contains(key);
+
+    public void SetKey(Key key, bool held)
+    {
+        if (held && _held.Add(key))
+            _pressed.Add(key);
+        else if (!held)
+            _held.Remove(key);
+    }
+
+    internal void EndFrame()
+    {
+        PointerPressedThisFrame = false;
+        PointerReleasedThisFrame = false;
+        _pressed.Clear();
+        // Touches that ended are gone next frame; others become stationary until the platform says otherwise.
+        for (var i = _touches.Count - 1; i >= 0; i--)
+        {
+            var t = _touches[i];
+            if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+                _touches.RemoveAt(i);
+            else if (t.Phase != TouchPhase.Stationary)
+                _touches[i] = t with { Phase = TouchPhase.Stationary };
+        }
+    }
+}
+
+/// <summary>Static view of the running host's input, for component code.</summary>
+public static class Input
+{
+    private static readonly InputState s_empty = new();
+
+    public static InputState State => GameHost.Current?.Input ?? s_empty;
+
+    public static int TouchCount => State.TouchCount;
+
+    public static Touch GetTouch(int index) => State.GetTouch(index);
+
+    public static Vector2 PointerPosition => State.PointerPosition;
+
+    public static bool GetKey(Key key) => State.GetKey(key);
+
+    public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
+}

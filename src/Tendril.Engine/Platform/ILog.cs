@@ -1,0 +1,34 @@
+namespace Tendril.Engine.Platform;
+
+public enum LogLevel
+{
+    Info = 0,
+    Warning = 1,
+    Error = 2,
+}
+
+/// <summary>Log lines at three levels. Lines may carry rich-text colour tags; file sinks strip them.</summary>
+public interface ILog
+{
+    void Write(LogLevel level, string message);
+}
+
+public readonly record struct LogEntry(LogLevel Level, string Message);
+
+/// <summary>Keeps every line in memory, tags included.</summary>
+public sealed class MemoryLog : ILog
+{
+    private readonly List<LogEntry> _entries = new();
+
+    public IReadOnlyList<LogEntry> Entries => _entries;
+
+    public IEnumerable<string> Lines(LogLevel level) => _entries.Where(e => e.Level == level).Select(e => e.Message);
+
+    public bool Contains(LogLevel level, string fragment) => _entries.Any(e => e.Level == level && e.Message.Contains(fragment, StringComparison.Ordinal));
+
+    public int Count(LogLevel level) => _entries.Count(e => e.Level == level);
+
+    public void Clear() => _entries.Clear();
+
+    public void Write(LogLevel level, string message) => _entries.Add(new LogEntry(level, message));
+}

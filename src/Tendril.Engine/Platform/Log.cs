@@ -1,0 +1,18 @@
+using Tendril.Engine.Platform;
+
+namespace Tendril.Engine;
+
+/// <summary>Static front of the running host's log, for component code.</summary>
+public static class Log
+{
+    private static readonly MemoryLog s_fallback = new();
+
+    /// <summary>Where lines go when no host runs.</summary>
+    public static ILog Sink => GameHost.Current?.Services.Log ?? s_fallback;
+
+    public static void Info(string message) => Sink.Write(LogLevel.Info, message);
+
+    public static void Warning(string message) => Sink.Write(LogLevel.Warning, message);
+
+    public static void Error(string message) => Sink.Write(LogLevel.Error, message);
+}

@@ -1,0 +1,22 @@
+namespace Tendril.Engine.Platform;
+
+/// <summary>The platform's services as the game sees them. Tests use the in-memory set.</summary>
+public sealed class PlatformServices
+{
+    public required IKeyValueStore Store { get; init; }
+    public required IClock Clock { get; init; }
+    public required ILog Log { get; init; }
+    public required IRandom Random { get; init; }
+    public required INetworkReachability Network { get; init; }
+    public required IVibration Vibration { get; init; }
+
+    public static PlatformServices CreateInMemory(int seed = 12345) => new()
+    {
+        Store = new MemoryKeyValueStore(),
+        Clock = new ManualClock(),
+        Log = new MemoryLog(),
+        Random = new SeededRandom(seed),
+        Network = new FixedNetworkReachability(true),
+        Vibration = new RecordingVibration(),
+    };
+}

@@ -1,0 +1,116 @@
+using System.Collections;
+
+namespace Tendril.Engine;
+
+/// <summary>Steps the host's stepped routines and repeating calls once per frame, after Update.</summary>
+internal sealed class RoutineRunner
+{
+    private readonly GameHost _host;
+    private readonly List<Coroutine> _routines = new();
+    private readonly List<InvokeEntry> _invokes = new();
+
+    public RoutineRunner(GameHost host) => _host = host;
+
+    public int RoutineCount => _routines.Count;
+
+    public Coroutine Start(Component owner, IEnumerator routine)
+    {
+        var coroutine = new Coroutine(owner, routine);
+        coroutine.Advance(_host.Time);
+        if (!coroutine.IsDone)
+            _routines.Add(coroutine);
+        return coroutine;
+    }
+
+    public void Step()
+    {
+        var time = _host.Time;
+        var count = _routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsDone || !r.IsReady(time))
+                continue;
+            r.Condition = null;
+            r.Awaited = null;
+            try
+            {
+                r.Advance(time);
+            }
+            catch (Exception e) when (!_host.PropagateExceptions)
+            {
+                r.Stop();
+                Log.Error($"{e.GetType().Name} in a routine of {r.Owner}: {e.Message}\n{e.StackTrace}");
+            }
+            if (r.IsDone)
+                r.Owner?.ForgetRoutine(r);
+        }
+        _routines.RemoveAll(static r => r.IsDone);
+
+        count = _invokes.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var entry = _invokes[i];
+            if (entry.Cancelled || time.Time < entry.NextTime - 1e-6f)
+                continue;
+            if (entry.Period > 0f)
+                entry.NextTime += entry.Period;
+            else
+                entry.Cancelled = true;
+            try
+            {
+                entry.Method();
+            }
+            catch (Exception e) when (!_host.PropagateExceptions)
+            {
+                Log.Error($"{e.GetType().Name} in an invoke of {entry.Owner}: {e.Message}\n{e.StackTrace}");
+            }
+        }
+        _invokes.RemoveAll(static e => e.Cancelled);
+    }
+
+    public void Invoke(Component owner, Action method, float delay, float period)
+    {
+        if (!owner.IsActiveAndEnabled)
+            return;
+        _invokes.Add(new InvokeEntry(owner, method, _host.Time.Time + Math.Max(delay, 0f), period));
+    }
+
+    public void CancelInvoke(Component owner, Action? method)
+    {
+        for (var i = 0; i < _invokes.Count; i++)
+        {
+            var e = _invokes[i];
+            if (e.Owner == owner && (method is null || e.Method.Equals(method)))
+                e.Cancelled = true;
+        }
+    }
+
+    public bool IsInvoking(Component owner, Action method)
+    {
+        for (var i = 0; i < _invokes.Count; i++)
+        {
+            var e = _invokes[i];
+            if (!e.Cancelled && e.Owner == owner && e.Method.Equals(method))
+                return true;
+        }
+        return false;
+    }
+
+    private sealed class InvokeEntry
+    {
+        public InvokeEntry(Component owner, Action method, float nextTime, float period)
+        {
+            Owner = owner;
+            Method = method;
+            NextTime = nextTime;
+            Period = period;
+        }
+
+        public Component Owner { get; }
+        public Action Method { get; }
+        public float NextTime { get; set; }
+        public float Period { get; }
+        public bool Cancelled { get; set; }
+    }
+}

@@ -1,0 +1,117 @@
+using System.Collections;
+
+namespace Tendril.Engine.Tests.Core;
+
+public class RoutineTests
+{
+    private sealed class Runner : Component
+    {
+        public readonly List<string> Steps = new();
+
+        public IEnumerator Seconds(float s)
+        {
+            Steps.Add("begin");
+            yield return Wait.Seconds(s);
+            Steps.Add($"after {Time.TimeSinceStart:0.00}");
+        }
+
+        public IEnumerator Outer()
+        {
+            Steps.Add("outer");
+            yield return Inner();
+            Steps.Add("outer done");
+        }
+
+        private IEnumerator Inner()
+        {
+            Steps.Add("inner");
+            yield return null;
+            Steps.Add("inner done");
+        }
+
+        public IEnumerator Realtime(float s)
+        {
+            yield return Wait.Realtime(s);
+            Steps.Add("real");
+        }
+
+        public IEnumerator Until(Func<bool> c)
+        {
+            yield return Wait.Until(c);
+            Steps.Add("until");
+        }
+    }
+
+    [Fact]
+    public void Waits_resume_on_the_first_frame_their_time_has_come()
+    {
+        using var f = new EngineFixture();
+        var r = new GameObject("r").AddComponent<Runner>();
+        r.StartCoroutine(r.Seconds(0.5f));
+        Assert.Equal(new[] { "begin" }, r.Steps); // runs to its first yield at once
+        f.RunFor(0.45f, 0.05f);
+        Assert.Single(r.Steps);
+        f.Run(1, 0.05f);
+        Assert.Equal("after 0.50", r.Steps[1]);
+    }
+
+    [Fact]
+    public void Nested_routine_runs_inline_and_parent_resumes_when_it_ends()
+    {
+        using var f = new EngineFixture();
+        var r = new GameObject("r").AddComponent<Runner>();
+        r.StartCoroutine(r.Outer());
+        Assert.Equal(new[] { "outer", "inner" }, r.Steps);
+        f.Run(1);
+        Assert.Equal(new[] { "outer", "inner", "inner done", "outer done" }, r.Steps);
+    }
+
+    [Fact]
+    public void Realtime_wait_counts_the_unclamped_step_and_until_checks_each_frame()
+    {
+        using var f = new EngineFixture();
+        var r = new GameObject("r").AddComponent<Runner>();
+        var flag = false;
+        r.StartCoroutine(r.Realtime(2f));
+        r.StartCoroutine(r.Until(() => flag));
+        f.Host.Tick(2.5f); // game time moves only a third of a second; real time 2.5 s
+        Assert.Equal(new[] { "real" }, r.Steps);
+        flag = true;
+        f.Run(1);
+        Assert.Equal("until", r.Steps[^1]);
+    }
+
+    [Fact]
+    public void Deactivating_the_object_stops_its_routines_and_invokes()
+    {
+        using var f = new EngineFixture();
+        var r = new GameObject("r").AddComponent<Runner>();
+        var calls = 0;
+        var handle = r.StartCoroutine(r.Seconds(0.1f));
+        r.InvokeRepeating(() => calls++, 0f, 0.1f);
+        f.Run(1);
+        Assert.Equal(1, calls);
+        r.GameObject.SetActive(false);
+        Assert.True(handle.IsDone);
+        r.GameObject.SetActive(true);
+        f.RunFor(1f);
+        Assert.Single(r.Steps);
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void Invoke_repeating_first_call_after_delay_then_every_period_until_cancelled()
+    {
+        using var f = new EngineFixture();
+        var r = new GameObject("r").AddComponent<Runner>();
+        var times = new List<float>();
+        void Tick() => times.Add(MathF.Round(Time.TimeSinceStart, 2));
+        r.InvokeRepeating(Tick, 0.5f, 0.25f);
+        f.RunFor(1.01f, 0.05f);
+        Assert.Equal(new[] { 0.5f, 0.75f, 1.0f }, times);
+        Assert.True(r.IsInvoking(Tick));
+        r.CancelInvoke(Tick);
+        f.RunFor(1f, 0.05f);
+        Assert.Equal(3, times.Count);
+    }
+}
