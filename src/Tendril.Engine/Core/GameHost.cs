@@ -63,6 +63,9 @@ public sealed class GameHost : IDisposable
 
     public bool IsTicking { get; private set; }
 
+    /// <summary>The interface hit test used by "is the pointer over the interface" checks; null means none.</summary>
+    public IUiHitTester? UiHitTester { get; set; }
+
     public bool IsConstructing => _constructionDepth > 0;
 
     public bool HasFocus { get; private set; } = true;
