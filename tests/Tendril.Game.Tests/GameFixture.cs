@@ -1,3 +1,4 @@
+using Misc;
 using Tendril.Engine;
 using Tendril.Engine.Platform;
 
@@ -8,6 +9,7 @@ public sealed class GameFixture : IDisposable
 {
     public GameFixture(int seed = 7)
     {
+        GameStatics.Reset();
         Services = PlatformServices.CreateInMemory(seed);
         Host = new GameHost(Services) { PropagateExceptions = true };
     }

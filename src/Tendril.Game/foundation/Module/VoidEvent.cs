@@ -1,0 +1,36 @@
+using Misc;
+using Tendril.Engine.Assets;
+
+namespace Module;
+
+/// <summary>A parameterless event asset. Duplicates are allowed; unsubscribing takes away the first equal entry.</summary>
+public sealed class VoidEvent : DataAsset
+{
+    private ListenerArray<Action> _listeners;
+
+    public int Count => _listeners.Count;
+
+    public void Subscribe(Action? listener) => _listeners.Add(listener);
+
+    public void Unsubscribe(Action? listener) => _listeners.RemoveFirst(listener);
+
+    /// <summary>Calls every entry in list order, skipping empty ones; the entries are those present when the raise began.</summary>
+    public void Raise()
+    {
+        var items = _listeners.Snapshot;
+        for (var i = 0; i < items.Length; i++)
+        {
+            var listener = items[i];
+            if (listener is null)
+                continue;
+            try
+            {
+                listener();
+            }
+            catch (Exception e) when (!ListenerFault.ShouldPropagate)
+            {
+                ListenerFault.Report(e, listener);
+            }
+        }
+    }
+}

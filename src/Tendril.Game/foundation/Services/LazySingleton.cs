@@ -1,0 +1,31 @@
+using Tendril.Engine;
+
+namespace Misc;
+
+/// <summary>
+/// A service component that creates itself, on its own object of the running host, the first time
+/// <see cref="Instance"/> is read, and lives for the rest of the run. It is created exactly once even when
+/// several threads ask at the same moment. An instance placed in a scene is never adopted.
+/// </summary>
+public abstract class LazySingleton<T> : Component where T : LazySingleton<T>, new()
+{
+    private static Lazy<T> s_instance = NewCell();
+
+    static LazySingleton() => GameStatics.RegisterReset(static () => Volatile.Write(ref s_instance, NewCell()));
+
+    public static T Instance => Volatile.Read(ref s_instance).Value;
+
+    /// <summary>Whether the instance has been created.</summary>
+    public static bool IsCreated => Volatile.Read(ref s_instance).IsValueCreated;
+
+    private static Lazy<T> NewCell() => new(Create, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private static T Create()
+    {
+        var obj = new GameObject($"{typeof(T).Name} (Singleton)");
+        var instance = obj.AddComponent<T>();
+        GameObject.DontDestroyOnLoad(obj);
+        Log.Info($"Create a new singleton of type <color=green>{typeof(T).Name}: {obj.InstanceId}</color>.");
+        return instance;
+    }
+}
