@@ -10,6 +10,9 @@ public sealed class PlatformServices
     public required INetworkReachability Network { get; init; }
     public required IVibration Vibration { get; init; }
 
+    /// <summary>Where analytics events go; events are only recorded in memory unless a platform supplies a sink.</summary>
+    public IAnalyticsService Analytics { get; init; } = new RecordingAnalytics();
+
     public static PlatformServices CreateInMemory(int seed = 12345) => new()
     {
         Store = new MemoryKeyValueStore(),

@@ -1,0 +1,289 @@
+using System.Collections;
+using System.Reflection;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+
+namespace Tendril.Engine.Assets;
+
+/// <summary>Asset member names in content: the field name without leading underscores, in camel case.</summary>
+public sealed class AssetNamingPolicy : JsonNamingPolicy
+{
+    public static readonly AssetNamingPolicy Instance = new();
+
+    public override string ConvertName(string name) => CamelCase.ConvertName(name.TrimStart('_'));
+}
+
+/// <summary>The reading rules of asset files (see <see cref="AssetDatabase"/>).</summary>
+internal static class AssetJson
+{
+    public static JsonSerializerOptions CreateOptions(AssetReferences references) => new()
+    {
+        PropertyNamingPolicy = AssetNamingPolicy.Instance,
+        IncludeFields = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
+        TypeInfoResolver = new AssetContractResolver(references),
+    };
+}
+
+/// <summary>
+/// The contracts of asset files. A data asset's authored members are its fields (public ones, or non-public
+/// ones marked [JsonInclude]) and the properties marked [JsonInclude], from the base class down, like an
+/// editor's serialized fields; its other properties are run-time views and never read. Records nested inside
+/// assets use the usual contract. Members that hold assets become references everywhere.
+/// </summary>
+internal sealed class AssetContractResolver : DefaultJsonTypeInfoResolver
+{
+    private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+    private readonly AssetReferences _references;
+
+    public AssetContractResolver(AssetReferences references)
+    {
+        _references = references;
+        Modifiers.Add(UseReferences);
+    }
+
+    public override JsonTypeInfo GetTypeInfo(Type type, JsonSerializerOptions options)
+    {
+        if (!typeof(DataAsset).IsAssignableFrom(type) || type.IsAbstract)
+            return base.GetTypeInfo(type, options);
+
+        var info = JsonTypeInfo.CreateJsonTypeInfo(type, options);
+        info.CreateObject = () => Activator.CreateInstance(type)!;
+        var names = new Dictionary<string, MemberInfo>(StringComparer.Ordinal);
+        foreach (var member in AuthoredMembers(type))
+        {
+            var name = member.GetCustomAttribute<JsonPropertyNameAttribute>()?.Name ?? options.PropertyNamingPolicy!.ConvertName(member.Name);
+            if (!names.TryAdd(name, member))
+                throw new InvalidOperationException($"{type.Name}: the authored members {names[name].Name} and {member.Name} both read '{name}'.");
+            var property = info.CreateJsonPropertyInfo(MemberType(member), name);
+            property.AttributeProvider = member;
+            switch (member)
+            {
+                case FieldInfo field:
+                    property.Get = field.GetValue;
+                    property.Set = field.SetValue;
+                    break;
+                case PropertyInfo prop:
+                    property.Get = prop.GetValue;
+                    property.Set = prop.SetValue;
+                    break;
+            }
+
+            info.Properties.Add(ReferenceShape.TryCreate(property.PropertyType, out var shape) ? _references.CreateProperty(info, property, shape) : property);
+        }
+
+        return info;
+    }
+
+    private void UseReferences(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object || typeof(DataAsset).IsAssignableFrom(info.Type))
+            return;
+        for (var i = info.Properties.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceShape.TryCreate(info.Properties[i].PropertyType, out var shape))
+                continue;
+            if (info.Properties[i].Set is null)
+                info.Properties.RemoveAt(i);
+            else
+                info.Properties[i] = _references.CreateProperty(info, info.Properties[i], shape);
+        }
+    }
+
+    private static IEnumerable<MemberInfo> AuthoredMembers(Type type)
+    {
+        var chain = new Stack<Type>();
+        for (var t = type; t is not null && t != typeof(DataAsset); t = t.BaseType)
+            chain.Push(t);
+        foreach (var t in chain)
+        {
+            foreach (var field in t.GetFields(Declared))
+            {
+                if (field.IsDefined(typeof(JsonIgnoreAttribute)) || field.IsInitOnly || field.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute)))
+                    continue;
+                if (field.IsPublic || field.IsDefined(typeof(JsonIncludeAttribute)))
+                    yield return field;
+            }
+
+            foreach (var prop in t.GetProperties(Declared))
+            {
+                if (prop.IsDefined(typeof(JsonIncludeAttribute)) && prop.CanWrite && prop.GetIndexParameters().Length == 0)
+                    yield return prop;
+            }
+        }
+    }
+
+    private static Type MemberType(MemberInfo member) => member switch
+    {
+        FieldInfo f => f.FieldType,
+        PropertyInfo p => p.PropertyType,
+        _ => throw new ArgumentException(member.Name),
+    };
+}
+
+/// <summary>How a member holds asset references: one asset, or an array or list of them.</summary>
+internal sealed class ReferenceShape
+{
+    private ReferenceShape(Type memberType, Type assetType, bool isList, bool isArray)
+    {
+        MemberType = memberType;
+        AssetType = assetType;
+        IsList = isList;
+        IsArray = isArray;
+    }
+
+    public Type MemberType { get; }
+
+    public Type AssetType { get; }
+
+    public bool IsList { get; }
+
+    private bool IsArray { get; }
+
+    public static bool TryCreate(Type type, out ReferenceShape shape)
+    {
+        shape = null!;
+        if (typeof(DataAsset).IsAssignableFrom(type))
+        {
+            shape = new ReferenceShape(type, type, false, false);
+            return true;
+        }
+
+        if (type.IsArray && type.GetArrayRank() == 1 && typeof(DataAsset).IsAssignableFrom(type.GetElementType()))
+        {
+            shape = new ReferenceShape(type, type.GetElementType()!, true, true);
+            return true;
+        }
+
+        if (type.IsGenericType && type.GetGenericArguments() is [var element] && typeof(DataAsset).IsAssignableFrom(element))
+        {
+            var list = typeof(List<>).MakeGenericType(element);
+            if (type.IsAssignableFrom(list))
+            {
+                shape = new ReferenceShape(type, element, true, false);
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>A member value holding the given assets, in order.</summary>
+    public object Build(IReadOnlyList<DataAsset> assets)
+    {
+        if (IsArray)
+        {
+            var array = Array.CreateInstance(AssetType, assets.Count);
+            for (var i = 0; i < assets.Count; i++)
+                array.SetValue(assets[i], i);
+            return array;
+        }
+
+        var list = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(AssetType))!;
+        foreach (var asset in assets)
+            list.Add(asset);
+        return list;
+    }
+
+    public static string Reference(DataAsset asset) => "@" + asset.Name;
+}
+
+/// <summary>
+/// Reads reference members as names while a file is read, and sets them once every file of the load has been
+/// read and the names can be looked up.
+/// </summary>
+internal sealed class AssetReferences
+{
+    private readonly AssetDatabase _database;
+    private readonly List<Pending> _pending = new();
+    private string _file = "";
+
+    public AssetReferences(AssetDatabase database) => _database = database;
+
+    public int BeginFile(string file)
+    {
+        _file = file;
+        return _pending.Count;
+    }
+
+    /// <summary>Forgets the references of a file that failed to read.</summary>
+    public void DropFrom(int mark) => _pending.RemoveRange(mark, _pending.Count - mark);
+
+    public JsonPropertyInfo CreateProperty(JsonTypeInfo owner, JsonPropertyInfo original, ReferenceShape shape)
+    {
+        var property = owner.CreateJsonPropertyInfo(shape.IsList ? typeof(string?[]) : typeof(string), original.Name);
+        var set = original.Set!;
+        var get = original.Get;
+        var field = original.Name;
+        property.Set = (target, names) => _pending.Add(new Pending(target, set, shape, names, field, _file));
+        if (get is not null)
+            property.Get = target => Names(shape, get(target));
+        return property;
+    }
+
+    private static object? Names(ReferenceShape shape, object? value) => value switch
+    {
+        null => null,
+        DataAsset asset when !shape.IsList => ReferenceShape.Reference(asset),
+        IEnumerable list => list.Cast<DataAsset?>().Select(a => a is null ? null : ReferenceShape.Reference(a)).ToArray(),
+        _ => null,
+    };
+
+    public void ResolvePending()
+    {
+        foreach (var pending in _pending)
+        {
+            if (!pending.Shape.IsList)
+            {
+                var name = pending.Names as string;
+                pending.Set(pending.Target, name is null ? null : Resolve(pending, name, pending.Field));
+                continue;
+            }
+
+            if (pending.Names is not string?[] names)
+            {
+                pending.Set(pending.Target, null);
+                continue;
+            }
+
+            var found = new List<DataAsset>(names.Length);
+            for (var i = 0; i < names.Length; i++)
+            {
+                var asset = names[i] is { } n ? Resolve(pending, n, $"{pending.Field}[{i}]") : null;
+                if (asset is not null)
+                    found.Add(asset);
+                else if (names[i] is null)
+                    _database.ReportError(pending.File, $"{pending.Field}[{i}]", "an empty entry in a list of assets");
+            }
+
+            pending.Set(pending.Target, pending.Shape.Build(found));
+        }
+
+        _pending.Clear();
+    }
+
+    private DataAsset? Resolve(Pending pending, string reference, string field)
+    {
+        var name = reference.StartsWith('@') ? reference[1..] : reference;
+        var asset = _database.Get(name);
+        if (asset is null)
+        {
+            _database.ReportError(pending.File, field, $"no asset is named '{name}'");
+            return null;
+        }
+
+        if (!pending.Shape.AssetType.IsInstanceOfType(asset))
+        {
+            _database.ReportError(pending.File, field, $"'{name}' is a {asset.GetType().Name}, not a {pending.Shape.AssetType.Name}");
+            return null;
+        }
+
+        return asset;
+    }
+
+    private sealed record Pending(object Target, Action<object, object?> Set, ReferenceShape Shape, object? Names, string Field, string File);
+}
