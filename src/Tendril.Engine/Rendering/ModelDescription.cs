@@ -1,3 +1,5 @@
+using Tendril.Engine.Animation;
+
 namespace Tendril.Engine.Rendering;
 
 /// <summary>
@@ -21,6 +23,9 @@ public sealed class ModelDescription
     public IReadOnlyList<ModelPart> Parts => _parts;
 
     public int PartCount => _parts.Count;
+
+    /// <summary>How the named parts move in each animation state; null for a model that never moves its parts.</summary>
+    public PoseSet? Poses { get; set; }
 
     /// <summary>Adds a part; its <see cref="ModelPart.Parent"/> must name an earlier part or be -1. Returns its index.</summary>
     public int Add(ModelPart part)
