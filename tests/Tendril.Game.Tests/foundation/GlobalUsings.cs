@@ -1,0 +1,2 @@
+// "Timer" in the game's tests is the game's countdown component, not System.Threading.Timer.
+global using Timer = Misc.Timer;
