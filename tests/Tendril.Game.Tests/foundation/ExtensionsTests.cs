@@ -3,6 +3,7 @@ using System.Text.Json;
 using Constants;
 using Misc;
 using Tendril.Engine;
+using Tendril.Engine.Assets;
 using Tendril.Engine.Platform;
 using Tendril.Engine.UI;
 
@@ -124,28 +125,31 @@ public class ExtensionsTests
             new[] { v.NoX(), v.NoY(), v.NoZ(), v.WithX(9), v.WithY(9), v.WithZ(9), v.WithXY(8, 9), v.WithXZ(8, 9), v.WithYZ(8, 9), v.YToZ() });
     }
 
+    private static readonly JsonSerializerOptions s_assetJson = new() { PropertyNamingPolicy = AssetNamingPolicy.Instance, IncludeFields = true };
+
     [Fact]
     public void A_serializable_decimal_travels_as_its_four_words()
     {
         var amount = new SerializableDecimal(-1234.5678m);
-        var json = JsonSerializer.Serialize(amount);
+        var json = JsonSerializer.Serialize(amount, s_assetJson);
+        Assert.Contains("\"data\":[", json, StringComparison.Ordinal);
         Assert.Equal(decimal.GetBits(-1234.5678m), amount.Data);
 
-        var back = JsonSerializer.Deserialize<SerializableDecimal>(json)!;
+        var back = JsonSerializer.Deserialize<SerializableDecimal>(json, s_assetJson)!;
         Assert.Equal(-1234.5678m, back.Value);
 
         var words = decimal.GetBits(12.5m);
-        var fromWords = JsonSerializer.Deserialize<SerializableDecimal>($"{{\"Value\": 3, \"_data\": [{string.Join(",", words)}]}}")!;
+        var fromWords = JsonSerializer.Deserialize<SerializableDecimal>($"{{\"value\": 3, \"data\": [{string.Join(",", words)}]}}", s_assetJson)!;
         Assert.Equal(12.5m, fromWords.Value);
     }
 
     [Theory]
-    [InlineData("{\"Value\": 7, \"_data\": [1, 2, 3]}")]
-    [InlineData("{\"Value\": 7}")]
-    [InlineData("{\"Value\": 7, \"_data\": [1, 0, 0, 2031616]}")]   // scale 31 is no decimal
+    [InlineData("{\"value\": 7, \"data\": [1, 2, 3]}")]
+    [InlineData("{\"value\": 7}")]
+    [InlineData("{\"value\": 7, \"data\": [1, 0, 0, 2031616]}")]   // scale 31 is no decimal
     public void A_serializable_decimal_with_unusable_words_keeps_its_value(string json)
     {
         using var f = new GameFixture();
-        Assert.Equal(7m, JsonSerializer.Deserialize<SerializableDecimal>(json)!.Value);
+        Assert.Equal(7m, JsonSerializer.Deserialize<SerializableDecimal>(json, s_assetJson)!.Value);
     }
 }

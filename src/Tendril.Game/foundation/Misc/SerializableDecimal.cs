@@ -10,7 +10,6 @@ namespace Misc;
 public sealed class SerializableDecimal : IJsonOnSerializing, IJsonOnDeserialized
 {
     [JsonInclude]
-    [JsonPropertyName("_data")]
     private int[]? _data;
 
     public SerializableDecimal()

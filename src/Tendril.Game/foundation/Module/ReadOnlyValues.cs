@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Tendril.Engine;
 using Tendril.Engine.Assets;
 
@@ -6,7 +7,14 @@ namespace Module;
 /// <summary>An authored tuning value shared by several components; set with the asset, never written at run time.</summary>
 public abstract class ReadOnlyValue<T> : DataAsset
 {
-    public T Value { get; init; } = default!;
+    [JsonInclude]
+    private T _value = default!;
+
+    public T Value
+    {
+        get => _value;
+        init => _value = value;
+    }
 }
 
 public sealed class ReadOnlyColor : ReadOnlyValue<Color>

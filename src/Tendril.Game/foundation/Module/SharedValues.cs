@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Misc;
 using Tendril.Engine.Assets;
 
@@ -6,11 +7,14 @@ namespace Module;
 
 /// <summary>
 /// One live value shared by several components. Every write stores the value and then raises
-/// <see cref="OnChanged"/> with it, also when it did not change. Never saved.
+/// <see cref="OnChanged"/> with it, also when it did not change. Starts from its authored value at every
+/// start; never saved.
 /// </summary>
 public abstract class SharedValue<T> : DataAsset
 {
     private readonly ListenerList<T> _onChanged = new();
+
+    [JsonInclude]
     private T _value = default!;
 
     public T Value
