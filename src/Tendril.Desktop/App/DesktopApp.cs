@@ -1,0 +1,230 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Tendril.Desktop.Input;
+using Tendril.Desktop.Platform;
+using Tendril.Desktop.Rendering;
+using Tendril.Engine;
+using Tendril.Engine.Platform;
+
+namespace Tendril.Desktop.App;
+
+/// <summary>
+/// The program: opens the window, builds the engine host with the desktop's platform services, and runs the
+/// frame loop on real time — input in, one engine tick, one drawn frame — until the window closes or the
+/// frame budget of <c>--frames</c> is spent.
+/// </summary>
+public sealed class DesktopApp : IDisposable
+{
+    private readonly Options _options;
+    private readonly SerilogLog _log;
+    private readonly DesktopSettings _settings;
+    private readonly JsonPreferences _preferences;
+    private readonly CameraShakeVibration _vibration;
+    private readonly GameHost _host;
+    private readonly RaylibInput _input = new();
+    private readonly FrameTimes _times = new();
+    private Overlay? _overlay;
+    private Fonts? _fonts;
+    private SceneRenderer? _renderer;
+    private bool _hadFocus;
+    private bool _focused = true;
+    private bool _minimised;
+    private bool _windowOpen;
+
+    private DesktopApp(Options options, string dataDir, SerilogLog log)
+    {
+        _options = options;
+        _log = log;
+        ContentDir = Path.Combine(AppContext.BaseDirectory, "content");
+        _settings = DesktopSettings.Load(ContentDir, log);
+        _preferences = JsonPreferences.InFolder(dataDir, log);
+        _vibration = new CameraShakeVibration(log);
+        var seed = options.Seed ?? Environment.TickCount;
+        var services = new PlatformServices
+        {
+            Store = _preferences,
+            Clock = new SystemClock(),
+            Log = log,
+            Random = new SeededRandom(seed),
+            Network = new FixedNetworkReachability(true),
+            Vibration = _vibration,
+        };
+        _host = new GameHost(services);
+        log.Write(LogLevel.Info, $"Tendril starting: data in {dataDir}, preferences {_preferences.Path}, log {log.FilePattern}, seed {seed}");
+    }
+
+    public string ContentDir { get; }
+
+    public static int Run(Options options, string dataDir, SerilogLog log)
+    {
+        using var app = new DesktopApp(options, dataDir, log);
+        return app.RunLoop();
+    }
+
+    private int RunLoop()
+    {
+        if (!OpenWindow())
+            return Entry.ExitFailure;
+
+        DesktopScenes.Register(_host, ContentDir);
+        _host.Scenes.LoadScene(DesktopScenes.Start);
+        _fonts = new Fonts(_settings.Text.FontPixels);
+        _overlay = new Overlay(_settings.Text, _fonts);
+        _renderer = new SceneRenderer(_host, _settings, ContentDir);
+        _vibration.Shake = ShakeCamera;
+
+        var clock = Stopwatch.StartNew();
+        var frequency = Stopwatch.Frequency;
+        var last = clock.ElapsedTicks;
+        var frames = 0;
+        var screenshotTaken = false;
+        while (!Raylib.WindowShouldClose())
+        {
+            var start = clock.ElapsedTicks;
+            var dt = frames == 0 ? 1f / 60f : (float)((start - last) / (double)frequency);
+            last = start;
+
+            HandleWindowKeys();
+            TrackFocus();
+
+            _input.Write(_host.Input);
+            _host.Tick(dt);
+            var ticked = clock.ElapsedTicks;
+
+            Raylib.BeginDrawing();
+            _renderer.Draw();
+            _overlay.Draw(_times, _renderer.Stats, _host, dt * 1000f);
+            frames++;
+            var last_frame = _options.Frames is { } budget && frames >= budget;
+            if (last_frame && _options.ScreenshotPath is not null)
+                screenshotTaken = TakeScreenshot(_options.ScreenshotPath);
+            var drawn = clock.ElapsedTicks;
+            Raylib.EndDrawing();
+
+            var frameMs = frames == 1 ? 1000.0 / 60.0 : (clock.ElapsedTicks - start) * 1000.0 / frequency;
+            _times.Add(frameMs, (ticked - start) * 1000.0 / frequency, (drawn - ticked) * 1000.0 / frequency);
+            if (last_frame)
+                break;
+        }
+
+        if (_options.ScreenshotPath is not null && !screenshotTaken)
+        {
+            // Closed before the frame budget ran out: the picture is the scene as it was left.
+            Raylib.BeginDrawing();
+            _renderer.Draw();
+            screenshotTaken = TakeScreenshot(_options.ScreenshotPath);
+            Raylib.EndDrawing();
+        }
+
+        Shutdown();
+        _log.Write(LogLevel.Info,
+            $"Tendril closed after {_times.TotalFrames} frames: mean frame {(_times.TotalFrames > 0 ? _times.TotalFrameMs / _times.TotalFrames : 0):F2} ms, " +
+            $"mean work {(_times.TotalFrames > 0 ? _times.TotalWorkMs / _times.TotalFrames : 0):F2} ms (tick + draw), " +
+            $"95th percentile work {_times.WorkPercentileMs(0.95):F2} ms, worst work {_times.MaxWorkMs:F2} ms");
+        return _options.ScreenshotPath is not null && !screenshotTaken ? Entry.ExitFailure : Entry.ExitOk;
+    }
+
+    private bool OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (_settings.Window.Antialias)
+            flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        var (width, height) = _options.Size ?? (_settings.Window.Width, _settings.Window.Height);
+        Raylib.InitWindow(width, height, "Tendril");
+        if (!Raylib.IsWindowReady())
+        {
+            _log.Write(LogLevel.Error, $"The window could not be opened. {Display.NoDisplayMessage}");
+            Console.Error.WriteLine($"tendril: {Display.NoDisplayMessage}");
+            return false;
+        }
+        _windowOpen = true;
+        Raylib.SetWindowMinSize(CommandLine.MinSide, CommandLine.MinSide);
+        // Esc belongs to the game (it closes the top popup), not to raylib's quit shortcut.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        _log.Write(LogLevel.Info, $"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL renderer {Rlgl.GetVersion()}");
+        return true;
+    }
+
+    private void HandleWindowKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3) && _overlay is not null)
+            _overlay.Visible = !_overlay.Visible;
+    }
+
+    /// <summary>Focus changes go to the game (it saves on focus loss); minimising pauses it.</summary>
+    private void TrackFocus()
+    {
+        var focused = Raylib.IsWindowFocused();
+        if (focused)
+            _hadFocus = true;
+        // Until the window has been focused once (a bare X server has no window manager to give focus),
+        // its unfocused state is no news to the game.
+        if (_hadFocus && focused != _focused)
+        {
+            _focused = focused;
+            _host.SetApplicationFocus(focused);
+        }
+        var minimised = Raylib.IsWindowMinimized();
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            _host.SetApplicationPause(minimised);
+        }
+    }
+
+    private void ShakeCamera(long milliseconds)
+    {
+        var v = _settings.Vibration;
+        var seconds = MathF.Min(milliseconds / 1000f, v.MaxSeconds);
+        var amplitude = v.Amplitude * MathF.Min(milliseconds / MathF.Max(v.ReferenceMilliseconds, 1f), 2f);
+        _renderer?.Shake(amplitude, seconds);
+    }
+
+    private bool TakeScreenshot(string path)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, path))
+            {
+                _log.Write(LogLevel.Error, $"The screenshot could not be written to {path}");
+                return false;
+            }
+            _log.Write(LogLevel.Info, $"Screenshot of frame {_host.Time.FrameCount} saved to {path}");
+            return true;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>The game hears "focus lost" and "paused" before the window goes, so it saves; then the store is written.</summary>
+    private void Shutdown()
+    {
+        if (_focused)
+            _host.SetApplicationFocus(false);
+        _focused = false;
+        _host.SetApplicationPause(true);
+        _preferences.Flush();
+    }
+
+    public void Dispose()
+    {
+        _renderer?.Dispose();
+        _renderer = null;
+        _overlay?.Dispose();
+        _fonts?.Dispose();
+        if (_windowOpen)
+        {
+            Raylib.CloseWindow();
+            _windowOpen = false;
+        }
+        _host.Dispose();
+    }
+}

@@ -1,0 +1,70 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Tendril.Engine.Platform;
+
+namespace Tendril.Desktop.App;
+
+/// <summary>
+/// The desktop program's authored settings (<c>content/desktop.json</c>): default window size, how a
+/// vibration request shakes the camera, the overlay and label text sizes. The values written here are only
+/// the fallback when the file is missing or unreadable.
+/// </summary>
+public sealed record DesktopSettings
+{
+    public const string FileName = "desktop.json";
+
+    public WindowSettings Window { get; init; } = new();
+
+    public VibrationSettings Vibration { get; init; } = new();
+
+    public TextSettings Text { get; init; } = new();
+
+    public sealed record WindowSettings
+    {
+        public int Width { get; init; } = 540;
+        public int Height { get; init; } = 960;
+        public bool Antialias { get; init; } = true;
+    }
+
+    public sealed record VibrationSettings
+    {
+        /// <summary>Shake offset in world units for a vibration of <see cref="ReferenceMilliseconds"/>.</summary>
+        public float Amplitude { get; init; } = 0.12f;
+        public float ReferenceMilliseconds { get; init; } = 50f;
+        public float MaxSeconds { get; init; } = 0.5f;
+    }
+
+    public sealed record TextSettings
+    {
+        /// <summary>Pixel size the label font is rasterised at (drawn scaled from there).</summary>
+        public int FontPixels { get; init; } = 48;
+        public float OverlayPixels { get; init; } = 16f;
+        /// <summary>Screen pixels per world unit of text height at the reference distance.</summary>
+        public float LabelPixelsPerUnit { get; init; } = 60f;
+    }
+
+    private static readonly JsonSerializerOptions s_options = new()
+    {
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        NumberHandling = JsonNumberHandling.Strict,
+    };
+
+    public static DesktopSettings Load(string contentDir, ILog log)
+    {
+        var path = Path.Combine(contentDir, FileName);
+        try
+        {
+            var settings = JsonSerializer.Deserialize<DesktopSettings>(File.ReadAllText(path), s_options);
+            if (settings is not null)
+                return settings;
+            log.Write(LogLevel.Warning, $"{path} holds null; using the built-in desktop settings.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            log.Write(LogLevel.Warning, $"{path} could not be read ({e.Message}); using the built-in desktop settings.");
+        }
+        return new DesktopSettings();
+    }
+}
