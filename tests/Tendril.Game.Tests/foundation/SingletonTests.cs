@@ -135,6 +135,18 @@ public class SingletonTests
     }
 
     [Fact]
+    public void A_lazy_singleton_read_while_no_host_runs_is_created_by_a_later_read()
+    {
+        new GameFixture().Dispose();
+        Assert.Null(GameHost.Current);
+        Assert.Throws<InvalidOperationException>(() => Registry.Instance);
+
+        using var host = new GameHost();   // no statics reset in between: the same cell must retry
+        Assert.True(EngineObject.IsAlive(Registry.Instance));
+        Assert.Same(host, Registry.Instance.Host);
+    }
+
+    [Fact]
     public void Concurrent_first_reads_create_exactly_one_instance()
     {
         using var f = new GameFixture();

@@ -23,7 +23,7 @@ public abstract class PoolerBase<T> : Component where T : Component, IPooler<T>
 
     protected override void Awake() => InitPool();
 
-    protected virtual void InitPool(int initial = 10, int max = 20, bool collectionChecks = false)
+    public virtual void InitPool(int initial = 10, int max = 20, bool collectionChecks = false)
         => _pool = new ObjectPool<T>(CreateSetup, GetSetup, ReleaseSetup, DestroySetup, collectionChecks, initial, max);
 
     protected virtual T CreateSetup()

@@ -13,7 +13,23 @@ public abstract class LazySingleton<T> : Component where T : LazySingleton<T>, n
 
     static LazySingleton() => GameStatics.RegisterReset(static () => Volatile.Write(ref s_instance, NewCell()));
 
-    public static T Instance => Volatile.Read(ref s_instance).Value;
+    public static T Instance
+    {
+        get
+        {
+            var cell = Volatile.Read(ref s_instance);
+            try
+            {
+                return cell.Value;
+            }
+            catch
+            {
+                // A cell remembers a failed creation (no host was running); the next read tries afresh.
+                Interlocked.CompareExchange(ref s_instance, NewCell(), cell);
+                throw;
+            }
+        }
+    }
 
     /// <summary>Whether the instance has been created.</summary>
     public static bool IsCreated => Volatile.Read(ref s_instance).IsValueCreated;
