@@ -15,6 +15,8 @@ public sealed class RenderWorld : IHostSystem
     public RenderSet<WorldText> Texts { get; } = new();
 
     public RenderSet<LightHint> Lights { get; } = new();
+
+    public RenderSet<ParticleEmitter> Particles { get; } = new();
 }
 
 /// <summary>
