@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tendril.Engine.Animation;
 using Tendril.Engine.Tweening;
 
 namespace Tendril.Engine.Rendering;
@@ -27,8 +28,11 @@ public sealed class ShapeRenderer : Component, IColorTarget, IAlphaTarget
 
     public int Detail { get; set; }
 
-    /// <summary>Pose name looked up in the nearest animator's pose set; empty for a shape that is never posed.</summary>
+    /// <summary>Part name looked up in <see cref="Poses"/>; empty for a shape that is never posed.</summary>
     public string PartName { get; set; } = "";
+
+    /// <summary>How the part moves in each state of the nearest animator (on this object or an ancestor); may be null.</summary>
+    public PoseSet? Poses { get; set; }
 
     public bool Visible { get; set; } = true;
 
@@ -40,9 +44,9 @@ public sealed class ShapeRenderer : Component, IColorTarget, IAlphaTarget
 
     public ShapeMeshKey MeshKey => ShapeMeshKey.For(Shape, Detail, Ratio);
 
-    /// <summary>Shape-to-world matrix (object transform, then the shape's own offset and rotation).</summary>
-    public Matrix4x4 ShapeToWorld
-        => Matrix4x4.CreateFromQuaternion(Rotation) * Matrix4x4.CreateTranslation(Offset) * Transform.LocalToWorldMatrix;
+    /// <summary>Places the unit mesh: size, the shape's own rotation and offset, then the object's transform.</summary>
+    public Matrix4x4 MeshToWorld
+        => Matrix4x4.CreateScale(Size) * Matrix4x4.CreateFromQuaternion(Rotation) * Matrix4x4.CreateTranslation(Offset) * Transform.LocalToWorldMatrix;
 
     protected override void OnEnable() => Host.GetSystem<RenderWorld>().Shapes.Add(this);
 

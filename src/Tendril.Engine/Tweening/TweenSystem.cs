@@ -51,7 +51,7 @@ public sealed class TweenSystem : IHostSystem
         _tweens.RemoveAll(static t => !IsLive(t));
     }
 
-    /// <summary>Kills every tween whose target is <paramref name="target"/>; returns how many.</summary>
+    /// <summary>Kills every top-level tween whose target is <paramref name="target"/> (not tweens inside sequences); returns how many.</summary>
     public int KillTweensOf(object target, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(target);
