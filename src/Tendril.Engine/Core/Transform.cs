@@ -27,6 +27,13 @@ public sealed class Transform
 
     public string Name => GameObject.Name;
 
+    /// <summary>
+    /// Called when this node's cached world placement goes stale (its own or an ancestor's placement changed,
+    /// or it was re-parented). Engine services that cache world shapes listen here; the handler must not touch
+    /// transforms. Fires once per change from clean to stale, so a listener reads the placement to re-arm it.
+    /// </summary>
+    internal Action<Transform>? WorldChanged;
+
     public Transform? Parent { get; private set; }
 
     public Transform Root
@@ -294,6 +301,7 @@ public sealed class Transform
         if (_dirty)
             return;
         _dirty = true;
+        WorldChanged?.Invoke(this);
         for (var i = 0; i < _children.Count; i++)
             _children[i].MarkDirty();
     }

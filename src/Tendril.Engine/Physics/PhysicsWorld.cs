@@ -1,0 +1,811 @@
+using System.Numerics;
+
+namespace Tendril.Engine.Physics;
+
+/// <summary>
+/// The host's kinematic physics: the registered volumes, the broadphase grid, the layer collision matrix, the
+/// queries and the trigger step. Get it with <c>host.GetSystem&lt;PhysicsWorld&gt;()</c>; <see cref="Physics"/>
+/// is the static view of the current host's world.
+/// </summary>
+/// <remarks>
+/// <para>The physics step (<see cref="FixedStep"/>, after every FixedUpdate) applies the kinematic bodies'
+/// pending moves, brings moved volumes up to date, finds the overlapping pairs and reports the changes:
+/// first every pair that stopped touching (leave), then every new pair (enter), each list in the order of the
+/// two volumes' instance ids. A pair reports when at least one of its volumes is a trigger and the layer matrix
+/// lets their layers collide; volumes of one object, or of one kinematic body or character controller, never
+/// pair. Changes of size, layer, trigger flag, placement or parent's placement are seen at the next step.</para>
+/// <para>Leaving is reported at once when a volume stops taking part (it is disabled, its object is deactivated,
+/// or either is destroyed), inside the call that did it, so every enter is followed by exactly one leave. A
+/// notice goes to the live components (enabled, on an active object) of the volume's object: the side that is
+/// being deactivated therefore hears nothing, while the other side always does; a volume disabled on its own
+/// still tells its object. Each side receives the other side's volume.</para>
+/// <para>Queries see volumes where they are now: moves are tracked through the transforms and brought up to
+/// date lazily before a query.</para>
+/// </remarks>
+public sealed class PhysicsWorld : IHostSystem
+{
+    /// <summary>Mask with every layer.</summary>
+    public const int AllLayers = ~0;
+
+    private readonly uint[] _collisionMasks = new uint[32];
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Collider> _dirty = new();
+    private readonly List<KinematicBody> _queuedBodies = new();
+    private readonly SpatialHash _hash = new(4f);
+    private readonly Action<Transform> _onTransformChanged;
+
+    private List<Contact> _contacts = new();
+    private List<Contact> _nextContacts = new();
+    private readonly List<Contact> _exits = new();
+    private readonly List<Contact> _enters = new();
+    private readonly List<Contact> _graveyard = new();
+    private readonly Stack<Contact> _contactPool = new();
+    private readonly Stack<List<Contact>> _contactListPool = new();
+    private readonly Stack<List<Component>> _receiverPool = new();
+    private PairCandidate[] _found = new PairCandidate[256];
+    private int _foundCount;
+    private int _queryStamp;
+    private GameHost? _host;
+
+    public PhysicsWorld()
+    {
+        Array.Fill(_collisionMasks, uint.MaxValue);
+        _onTransformChanged = OnTransformChanged;
+    }
+
+    public int Order => -100;
+
+    /// <summary>Number of physics steps run so far.</summary>
+    public int StepCount { get; private set; }
+
+    /// <summary>Volumes taking part in physics.</summary>
+    public int ColliderCount => _colliders.Count;
+
+    /// <summary>Pairs currently touching (with at least one trigger).</summary>
+    public int ContactCount => _contacts.Count;
+
+    /// <summary>Height of the flat ground that character controllers stand on (the ground is not a volume).</summary>
+    public float GroundHeight { get; set; }
+
+    /// <summary>Side of the broadphase grid's square columns, in world units.</summary>
+    public float CellSize
+    {
+        get => _hash.CellSize;
+        set
+        {
+            if (!(value > 0f) || float.IsInfinity(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The cell size must be a positive number.");
+            SyncTransforms();
+            _hash.Reset(value, _colliders);
+        }
+    }
+
+    public void Attach(GameHost host) => _host = host;
+
+    // ---- layer matrix ---------------------------------------------------------------------------------
+
+    /// <summary>Makes volumes on layers <paramref name="a"/> and <paramref name="b"/> ignore (or again meet) each other.</summary>
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        CheckLayer(a, nameof(a));
+        CheckLayer(b, nameof(b));
+        if (ignore)
+        {
+            _collisionMasks[a] &= ~(1u << b);
+            _collisionMasks[b] &= ~(1u << a);
+        }
+        else
+        {
+            _collisionMasks[a] |= 1u << b;
+            _collisionMasks[b] |= 1u << a;
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int a, int b)
+    {
+        CheckLayer(a, nameof(a));
+        CheckLayer(b, nameof(b));
+        return !LayersCollide(a, b);
+    }
+
+    /// <summary>The mask of layers that volumes on <paramref name="layer"/> meet.</summary>
+    public int GetLayerCollisionMask(int layer)
+    {
+        CheckLayer(layer, nameof(layer));
+        return (int)_collisionMasks[layer];
+    }
+
+    internal bool LayersCollide(int a, int b) => (_collisionMasks[a] & (1u << b)) != 0;
+
+    private static void CheckLayer(int layer, string name)
+    {
+        if (layer < 0 || layer > 31)
+            throw new ArgumentOutOfRangeException(name, layer, "Layers run from 0 to 31.");
+    }
+
+    // ---- registration ---------------------------------------------------------------------------------
+
+    internal void Register(Collider c)
+    {
+        if (c.WorldIndex >= 0)
+            return;
+        c.World = this;
+        var subscribed = HasOtherRegistered(c.GameObject, c);
+        c.WorldIndex = _colliders.Count;
+        _colliders.Add(c);
+        if (!subscribed)
+            c.Transform.WorldChanged += _onTransformChanged;
+        Refresh(c);
+        if (c is CharacterController)
+            MarkSubtreeDirty(c.GameObject);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.WorldIndex < 0 || c.World != this)
+            return;
+        var index = c.WorldIndex;
+        var last = _colliders.Count - 1;
+        if (index != last)
+        {
+            var moved = _colliders[last];
+            _colliders[index] = moved;
+            moved.WorldIndex = index;
+        }
+        _colliders.RemoveAt(last);
+        c.WorldIndex = -1;
+        c.IsDirty = false;
+        _hash.Remove(c);
+        if (!HasOtherRegistered(c.GameObject, c))
+            c.Transform.WorldChanged -= _onTransformChanged;
+        if (c is CharacterController && !c.GameObject.IsDestroyed)
+            MarkSubtreeDirty(c.GameObject);
+        RemoveContactsOf(c);
+    }
+
+    internal void QueueBody(KinematicBody body)
+    {
+        if (body.Queued)
+            return;
+        body.Queued = true;
+        _queuedBodies.Add(body);
+    }
+
+    internal void MarkDirty(Collider c)
+    {
+        if (c.IsDirty || c.WorldIndex < 0)
+            return;
+        c.IsDirty = true;
+        _dirty.Add(c);
+    }
+
+    /// <summary>Marks every registered volume on the object and below it (their body may have changed).</summary>
+    internal void MarkSubtreeDirty(GameObject root)
+    {
+        for (var i = 0; i < root.ComponentCount; i++)
+        {
+            if (root.GetComponentAt(i) is Collider c && c.World == this)
+                MarkDirty(c);
+        }
+        var children = root.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            MarkSubtreeDirty(children[i].GameObject);
+    }
+
+    private void OnTransformChanged(Transform t)
+    {
+        var go = t.GameObject;
+        for (var i = 0; i < go.ComponentCount; i++)
+        {
+            if (go.GetComponentAt(i) is Collider c && c.World == this)
+                MarkDirty(c);
+        }
+    }
+
+    private bool HasOtherRegistered(GameObject go, Collider except)
+    {
+        for (var i = 0; i < go.ComponentCount; i++)
+        {
+            if (go.GetComponentAt(i) is Collider c && c != except && c.WorldIndex >= 0 && c.World == this)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Brings every moved or resized volume up to date (queries and the step do this themselves).</summary>
+    public void SyncTransforms()
+    {
+        for (var i = 0; i < _dirty.Count; i++)
+        {
+            var c = _dirty[i];
+            if (c.IsDirty && c.WorldIndex >= 0)
+                Refresh(c);
+        }
+        _dirty.Clear();
+    }
+
+    private void Refresh(Collider c)
+    {
+        c.ComputeVolume(out c.Volume);
+        var bounds = c.Volume.ComputeBounds();
+        c.CachedBounds = bounds;
+        FindGroup(c, out c.GroupId, out c.IsMovable);
+        c.IsDirty = false;
+        _hash.Update(c);
+    }
+
+    /// <summary>The object whose kinematic body or character controller carries the volume, or the volume's own object.</summary>
+    private static void FindGroup(Collider c, out int groupId, out bool movable)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var go = t.GameObject;
+            for (var i = 0; i < go.ComponentCount; i++)
+            {
+                var component = go.GetComponentAt(i);
+                if ((component is KinematicBody || component is CharacterController) && !component.IsDestroyRequested)
+                {
+                    groupId = go.InstanceId;
+                    movable = true;
+                    return;
+                }
+            }
+        }
+        groupId = c.GameObject.InstanceId;
+        movable = false;
+    }
+
+    /// <summary>Registered volumes, for the navigation bake and tools. Do not keep the list.</summary>
+    internal List<Collider> Colliders => _colliders;
+
+    // ---- the physics step -----------------------------------------------------------------------------
+
+    public void FixedStep(float fixedDeltaTime)
+    {
+        StepCount++;
+        for (var i = 0; i < _graveyard.Count; i++)
+            _contactPool.Push(_graveyard[i]);
+        _graveyard.Clear();
+
+        for (var i = 0; i < _queuedBodies.Count; i++)
+            _queuedBodies[i].ApplyPendingMove(StepCount, fixedDeltaTime);
+        _queuedBodies.Clear();
+
+        SyncTransforms();
+        FindPairs();
+        MergeContacts();
+
+        for (var i = 0; i < _exits.Count; i++)
+        {
+            var k = _exits[i];
+            if (k.Entered)
+                Deliver(k, enter: false);
+        }
+        _exits.Clear();
+        for (var i = 0; i < _enters.Count; i++)
+        {
+            var k = _enters[i];
+            if (!k.Alive || k.Entered)
+                continue;
+            k.Entered = true;
+            Deliver(k, enter: true);
+        }
+        _enters.Clear();
+    }
+
+    private void FindPairs()
+    {
+        _foundCount = 0;
+        var buckets = _hash.BucketCount;
+        for (var b = 0; b < buckets; b++)
+        {
+            for (var e1 = _hash.Head(b); e1 >= 0; e1 = _hash.NextInBucket(e1))
+            {
+                var x = _hash.EntryX(e1);
+                var z = _hash.EntryZ(e1);
+                var c1 = _hash.EntryOwner(e1);
+                for (var e2 = _hash.NextInBucket(e1); e2 >= 0; e2 = _hash.NextInBucket(e2))
+                {
+                    if (_hash.EntryX(e2) != x || _hash.EntryZ(e2) != z)
+                        continue;
+                    var c2 = _hash.EntryOwner(e2);
+                    // Test a pair only in the first column both cover, so that it is found once.
+                    if (x != Math.Max(c1.CellMinX, c2.CellMinX) || z != Math.Max(c1.CellMinZ, c2.CellMinZ))
+                        continue;
+                    TestPair(c1, c2);
+                }
+            }
+        }
+        var oversized = _hash.Oversized;
+        for (var i = 0; i < oversized.Count; i++)
+        {
+            var o = oversized[i];
+            for (var j = 0; j < _colliders.Count; j++)
+            {
+                var c = _colliders[j];
+                if (!c.IsOversized)
+                    TestPair(o, c);
+            }
+            for (var j = i + 1; j < oversized.Count; j++)
+                TestPair(o, oversized[j]);
+        }
+        _found.AsSpan(0, _foundCount).Sort();
+    }
+
+    private void TestPair(Collider a, Collider b)
+    {
+        if (!a.IsTrigger && !b.IsTrigger)
+            return;
+        if (a.GroupId == b.GroupId)
+            return;
+        if (!LayersCollide(a.GameObject.Layer, b.GameObject.Layer))
+            return;
+        if (!a.CachedBounds.Intersects(b.CachedBounds))
+            return;
+        if (!VolumeMath.Overlaps(a.Volume, b.Volume))
+            return;
+        if (_foundCount == _found.Length)
+            Array.Resize(ref _found, _found.Length * 2);
+        if (a.InstanceId > b.InstanceId)
+            (a, b) = (b, a);
+        _found[_foundCount++] = new PairCandidate(PairKey(a, b), a, b);
+    }
+
+    private static long PairKey(Collider a, Collider b) => ((long)a.InstanceId << 32) | (uint)b.InstanceId;
+
+    /// <summary>Walks the old contacts and the new pairs (both sorted by key) into the new contact list.</summary>
+    private void MergeContacts()
+    {
+        _nextContacts.Clear();
+        var old = _contacts;
+        int i = 0, j = 0;
+        while (i < old.Count || j < _foundCount)
+        {
+            var oldKey = i < old.Count ? old[i].Key : long.MaxValue;
+            var newKey = j < _foundCount ? _found[j].Key : long.MaxValue;
+            if (oldKey == newKey)
+            {
+                _nextContacts.Add(old[i]);
+                i++;
+                j++;
+            }
+            else if (oldKey < newKey)
+            {
+                var k = old[i++];
+                Kill(k);
+                _exits.Add(k);
+            }
+            else
+            {
+                ref var f = ref _found[j++];
+                var k = _contactPool.Count > 0 ? _contactPool.Pop() : new Contact();
+                k.Key = f.Key;
+                k.A = f.A;
+                k.B = f.B;
+                k.Entered = false;
+                k.Alive = true;
+                k.A.ContactCount++;
+                k.B.ContactCount++;
+                _nextContacts.Add(k);
+                _enters.Add(k);
+            }
+        }
+        Array.Clear(_found, 0, _foundCount);
+        _foundCount = 0;
+        (_contacts, _nextContacts) = (_nextContacts, _contacts);
+        _nextContacts.Clear();
+    }
+
+    private void Kill(Contact k)
+    {
+        k.Alive = false;
+        k.A.ContactCount--;
+        k.B.ContactCount--;
+        _graveyard.Add(k);
+    }
+
+    /// <summary>Drops every contact of a volume that stopped taking part, reporting the leaves at once.</summary>
+    private void RemoveContactsOf(Collider c)
+    {
+        if (c.ContactCount == 0)
+            return;
+        var removed = _contactListPool.Count > 0 ? _contactListPool.Pop() : new List<Contact>();
+        var write = 0;
+        for (var i = 0; i < _contacts.Count; i++)
+        {
+            var k = _contacts[i];
+            if (k.A == c || k.B == c)
+            {
+                Kill(k);
+                removed.Add(k);
+            }
+            else
+            {
+                _contacts[write++] = k;
+            }
+        }
+        _contacts.RemoveRange(write, _contacts.Count - write);
+        for (var i = 0; i < removed.Count; i++)
+        {
+            if (removed[i].Entered)
+                Deliver(removed[i], enter: false);
+        }
+        removed.Clear();
+        _contactListPool.Push(removed);
+    }
+
+    private void Deliver(Contact k, bool enter)
+    {
+        var a = k.A;
+        var b = k.B;
+        DeliverTo(a, b, enter);
+        DeliverTo(b, a, enter);
+    }
+
+    private void DeliverTo(Collider self, Collider other, bool enter)
+    {
+        var go = self.GameObject;
+        if (go.IsDestroyed || !go.ActiveInHierarchy)
+            return;
+        var receivers = _receiverPool.Count > 0 ? _receiverPool.Pop() : new List<Component>();
+        for (var i = 0; i < go.ComponentCount; i++)
+        {
+            var component = go.GetComponentAt(i);
+            if (component.IsActiveAndEnabled)
+                receivers.Add(component);
+        }
+        for (var i = 0; i < receivers.Count; i++)
+        {
+            var r = receivers[i];
+            if (!r.IsActiveAndEnabled || !go.ActiveInHierarchy)
+                continue;
+            Call(r, other, enter);
+        }
+        receivers.Clear();
+        _receiverPool.Push(receivers);
+    }
+
+    private void Call(Component receiver, Collider other, bool enter)
+    {
+        if (_host is null || _host.PropagateExceptions)
+        {
+            Invoke(receiver, other, enter);
+            return;
+        }
+        try
+        {
+            Invoke(receiver, other, enter);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{e.GetType().Name} in {receiver}: {e.Message}\n{e.StackTrace}");
+        }
+    }
+
+    private static void Invoke(Component receiver, Collider other, bool enter)
+    {
+        if (enter)
+            receiver.OnTriggerEnter(other);
+        else
+            receiver.OnTriggerExit(other);
+    }
+
+    // ---- queries --------------------------------------------------------------------------------------
+
+    /// <summary>Nearest volume hit by the ray within <paramref name="maxDistance"/>. A ray starting inside a volume does not hit that volume.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool includeTriggers = true)
+    {
+        hit = default;
+        var found = false;
+        TraceRay(origin, direction, maxDistance, layerMask, includeTriggers, null, ref hit, ref found);
+        return found;
+    }
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool includeTriggers = true)
+        => Raycast(origin, direction, out _, maxDistance, layerMask, includeTriggers);
+
+    /// <summary>Every volume hit by the ray, nearest first.</summary>
+    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool includeTriggers = true)
+    {
+        var list = new List<RaycastHit>();
+        RaycastAll(origin, direction, list, maxDistance, layerMask, includeTriggers);
+        return list.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with every volume hit by the ray, nearest first; returns the count.</summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool includeTriggers = true)
+    {
+        results.Clear();
+        RaycastHit unused = default;
+        var found = false;
+        TraceRay(origin, direction, maxDistance, layerMask, includeTriggers, results, ref unused, ref found);
+        results.Sort(HitOrder.Instance);
+        return results.Count;
+    }
+
+    /// <summary>The volumes overlapping the sphere, in instance-id order.</summary>
+    public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = AllLayers, bool includeTriggers = true)
+    {
+        var list = new List<Collider>();
+        OverlapSphere(center, radius, layerMask, list, includeTriggers);
+        return list.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the volumes overlapping the sphere, in instance-id order; returns the count.</summary>
+    public int OverlapSphere(Vector3 center, float radius, int layerMask, List<Collider> results, bool includeTriggers = true)
+    {
+        results.Clear();
+        var probe = WorldVolume.Sphere(center, radius);
+        Overlap(probe, layerMask, includeTriggers, results, stopAtFirst: false);
+        results.Sort(IdOrder.Instance);
+        return results.Count;
+    }
+
+    /// <summary>Whether any volume overlaps the sphere.</summary>
+    public bool CheckSphere(Vector3 center, float radius, int layerMask = AllLayers, bool includeTriggers = true)
+    {
+        var probe = WorldVolume.Sphere(center, radius);
+        return Overlap(probe, layerMask, includeTriggers, null, stopAtFirst: true);
+    }
+
+    /// <summary>Registered volumes whose cached bounds meet <paramref name="bounds"/> (no exact test, no filter).</summary>
+    internal void GatherCandidates(Bounds bounds, List<Collider> results)
+    {
+        SyncTransforms();
+        var stamp = ++_queryStamp;
+        var oversized = _hash.Oversized;
+        for (var i = 0; i < oversized.Count; i++)
+        {
+            var c = oversized[i];
+            c.QueryStamp = stamp;
+            if (c.CachedBounds.Intersects(bounds))
+                results.Add(c);
+        }
+        var x0 = _hash.Cell(bounds.Min.X);
+        var z0 = _hash.Cell(bounds.Min.Z);
+        var x1 = _hash.Cell(bounds.Max.X);
+        var z1 = _hash.Cell(bounds.Max.Z);
+        if (((long)x1 - x0 + 1) * ((long)z1 - z0 + 1) > _colliders.Count)
+        {
+            for (var i = 0; i < _colliders.Count; i++)
+            {
+                var c = _colliders[i];
+                if (c.QueryStamp != stamp && c.CachedBounds.Intersects(bounds))
+                    results.Add(c);
+            }
+            return;
+        }
+        for (var x = x0; x <= x1; x++)
+        {
+            for (var z = z0; z <= z1; z++)
+            {
+                for (var e = _hash.Head(_hash.Bucket(x, z)); e >= 0; e = _hash.NextInBucket(e))
+                {
+                    if (_hash.EntryX(e) != x || _hash.EntryZ(e) != z)
+                        continue;
+                    var c = _hash.EntryOwner(e);
+                    if (c.QueryStamp == stamp)
+                        continue;
+                    c.QueryStamp = stamp;
+                    if (c.CachedBounds.Intersects(bounds))
+                        results.Add(c);
+                }
+            }
+        }
+    }
+
+    private bool Overlap(in WorldVolume probe, int layerMask, bool includeTriggers, List<Collider>? results, bool stopAtFirst)
+    {
+        SyncTransforms();
+        var bounds = probe.ComputeBounds();
+        var stamp = ++_queryStamp;
+        var any = false;
+        var oversized = _hash.Oversized;
+        for (var i = 0; i < oversized.Count; i++)
+        {
+            var c = oversized[i];
+            c.QueryStamp = stamp;
+            if (Accepts(c, layerMask, includeTriggers) && c.CachedBounds.Intersects(bounds) && VolumeMath.Overlaps(probe, c.Volume))
+            {
+                any = true;
+                if (stopAtFirst)
+                    return true;
+                results?.Add(c);
+            }
+        }
+        var x0 = _hash.Cell(bounds.Min.X);
+        var z0 = _hash.Cell(bounds.Min.Z);
+        var x1 = _hash.Cell(bounds.Max.X);
+        var z1 = _hash.Cell(bounds.Max.Z);
+        if (((long)x1 - x0 + 1) * ((long)z1 - z0 + 1) > _colliders.Count)
+        {
+            for (var i = 0; i < _colliders.Count; i++)
+            {
+                var c = _colliders[i];
+                if (c.QueryStamp == stamp)
+                    continue;
+                if (Accepts(c, layerMask, includeTriggers) && c.CachedBounds.Intersects(bounds) && VolumeMath.Overlaps(probe, c.Volume))
+                {
+                    any = true;
+                    if (stopAtFirst)
+                        return true;
+                    results?.Add(c);
+                }
+            }
+            return any;
+        }
+        for (var x = x0; x <= x1; x++)
+        {
+            for (var z = z0; z <= z1; z++)
+            {
+                for (var e = _hash.Head(_hash.Bucket(x, z)); e >= 0; e = _hash.NextInBucket(e))
+                {
+                    if (_hash.EntryX(e) != x || _hash.EntryZ(e) != z)
+                        continue;
+                    var c = _hash.EntryOwner(e);
+                    if (c.QueryStamp == stamp)
+                        continue;
+                    c.QueryStamp = stamp;
+                    if (Accepts(c, layerMask, includeTriggers) && c.CachedBounds.Intersects(bounds) && VolumeMath.Overlaps(probe, c.Volume))
+                    {
+                        any = true;
+                        if (stopAtFirst)
+                            return true;
+                        results?.Add(c);
+                    }
+                }
+            }
+        }
+        return any;
+    }
+
+    private static bool Accepts(Collider c, int layerMask, bool includeTriggers)
+        => (layerMask & (1 << c.GameObject.Layer)) != 0 && (includeTriggers || !c.IsTrigger);
+
+    /// <summary>
+    /// Walks the grid columns along the ray in order (a 2D digital differential analyser over X and Z), testing
+    /// each volume once. For the nearest hit it stops as soon as the next column starts beyond the best hit.
+    /// </summary>
+    private void TraceRay(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool includeTriggers, List<RaycastHit>? all, ref RaycastHit best, ref bool found)
+    {
+        var length = direction.Length();
+        if (!(length > 1e-8f) || float.IsNaN(maxDistance) || maxDistance < 0f)
+            return;
+        var d = direction / length;
+        SyncTransforms();
+        var stamp = ++_queryStamp;
+        var oversized = _hash.Oversized;
+        for (var i = 0; i < oversized.Count; i++)
+        {
+            oversized[i].QueryStamp = stamp;
+            TestRay(oversized[i], origin, d, maxDistance, layerMask, includeTriggers, all, ref best, ref found);
+        }
+        if (_hash.IsEmpty)
+            return;
+
+        // Clip the ray to the columns that have ever held a volume.
+        var cs = _hash.CellSize;
+        var tStart = 0f;
+        var tEnd = maxDistance;
+        if (!ClipSlab(origin.X, d.X, _hash.MinX * cs, (_hash.MaxX + 1) * cs, ref tStart, ref tEnd)
+            || !ClipSlab(origin.Z, d.Z, _hash.MinZ * cs, (_hash.MaxZ + 1) * cs, ref tStart, ref tEnd))
+            return;
+
+        var p = origin + d * tStart;
+        var x = Math.Clamp(_hash.Cell(p.X), _hash.MinX, _hash.MaxX);
+        var z = Math.Clamp(_hash.Cell(p.Z), _hash.MinZ, _hash.MaxZ);
+        var stepX = d.X > 0f ? 1 : d.X < 0f ? -1 : 0;
+        var stepZ = d.Z > 0f ? 1 : d.Z < 0f ? -1 : 0;
+        var tMaxX = stepX > 0 ? ((x + 1) * cs - origin.X) / d.X : stepX < 0 ? (x * cs - origin.X) / d.X : float.PositiveInfinity;
+        var tMaxZ = stepZ > 0 ? ((z + 1) * cs - origin.Z) / d.Z : stepZ < 0 ? (z * cs - origin.Z) / d.Z : float.PositiveInfinity;
+        var tDeltaX = stepX != 0 ? cs / MathF.Abs(d.X) : float.PositiveInfinity;
+        var tDeltaZ = stepZ != 0 ? cs / MathF.Abs(d.Z) : float.PositiveInfinity;
+        var tEnter = tStart;
+        while (true)
+        {
+            if (all is null && found && best.Distance < tEnter)
+                break;
+            for (var e = _hash.Head(_hash.Bucket(x, z)); e >= 0; e = _hash.NextInBucket(e))
+            {
+                if (_hash.EntryX(e) != x || _hash.EntryZ(e) != z)
+                    continue;
+                var c = _hash.EntryOwner(e);
+                if (c.QueryStamp == stamp)
+                    continue;
+                c.QueryStamp = stamp;
+                TestRay(c, origin, d, maxDistance, layerMask, includeTriggers, all, ref best, ref found);
+            }
+            if (tMaxX < tMaxZ)
+            {
+                tEnter = tMaxX;
+                x += stepX;
+                tMaxX += tDeltaX;
+            }
+            else
+            {
+                tEnter = tMaxZ;
+                z += stepZ;
+                tMaxZ += tDeltaZ;
+            }
+            if (float.IsInfinity(tEnter) || !(tEnter <= tEnd) || x < _hash.MinX || x > _hash.MaxX || z < _hash.MinZ || z > _hash.MaxZ)
+                break;
+        }
+    }
+
+    private static bool ClipSlab(float origin, float direction, float min, float max, ref float tStart, ref float tEnd)
+    {
+        if (MathF.Abs(direction) < 1e-12f)
+            return origin >= min && origin <= max;
+        var t0 = (min - origin) / direction;
+        var t1 = (max - origin) / direction;
+        if (t0 > t1)
+            (t0, t1) = (t1, t0);
+        tStart = MathF.Max(tStart, t0);
+        tEnd = MathF.Min(tEnd, t1);
+        return tStart <= tEnd;
+    }
+
+    private static void TestRay(Collider c, Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool includeTriggers, List<RaycastHit>? all, ref RaycastHit best, ref bool found)
+    {
+        if (!Accepts(c, layerMask, includeTriggers))
+            return;
+        if (!VolumeMath.Raycast(c.Volume, origin, direction, maxDistance, out var distance, out var normal))
+            return;
+        var hit = new RaycastHit(origin + direction * distance, normal, distance, c);
+        if (all is not null)
+        {
+            all.Add(hit);
+            return;
+        }
+        if (!found || distance < best.Distance || (distance == best.Distance && c.InstanceId < best.Collider.InstanceId))
+        {
+            best = hit;
+            found = true;
+        }
+    }
+
+    // ---- bookkeeping types ----------------------------------------------------------------------------
+
+    private sealed class Contact
+    {
+        public long Key;
+        public Collider A = null!;
+        public Collider B = null!;
+        public bool Entered;
+        public bool Alive;
+    }
+
+    private readonly struct PairCandidate : IComparable<PairCandidate>
+    {
+        public readonly long Key;
+        public readonly Collider A;
+        public readonly Collider B;
+
+        public PairCandidate(long key, Collider a, Collider b)
+        {
+            Key = key;
+            A = a;
+            B = b;
+        }
+
+        public int CompareTo(PairCandidate other) => Key.CompareTo(other.Key);
+    }
+
+    private sealed class IdOrder : IComparer<Collider>
+    {
+        public static readonly IdOrder Instance = new();
+
+        public int Compare(Collider? a, Collider? b) => a!.InstanceId.CompareTo(b!.InstanceId);
+    }
+
+    private sealed class HitOrder : IComparer<RaycastHit>
+    {
+        public static readonly HitOrder Instance = new();
+
+        public int Compare(RaycastHit a, RaycastHit b)
+        {
+            var byDistance = a.Distance.CompareTo(b.Distance);
+            return byDistance != 0 ? byDistance : a.Collider.InstanceId.CompareTo(b.Collider.InstanceId);
+        }
+    }
+}
