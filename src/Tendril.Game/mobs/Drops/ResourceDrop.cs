@@ -1,0 +1,36 @@
+using System.Text.Json.Serialization;
+using Constants;
+
+namespace Core.Mob;
+
+/// <summary>
+/// A resource amount a devoured monster puts into the storage, authored inside its kind's
+/// <see cref="MobInfo"/>. Meat grows with the player's meat bonus; the other resources are given as authored.
+/// </summary>
+public sealed record ResourceDrop
+{
+    [JsonInclude] private int _baseAmount;
+
+    public CurrencyTag Tag { get; init; }
+
+    /// <summary>The amount before the meat bonus.</summary>
+    [JsonIgnore]
+    public int BaseAmount
+    {
+        get => _baseAmount;
+        init => _baseAmount = value;
+    }
+
+    /// <summary>
+    /// The amount for a given meat bonus: meat is the single-precision product of the bonus and the base amount
+    /// (as a decimal of seven significant digits); cells, gems and skip tickets the base amount exactly.
+    /// </summary>
+    public decimal GetAmount(float meatBonus) => Tag switch
+    {
+        CurrencyTag.Meat => (decimal)(meatBonus * _baseAmount),
+        CurrencyTag.Cell or CurrencyTag.Gem or CurrencyTag.SkipTicket => _baseAmount,
+        _ => 0m,
+    };
+
+    public string GetUniqueId() => $"Resource_{Tag}";
+}

@@ -1,0 +1,8 @@
+using Tendril.Engine.Assets;
+
+namespace Core.Questing;
+
+/// <summary>The authored description of one quest, shared by the quest, the storage, the monsters and the quest panels.</summary>
+public sealed class QuestInfo : DataAsset
+{
+}
