@@ -133,7 +133,10 @@ public sealed class AssetDatabase
         Load(contentRoot, folders);
     }
 
-    /// <summary>Loads the named folders of the content root (with their subfolders), then resolves references.</summary>
+    /// <summary>
+    /// Loads the named folders of the content root (with their subfolders), then resolves references and lets
+    /// each new asset check itself, the assets it refers to first (a cycle is cut where it closes).
+    /// </summary>
     public void Load(string contentRoot, IEnumerable<string> folders)
     {
         var loaded = new List<DataAsset>();
@@ -186,10 +189,28 @@ public sealed class AssetDatabase
         list.Add(asset);
     }
 
+    /// <summary>Resolves the references, then prepares each new asset after the assets it refers to.</summary>
     private void Complete(IReadOnlyList<DataAsset> loaded)
     {
-        _references.ResolvePending();
+        var referenced = _references.ResolvePending();
+        var fresh = new HashSet<DataAsset>(loaded, ReferenceEqualityComparer.Instance);
+        var ordered = new List<DataAsset>(loaded.Count);
+        var visited = new HashSet<DataAsset>(ReferenceEqualityComparer.Instance);
+
+        void Visit(DataAsset asset)
+        {
+            if (!fresh.Contains(asset) || !visited.Add(asset))
+                return;
+            if (asset.SourceFile is not null && referenced.TryGetValue(asset.SourceFile, out var dependencies))
+                foreach (var dependency in dependencies)
+                    Visit(dependency);
+            ordered.Add(asset);
+        }
+
         foreach (var asset in loaded)
+            Visit(asset);
+
+        foreach (var asset in ordered)
         {
             try
             {

@@ -111,11 +111,16 @@ internal sealed class AssetContractResolver : DefaultJsonTypeInfoResolver
 
             foreach (var prop in t.GetProperties(Declared))
             {
-                if (prop.IsDefined(typeof(JsonIncludeAttribute)) && prop.CanWrite && prop.GetIndexParameters().Length == 0)
+                if (!prop.CanWrite || prop.GetIndexParameters().Length > 0 || prop.IsDefined(typeof(JsonIgnoreAttribute)))
+                    continue;
+                if (prop.IsDefined(typeof(JsonIncludeAttribute)) || (prop.SetMethod!.IsPublic && IsAutoProperty(t, prop)))
                     yield return prop;
             }
         }
     }
+
+    private static bool IsAutoProperty(Type declaring, PropertyInfo prop)
+        => declaring.GetField($"<{prop.Name}>k__BackingField", Declared) is not null;
 
     private static Type MemberType(MemberInfo member) => member switch
     {
@@ -233,37 +238,50 @@ internal sealed class AssetReferences
         _ => null,
     };
 
-    public void ResolvePending()
+    /// <summary>Sets every reference read since the last call; returns, per file, the assets its references found.</summary>
+    public Dictionary<string, List<DataAsset>> ResolvePending()
     {
+        var found = new Dictionary<string, List<DataAsset>>(StringComparer.Ordinal);
         foreach (var pending in _pending)
         {
-            if (!pending.Shape.IsList)
-            {
-                var name = pending.Names as string;
-                pending.Set(pending.Target, name is null ? null : Resolve(pending, name, pending.Field));
-                continue;
-            }
-
-            if (pending.Names is not string?[] names)
-            {
-                pending.Set(pending.Target, null);
-                continue;
-            }
-
-            var found = new List<DataAsset>(names.Length);
-            for (var i = 0; i < names.Length; i++)
-            {
-                var asset = names[i] is { } n ? Resolve(pending, n, $"{pending.Field}[{i}]") : null;
-                if (asset is not null)
-                    found.Add(asset);
-                else if (names[i] is null)
-                    _database.ReportError(pending.File, $"{pending.Field}[{i}]", "an empty entry in a list of assets");
-            }
-
-            pending.Set(pending.Target, pending.Shape.Build(found));
+            if (!found.TryGetValue(pending.File, out var referenced))
+                found[pending.File] = referenced = new List<DataAsset>();
+            ResolveOne(pending, referenced);
         }
 
         _pending.Clear();
+        return found;
+    }
+
+    private void ResolveOne(Pending pending, List<DataAsset> referenced)
+    {
+        if (!pending.Shape.IsList)
+        {
+            var asset = pending.Names is string name ? Resolve(pending, name, pending.Field) : null;
+            if (asset is not null)
+                referenced.Add(asset);
+            pending.Set(pending.Target, asset);
+            return;
+        }
+
+        if (pending.Names is not string?[] names)
+        {
+            pending.Set(pending.Target, null);
+            return;
+        }
+
+        var assets = new List<DataAsset>(names.Length);
+        for (var i = 0; i < names.Length; i++)
+        {
+            var asset = names[i] is { } n ? Resolve(pending, n, $"{pending.Field}[{i}]") : null;
+            if (asset is not null)
+                assets.Add(asset);
+            else if (names[i] is null)
+                _database.ReportError(pending.File, $"{pending.Field}[{i}]", "an empty entry in a list of assets");
+        }
+
+        referenced.AddRange(assets);
+        pending.Set(pending.Target, pending.Shape.Build(assets));
     }
 
     private DataAsset? Resolve(Pending pending, string reference, string field)

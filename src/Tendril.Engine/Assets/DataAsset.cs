@@ -3,8 +3,9 @@ namespace Tendril.Engine.Assets;
 /// <summary>
 /// An authored shared data object that lives for the whole run, known by its name. Concrete assets are
 /// loaded from the JSON files of the content folders by <see cref="AssetDatabase"/>: their authored members
-/// are fields (public ones, or non-public ones marked <c>[JsonInclude]</c>); a member whose type is another
-/// data asset (or a list of them) is a reference written as the other asset's name ("@Meat").
+/// are public fields, public auto-properties with a setter or init accessor, and members marked
+/// <c>[JsonInclude]</c>; a member whose type is another data asset (or a list of them) is a reference
+/// written as the other asset's name ("@Meat").
 /// </summary>
 public abstract class DataAsset
 {

@@ -18,6 +18,8 @@ public sealed class Coin : DataAsset
     public Sprite? Icon;
     public Step[] Steps = Array.Empty<Step>();
 
+    public string Motto { get; init; } = "";
+
     public int Start => _start;
 
     /// <summary>A run-time view; never read from content even though it is public and writable.</summary>
@@ -95,7 +97,7 @@ public class AssetDatabaseTests
                 """)
             .With("Bank/Coins/Gold.json", """
                 // comments are allowed too
-                { "type": "Coin", "start": 5, "rate": 0.25, "taste": "Sour", "icon": "coin/Gold",
+                { "type": "Coin", "start": 5, "rate": 0.25, "taste": "Sour", "icon": "coin/Gold", "motto": "shiny",
                   "steps": [ { "level": 2, "price": 1.5, "_why": "first step is cheap" } ] }
                 """)
             .With("Bank/Coins/Silver.json", """{ "type": "Coin" }""")
@@ -114,6 +116,7 @@ public class AssetDatabaseTests
         Assert.Equal(new[] { gold }, listing.Favourites);
         Assert.Equal((5, 0.25f, Flavour.Sour, "coin/Gold", "Gold"), (gold.Start, gold.Rate, gold.Taste, gold.Icon!.Id, gold.Icon.Name));
         Assert.Equal(new Step(2, 1.5f), Assert.Single(gold.Steps));
+        Assert.Equal("shiny", gold.Motto);
         Assert.Equal("Bank/Coins/Gold.json", gold.SourceFile);
         Assert.Equal(new DataAsset[] { listing, gold, silver }, db.GetFolder("Bank"));
         Assert.Equal(new[] { gold, silver }, db.GetFolder<Coin>("Bank"));

@@ -1,0 +1,379 @@
+using System.Globalization;
+using System.Text.Json;
+using Tendril.Engine;
+
+namespace SaveLoad;
+
+/// <summary>
+/// Counts and logs the problems of one read of a save text. Each problem is one warning naming the member
+/// by its path of keys ("currency_map.Meat.value"); the member keeps the value a new record has.
+/// </summary>
+public sealed class SaveReadReport
+{
+    private readonly List<string> _problems = new();
+
+    public IReadOnlyList<string> Problems => _problems;
+
+    public void Warn(string member, string problem)
+    {
+        var line = $"Save record: member '{member}' {problem}; it keeps its default";
+        _problems.Add(line);
+        Log.Warning(line);
+    }
+
+    internal static string Shown(JsonElement element)
+    {
+        var text = element.ValueKind switch
+        {
+            JsonValueKind.Object => "an object",
+            JsonValueKind.Array => "an array",
+            JsonValueKind.Null => "null",
+            _ => element.GetRawText(),
+        };
+        return text.Length > 40 ? text[..40] + "…" : text;
+    }
+}
+
+/// <summary>How one kind of value is written to and read from the save text.</summary>
+internal abstract class SaveCodec<T>
+{
+    public abstract void Write(Utf8JsonWriter writer, T value);
+
+    /// <summary>Reads the value; on a problem it warns (naming <paramref name="member"/>) and returns false.</summary>
+    public abstract bool TryRead(JsonElement element, string member, SaveReadReport report, out T value);
+
+    protected static bool Fail(JsonElement element, string member, SaveReadReport report, string expected, out T value)
+    {
+        report.Warn(member, $"should be {expected} but is {SaveReadReport.Shown(element)}");
+        value = default!;
+        return false;
+    }
+}
+
+internal static class SaveCodecs
+{
+    public static readonly SaveCodec<bool> Bool = new BoolCodec();
+    public static readonly SaveCodec<int> Int = new IntCodec();
+    public static readonly SaveCodec<long> Long = new LongCodec();
+    public static readonly SaveCodec<float> Float = new FloatCodec();
+    public static readonly SaveCodec<string> Text = new TextCodec();
+
+    /// <summary>A decimal amount as plain decimal text; a text that does not parse is refused.</summary>
+    public static readonly SaveCodec<string> DecimalText = new DecimalTextCodec();
+
+    public static SaveCodec<TEnum> EnumNumber<TEnum>() where TEnum : struct, Enum => EnumNumberCodec<TEnum>.Instance;
+
+    public static SaveCodec<Dictionary<TKey, TValue>> Map<TKey, TValue>(SaveCodec<TValue> values) where TKey : struct, Enum
+        => new MapCodec<TKey, TValue>(values);
+
+    public static SaveCodec<T> Record<T>(SaveSchema<T> schema) where T : class, new() => new RecordCodec<T>(schema);
+
+    /// <summary>The plain decimal text that the record holds: optional minus, digits, a point with the fraction.</summary>
+    public static bool TryParseDecimal(string? text, out decimal value)
+        => decimal.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out value);
+
+    public static string FormatDecimal(decimal value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private sealed class BoolCodec : SaveCodec<bool>
+    {
+        public override void Write(Utf8JsonWriter writer, bool value) => writer.WriteBooleanValue(value);
+
+        public override bool TryRead(JsonElement element, string member, SaveReadReport report, out bool value)
+        {
+            if (element.ValueKind is JsonValueKind.True or JsonValueKind.False)
+            {
+                value = element.GetBoolean();
+                return true;
+            }
+
+            return Fail(element, member, report, "true or false", out value);
+        }
+    }
+
+    private sealed class IntCodec : SaveCodec<int>
+    {
+        public override void Write(Utf8JsonWriter writer, int value) => writer.WriteNumberValue(value);
+
+        public override bool TryRead(JsonElement element, string member, SaveReadReport report, out int value)
+        {
+            if (element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out value))
+                return true;
+            return Fail(element, member, report, "a whole number within the 32-bit range", out value);
+        }
+    }
+
+    private sealed class LongCodec : SaveCodec<long>
+    {
+        public override void Write(Utf8JsonWriter writer, long value) => writer.WriteNumberValue(value);
+
+        public override bool TryRead(JsonElement element, string member, SaveReadReport report, out long value)
+        {
+            if (element.ValueKind == JsonValueKind.Number && element.TryGetInt64(out value))
+                return true;
+            return Fail(element, member, report, "a whole number within the 64-bit range", out value);
+        }
+    }
+
+    /// <summary>
+    /// Single precision, written with the fewest digits that read back to the same float and always with a
+    /// decimal point or an exponent (1 is 1.0). JSON has no form for NaN or infinity: those are written as
+    /// 0.0, with a warning, so that the record stays readable.
+    /// </summary>
+    private sealed class FloatCodec : SaveCodec<float>
+    {
+        public override void Write(Utf8JsonWriter writer, float value)
+        {
+            if (!float.IsFinite(value))
+            {
+                Log.Warning($"Save record: the number {value} has no JSON form and is written as 0.0");
+                value = 0f;
+            }
+
+            Span<char> text = stackalloc char[32];
+            value.TryFormat(text, out var length, "R", CultureInfo.InvariantCulture);
+            if (text[..length].IndexOfAny('.', 'E', 'e') < 0)
+            {
+                text[length++] = '.';
+                text[length++] = '0';
+            }
+
+            writer.WriteRawValue(text[..length], skipInputValidation: true);
+        }
+
+        public override bool TryRead(JsonElement element, string member, SaveReadReport report, out float value)
+        {
+            if (element.ValueKind == JsonValueKind.Number && element.TryGetSingle(out value) && float.IsFinite(value))
+                return true;
+            return Fail(element, member, report, "a number within the single-precision range", out value);
+        }
+    }
+
+    private sealed class TextCodec : SaveCodec<string>
+    {
+        public override void Write(Utf8JsonWriter writer, string value) => writer.WriteStringValue(value);
+
+        public override bool TryRead(JsonElement element, string member, SaveReadReport report, out string value)
+        {
+            if (element.ValueKind == JsonValueKind.String)
+            {
+                value = element.GetString()!;
+                return true;
+            }
+
+            return Fail(element, member, report, "a text", out value);
+        }
+    }
+
+    private sealed class DecimalTextCodec : SaveCodec<string>
+    {
+        public override void Write(Utf8JsonWriter writer, string value) => writer.WriteStringValue(value);
+
+        public override bool TryRead(JsonElement element, string member, SaveReadReport report, out string value)
+        {
+            if (element.ValueKind == JsonValueKind.String && TryParseDecimal(element.GetString(), out _))
+            {
+                value = element.GetString()!;
+                return true;
+            }
+
+            return Fail(element, member, report, "a decimal amount as text", out value);
+        }
+    }
+
+    /// <summary>An enumeration value stored as its number; numbers the enumeration does not name are refused.</summary>
+    private sealed class EnumNumberCodec<TEnum> : SaveCodec<TEnum> where TEnum : struct, Enum
+    {
+        public static readonly EnumNumberCodec<TEnum> Instance = new();
+
+        public override void Write(Utf8JsonWriter writer, TEnum value) => writer.WriteNumberValue(EnumKeys<TEnum>.Number(value));
+
+        public override bool TryRead(JsonElement element, string member, SaveReadReport report, out TEnum value)
+        {
+            if (element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out var number) && EnumKeys<TEnum>.TryFromNumber(number, out value))
+                return true;
+            return Fail(element, member, report, $"one of the numbers of {typeof(TEnum).Name}", out value);
+        }
+    }
+
+    private sealed class MapCodec<TKey, TValue> : SaveCodec<Dictionary<TKey, TValue>> where TKey : struct, Enum
+    {
+        private readonly SaveCodec<TValue> _values;
+
+        public MapCodec(SaveCodec<TValue> values) => _values = values;
+
+        public override void Write(Utf8JsonWriter writer, Dictionary<TKey, TValue> map)
+        {
+            writer.WriteStartObject();
+            foreach (var (key, value) in map)
+            {
+                EnumKeys<TKey>.WriteName(writer, key);
+                _values.Write(writer, value);
+            }
+
+            writer.WriteEndObject();
+        }
+
+        public override bool TryRead(JsonElement element, string member, SaveReadReport report, out Dictionary<TKey, TValue> map)
+        {
+            if (element.ValueKind != JsonValueKind.Object)
+                return Fail(element, member, report, "an object", out map);
+            map = new Dictionary<TKey, TValue>();
+            foreach (var entry in element.EnumerateObject())
+            {
+                if (!EnumKeys<TKey>.TryParse(entry.Name, out var key))
+                {
+                    report.Warn($"{member}.{entry.Name}", $"is not a name of {typeof(TKey).Name}; the entry is skipped");
+                    continue;
+                }
+
+                if (_values.TryRead(entry.Value, $"{member}.{entry.Name}", report, out var value))
+                    map[key] = value;
+            }
+
+            return true;
+        }
+    }
+
+    private sealed class RecordCodec<T> : SaveCodec<T> where T : class, new()
+    {
+        private readonly SaveSchema<T> _schema;
+
+        public RecordCodec(SaveSchema<T> schema) => _schema = schema;
+
+        public override void Write(Utf8JsonWriter writer, T value) => _schema.Write(writer, value);
+
+        public override bool TryRead(JsonElement element, string member, SaveReadReport report, out T value)
+        {
+            if (element.ValueKind != JsonValueKind.Object)
+                return Fail(element, member, report, "an object", out value);
+            value = new T();
+            _schema.ReadInto(element, value, member, report);
+            return true;
+        }
+    }
+}
+
+/// <summary>Names and numbers of an enumeration used as map keys: written by member name, read by name or number.</summary>
+internal static class EnumKeys<TEnum> where TEnum : struct, Enum
+{
+    private static readonly Dictionary<TEnum, JsonEncodedText> s_names = new();
+    private static readonly Dictionary<string, TEnum> s_byName = new(StringComparer.Ordinal);
+    private static readonly Dictionary<int, TEnum> s_byNumber = new();
+
+    static EnumKeys()
+    {
+        foreach (var value in Enum.GetValues<TEnum>())
+        {
+            var name = Enum.GetName(value)!;
+            s_names.TryAdd(value, JsonEncodedText.Encode(name));
+            s_byName[name] = value;
+            s_byNumber.TryAdd(Convert.ToInt32(value, CultureInfo.InvariantCulture), value);
+        }
+    }
+
+    public static int Number(TEnum value) => Convert.ToInt32(value, CultureInfo.InvariantCulture);
+
+    public static bool TryFromNumber(int number, out TEnum value) => s_byNumber.TryGetValue(number, out value);
+
+    public static void WriteName(Utf8JsonWriter writer, TEnum key)
+    {
+        if (s_names.TryGetValue(key, out var name))
+            writer.WritePropertyName(name);
+        else
+            writer.WritePropertyName(Number(key).ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>A member name exactly as declared, or a decimal number (any number: the writer stores unnamed keys so).</summary>
+    public static bool TryParse(string text, out TEnum key)
+    {
+        if (s_byName.TryGetValue(text, out key))
+            return true;
+        if (text.Length > 0 && (char.IsAsciiDigit(text[0]) || text[0] == '-')
+            && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number))
+        {
+            key = (TEnum)Enum.ToObject(typeof(TEnum), number);
+            return true;
+        }
+
+        return false;
+    }
+}
+
+/// <summary>
+/// The members of one record of the save text, in written order. Writing puts every member under its key;
+/// reading takes the members it knows, in any order, skips the ones it does not, and leaves a member whose
+/// value is missing or of the wrong form as the record was constructed.
+/// </summary>
+internal sealed class SaveSchema<T>
+{
+    private readonly List<Member> _members = new();
+    private readonly Dictionary<string, Member> _byKey = new(StringComparer.Ordinal);
+
+    public SaveSchema<T> Add<TValue>(string key, SaveCodec<TValue> codec, Func<T, TValue> get, Action<T, TValue> set)
+    {
+        var member = new Member<TValue>(key, codec, get, set);
+        _members.Add(member);
+        _byKey.Add(key, member);
+        return this;
+    }
+
+    public void Write(Utf8JsonWriter writer, T record)
+    {
+        writer.WriteStartObject();
+        foreach (var member in _members)
+        {
+            writer.WritePropertyName(member.EncodedKey);
+            member.Write(writer, record);
+        }
+
+        writer.WriteEndObject();
+    }
+
+    public void ReadInto(JsonElement element, T record, string path, SaveReadReport report)
+    {
+        foreach (var property in element.EnumerateObject())
+        {
+            if (_byKey.TryGetValue(property.Name, out var member))
+                member.Read(property.Value, record, path.Length == 0 ? member.Key : $"{path}.{member.Key}", report);
+        }
+    }
+
+    private abstract class Member
+    {
+        protected Member(string key)
+        {
+            Key = key;
+            EncodedKey = JsonEncodedText.Encode(key);
+        }
+
+        public string Key { get; }
+
+        public JsonEncodedText EncodedKey { get; }
+
+        public abstract void Write(Utf8JsonWriter writer, T record);
+
+        public abstract void Read(JsonElement element, T record, string path, SaveReadReport report);
+    }
+
+    private sealed class Member<TValue> : Member
+    {
+        private readonly SaveCodec<TValue> _codec;
+        private readonly Func<T, TValue> _get;
+        private readonly Action<T, TValue> _set;
+
+        public Member(string key, SaveCodec<TValue> codec, Func<T, TValue> get, Action<T, TValue> set) : base(key)
+        {
+            _codec = codec;
+            _get = get;
+            _set = set;
+        }
+
+        public override void Write(Utf8JsonWriter writer, T record) => _codec.Write(writer, _get(record));
+
+        public override void Read(JsonElement element, T record, string path, SaveReadReport report)
+        {
+            if (_codec.TryRead(element, path, report, out var value))
+                _set(record, value);
+        }
+    }
+}
