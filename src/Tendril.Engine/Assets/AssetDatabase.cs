@@ -48,6 +48,7 @@ public sealed class AssetDatabase
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        AllowDuplicateProperties = false,
     };
 
     private readonly Dictionary<string, Type> _types = new(StringComparer.Ordinal);

@@ -52,6 +52,22 @@ public sealed class Checked : DataAsset
     }
 }
 
+/// <summary>Notes the order in which assets are prepared, and what their reference held at that moment.</summary>
+public sealed class Link : DataAsset
+{
+    public static readonly List<string> Prepared = new();
+
+    public Link? Next;
+
+    public int Depth { get; private set; }
+
+    protected override void OnAfterLoad(AssetIssues issues)
+    {
+        Depth = Next is null ? 0 : Next.Depth + 1;
+        Prepared.Add(Name);
+    }
+}
+
 /// <summary>A content folder in a temporary directory, deleted afterwards.</summary>
 public sealed class ContentDir : IDisposable
 {
@@ -138,6 +154,8 @@ public class AssetDatabaseTests
         { """{ "type": "Coin", "strat": 1 }""", "strat", "unknown field" },
         { """{ "type": "Coin", "doubled": 4 }""", "doubled", "unknown field" },
         { """{ "type": "Coin", "name": "" }""", "name", "must not be empty" },
+        { """{ "type": "Coin", "start": 1, "start": 2 }""", null, "not valid JSON" },
+        { """{ "type": "Coin", "steps": [ { "level": 1, "level": 2 } ] }""", null, "not valid JSON" },
     };
 
     [Theory]
@@ -200,6 +218,26 @@ public class AssetDatabaseTests
         Assert.Contains("Bank/Gold.json", error.Message, StringComparison.Ordinal);
         Assert.Equal(1, db.Get<Coin>("Gold")!.Start);
         Assert.Empty(db.GetFolder("Vault"));
+    }
+
+    [Fact]
+    public void An_asset_is_prepared_after_the_assets_it_refers_to_and_a_cycle_does_not_hang()
+    {
+        Link.Prepared.Clear();
+        using var dir = new ContentDir()
+            .With("Chain/A.json", """{ "type": "Link", "next": "@B" }""")
+            .With("Chain/B.json", """{ "type": "Link", "next": "@C" }""")
+            .With("Chain/C.json", """{ "type": "Link" }""")
+            .With("Loop/X.json", """{ "type": "Link", "next": "@Y" }""")
+            .With("Loop/Y.json", """{ "type": "Link", "next": "@X" }""");
+        var (db, _) = NewDatabase();
+
+        db.LoadAll(dir.Root);
+
+        Assert.Equal(new[] { "C", "B", "A", "Y", "X" }, Link.Prepared);
+        Assert.Equal(2, db.Get<Link>("A")!.Depth);
+        Assert.Same(db.Get<Link>("X"), db.Get<Link>("Y")!.Next);
+        Assert.Empty(db.Errors);
     }
 
     [Fact]
