@@ -1,5 +1,6 @@
 using Constants;
 using Core.Evolve;
+using Core.Mob;
 using DontDestroy;
 using Growth;
 using Misc;
@@ -11,12 +12,6 @@ namespace Tendril.Game.Tests.Registry;
 /// <summary>The authored content loads cleanly and keeps the intent of the first hour.</summary>
 public class ContentTests
 {
-    /// <summary>What a small monster of the first area leaves, in meat, for the monster data to follow.</summary>
-    private const decimal MeatPerFirstAreaCatch = 3m;
-
-    /// <summary>Experience of a first-area catch, for the monster data to follow.</summary>
-    private const int ExperiencePerFirstAreaCatch = 5;
-
     [Fact]
     public void Every_content_file_loads_without_an_error()
     {
@@ -39,16 +34,17 @@ public class ContentTests
         var data = new GameData();
         data.ResetToDefault();
         assets.GetPlayerInfo()!.LoadGame(data);
-
-        var catches = assets.GetPlayerInfo()!.CurrentCapacity;
-        var firstTrip = catches * MeatPerFirstAreaCatch;
+        // The staple monster of the first area fills the first storage.
+        var rat = GameAssets.Get<MobInfo>(nameof(MobID.A1_1_Rat))!;
+        var catches = assets.GetPlayerInfo()!.CurrentCapacity / rat.SizeBase;
+        var firstTrip = catches * rat.ResourceDrops.Where(d => d.Tag == CurrencyTag.Meat).Sum(d => d.GetAmount(1f));
 
         Assert.InRange(catches, 10, 20);
         var prices = Enum.GetValues<UpgradeTag>().Select(t => assets.GetUpgrade(t)!.Cost).ToList();
         Assert.Equal(5m, assets.GetUpgrade(UpgradeTag.CatchSpeed)!.Cost);
         Assert.True(prices.Count(p => p <= firstTrip) >= 2, $"a first trip of {firstTrip} meat buys fewer than two upgrades");
         Assert.InRange(assets.GetUpgrade(UpgradeTag.CatchingTentacles)!.Cost / firstTrip, 3m, 6m);
-        Assert.InRange(assets.GetLevelInfo()!.Config.GetRequiredExp(1), catches * ExperiencePerFirstAreaCatch / 2, catches * ExperiencePerFirstAreaCatch);
+        Assert.InRange(assets.GetLevelInfo()!.Config.GetRequiredExp(1), catches * rat.ExpBase / 2, catches * rat.ExpBase);
     }
 
     [Fact]
