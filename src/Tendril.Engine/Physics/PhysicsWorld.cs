@@ -519,7 +519,7 @@ public sealed class PhysicsWorld : IHostSystem
         RaycastHit unused = default;
         var found = false;
         TraceRay(origin, direction, maxDistance, layerMask, includeTriggers, results, ref unused, ref found);
-        results.Sort(HitOrder.Instance);
+        results.Sort(s_hitOrder);
         return results.Count;
     }
 
@@ -537,7 +537,7 @@ public sealed class PhysicsWorld : IHostSystem
         results.Clear();
         var probe = WorldVolume.Sphere(center, radius);
         Overlap(probe, layerMask, includeTriggers, results, stopAtFirst: false);
-        results.Sort(IdOrder.Instance);
+        results.Sort(s_idOrder);
         return results.Count;
     }
 
@@ -791,21 +791,12 @@ public sealed class PhysicsWorld : IHostSystem
         public int CompareTo(PairCandidate other) => Key.CompareTo(other.Key);
     }
 
-    private sealed class IdOrder : IComparer<Collider>
+    // Cached comparisons: sorting through an IComparer would wrap it in a new delegate on every call.
+    private static readonly Comparison<Collider> s_idOrder = static (a, b) => a.InstanceId.CompareTo(b.InstanceId);
+
+    private static readonly Comparison<RaycastHit> s_hitOrder = static (a, b) =>
     {
-        public static readonly IdOrder Instance = new();
-
-        public int Compare(Collider? a, Collider? b) => a!.InstanceId.CompareTo(b!.InstanceId);
-    }
-
-    private sealed class HitOrder : IComparer<RaycastHit>
-    {
-        public static readonly HitOrder Instance = new();
-
-        public int Compare(RaycastHit a, RaycastHit b)
-        {
-            var byDistance = a.Distance.CompareTo(b.Distance);
-            return byDistance != 0 ? byDistance : a.Collider.InstanceId.CompareTo(b.Collider.InstanceId);
-        }
-    }
+        var byDistance = a.Distance.CompareTo(b.Distance);
+        return byDistance != 0 ? byDistance : a.Collider.InstanceId.CompareTo(b.Collider.InstanceId);
+    };
 }

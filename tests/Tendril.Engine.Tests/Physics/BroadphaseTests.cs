@@ -77,6 +77,54 @@ public class BroadphaseTests
         }
     }
 
+    [Fact]
+    public void Steps_and_queries_allocate_nothing_once_warm()
+    {
+        using var f = new EngineFixture();
+        var world = f.Host.GetSystem<PhysicsWorld>();
+        var rng = new Random(8);
+        var movers = new List<KinematicBody>();
+        for (var i = 0; i < 200; i++)
+        {
+            var c = RandomVolume(rng, $"v{i}", huge: i == 0);
+            if (c.IsTrigger && c.Transform.Position.Y > 0f)
+                movers.Add(c.GameObject.AddComponent<KinematicBody>());
+            c.GameObject.AddComponent<Counter>();
+        }
+        var results = new List<Collider>(256);
+        var hits = new List<RaycastHit>(256);
+        var homes = movers.Select(m => m.Position).ToArray();
+        // The same frames come round again, so after one round nothing new can be needed.
+        void Frame(int n)
+        {
+            for (var i = 0; i < movers.Count; i++)
+                movers[i].MovePosition(homes[i] + new Vector3(MathF.Sin(n * 0.3f + i) * 4f, 0f, MathF.Cos(n * 0.2f + i) * 4f));
+            f.Host.Tick(0.02f);
+            world.OverlapSphere(new Vector3(n % 40 - 20, 0f, 0f), 6f, ~0, results);
+            world.RaycastAll(new Vector3(-50f, 0f, n % 40 - 20), Vector3.UnitX, hits);
+            world.Raycast(new Vector3(n % 40 - 20, 10f, 0f), -Vector3.UnitY, out _);
+        }
+        for (var n = 0; n < 100; n++)
+            Frame(n);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var n = 0; n < 100; n++)
+            Frame(n);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var counters = f.Host.FindObjectsOfType<Counter>();
+        Assert.True(counters.Sum(c => c.Exits) > 50, "the movers kept entering and leaving");
+        Assert.True(counters.All(c => c.Enters - c.Exits <= world.ContactCount));
+    }
+
+    private sealed class Counter : Component
+    {
+        public int Enters;
+        public int Exits;
+
+        protected internal override void OnTriggerEnter(Collider other) => Enters++;
+
+        protected internal override void OnTriggerExit(Collider other) => Exits++;
+    }
+
     private static Collider RandomVolume(Random rng, string name, bool huge)
     {
         var trigger = rng.Next(2) == 0;

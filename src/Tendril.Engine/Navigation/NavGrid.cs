@@ -1,0 +1,518 @@
+using System.Numerics;
+using Tendril.Engine.Physics;
+
+namespace Tendril.Engine.Navigation;
+
+/// <summary>
+/// A walkability grid over a rectangle of the flat ground. A cell is blocked when an agent of the bake's radius
+/// standing at the cell's centre would overlap a static solid volume: a registered, non-trigger volume on a
+/// layer of the bake's mask that is carried by no kinematic body and no character controller (those move, so
+/// they are not obstacles to plan around). The grid does not follow later changes of the scene: bake again.
+/// </summary>
+/// <remarks>
+/// Paths are A* searches over the eight neighbours of a cell (a diagonal step needs both side cells free),
+/// then shortened by line of sight so that they turn only where an obstacle forces them to. Cells are grouped
+/// into connected regions at bake time, so a destination that cannot be reached (blocked, outside the grid or
+/// cut off) is replaced at once by the nearest point of the start's region and the search never floods.
+/// The search buffers belong to the grid and are reused: planning allocates nothing once they have grown.
+/// </remarks>
+public sealed class NavGrid
+{
+    private static readonly float s_diagonal = MathF.Sqrt(2f);
+
+    private readonly bool[] _walkable;
+    private readonly int[] _region;
+
+    // Search buffers, reused by every path.
+    private readonly float[] _cost;
+    private readonly int[] _parent;
+    private readonly int[] _seen;
+    private readonly int[] _closed;
+    private int _generation;
+    private int[] _heapNodes = new int[256];
+    private float[] _heapKeys = new float[256];
+    private int _heapCount;
+    private int[] _cells = new int[256];
+    private int _cellCount;
+
+    public NavGrid(Vector3 origin, int width, int depth, float cellSize)
+    {
+        if (width <= 0 || depth <= 0)
+            throw new ArgumentOutOfRangeException(nameof(width), "A grid needs at least one cell.");
+        if (!(cellSize > 0f))
+            throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, "The cell size must be positive.");
+        Origin = origin;
+        Width = width;
+        Depth = depth;
+        CellSize = cellSize;
+        var count = width * depth;
+        _walkable = new bool[count];
+        Array.Fill(_walkable, true);
+        _region = new int[count];
+        _cost = new float[count];
+        _parent = new int[count];
+        _seen = new int[count];
+        _closed = new int[count];
+        RebuildRegions();
+    }
+
+    /// <summary>Corner of the grid with the smallest X and Z; its Y is the ground height.</summary>
+    public Vector3 Origin { get; }
+
+    public float Height => Origin.Y;
+
+    public int Width { get; }
+
+    public int Depth { get; }
+
+    public float CellSize { get; }
+
+    public int WalkableCellCount { get; private set; }
+
+    /// <summary>The settings of the bake that made this grid, if any.</summary>
+    public NavGridSettings? Settings { get; private init; }
+
+    // ---- baking ---------------------------------------------------------------------------------------
+
+    /// <summary>Bakes a grid from the static solid volumes of <paramref name="world"/>.</summary>
+    public static NavGrid Bake(PhysicsWorld world, NavGridSettings settings)
+    {
+        if (!(settings.CellSize > 0f))
+            throw new ArgumentOutOfRangeException(nameof(settings), settings.CellSize, "The cell size must be positive.");
+        var min = settings.Area.Min;
+        var max = settings.Area.Max;
+        var width = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / settings.CellSize));
+        var depth = Math.Max(1, (int)MathF.Ceiling((max.Z - min.Z) / settings.CellSize));
+        var grid = new NavGrid(new Vector3(min.X, settings.Height, min.Z), width, depth, settings.CellSize) { Settings = settings };
+
+        world.SyncTransforms();
+        var radius = MathF.Max(settings.AgentRadius, 0f);
+        var bottom = settings.Height + radius;
+        var top = settings.Height + MathF.Max(settings.AgentHeight - radius, radius);
+        if (top < bottom)
+            top = bottom;
+        var colliders = world.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.IsTrigger || c.IsMovable || (settings.LayerMask & (1 << c.GameObject.Layer)) == 0)
+                continue;
+            var bounds = c.CachedBounds;
+            if (bounds.Min.Y > settings.Height + settings.AgentHeight || bounds.Max.Y < settings.Height)
+                continue;
+            grid.CellRange(bounds.Min.X - radius, bounds.Min.Z - radius, bounds.Max.X + radius, bounds.Max.Z + radius, out var x0, out var z0, out var x1, out var z1);
+            for (var z = z0; z <= z1; z++)
+            {
+                for (var x = x0; x <= x1; x++)
+                {
+                    var index = z * width + x;
+                    if (!grid._walkable[index])
+                        continue;
+                    var center = grid.CellCenter(x, z);
+                    // The agent is a vertical capsule standing on the ground at the cell's centre.
+                    var gap = VolumeMath.SegmentDistance(c.Volume, new Vector3(center.X, bottom, center.Z), new Vector3(center.X, top, center.Z), out _, out _);
+                    if (gap < radius)
+                        grid._walkable[index] = false;
+                }
+            }
+        }
+        grid.RebuildRegions();
+        return grid;
+    }
+
+    private void CellRange(float minX, float minZ, float maxX, float maxZ, out int x0, out int z0, out int x1, out int z1)
+    {
+        x0 = Math.Clamp((int)MathF.Floor((minX - Origin.X) / CellSize), 0, Width - 1);
+        z0 = Math.Clamp((int)MathF.Floor((minZ - Origin.Z) / CellSize), 0, Depth - 1);
+        x1 = Math.Clamp((int)MathF.Floor((maxX - Origin.X) / CellSize), 0, Width - 1);
+        z1 = Math.Clamp((int)MathF.Floor((maxZ - Origin.Z) / CellSize), 0, Depth - 1);
+    }
+
+    /// <summary>Labels the connected groups of walkable cells (side neighbours; diagonal moves need free sides anyway).</summary>
+    private void RebuildRegions()
+    {
+        Array.Fill(_region, -1);
+        var queue = new int[_walkable.Length];
+        var label = 0;
+        var walkable = 0;
+        for (var start = 0; start < _walkable.Length; start++)
+        {
+            if (!_walkable[start] || _region[start] >= 0)
+                continue;
+            int head = 0, tail = 0;
+            queue[tail++] = start;
+            _region[start] = label;
+            while (head < tail)
+            {
+                var n = queue[head++];
+                walkable++;
+                var x = n % Width;
+                var z = n / Width;
+                if (x > 0) Visit(n - 1);
+                if (x < Width - 1) Visit(n + 1);
+                if (z > 0) Visit(n - Width);
+                if (z < Depth - 1) Visit(n + Width);
+            }
+            label++;
+
+            void Visit(int m)
+            {
+                if (_walkable[m] && _region[m] < 0)
+                {
+                    _region[m] = label;
+                    queue[tail++] = m;
+                }
+            }
+        }
+        WalkableCellCount = walkable;
+    }
+
+    // ---- cells ----------------------------------------------------------------------------------------
+
+    public bool Contains(int x, int z) => x >= 0 && z >= 0 && x < Width && z < Depth;
+
+    public bool IsWalkable(int x, int z) => Contains(x, z) && _walkable[z * Width + x];
+
+    public bool IsWalkable(Vector3 position)
+    {
+        CellOf(position, out var x, out var z);
+        return IsWalkable(x, z);
+    }
+
+    /// <summary>The cell holding <paramref name="position"/> (possibly outside the grid).</summary>
+    public void CellOf(Vector3 position, out int x, out int z)
+    {
+        x = (int)MathF.Floor((position.X - Origin.X) / CellSize);
+        z = (int)MathF.Floor((position.Z - Origin.Z) / CellSize);
+    }
+
+    public Vector3 CellCenter(int x, int z) => new(Origin.X + (x + 0.5f) * CellSize, Origin.Y, Origin.Z + (z + 0.5f) * CellSize);
+
+    /// <summary>The point of a cell nearest to <paramref name="p"/>, kept a hair inside the cell, on the ground.</summary>
+    private Vector3 ClosestPointInCell(int x, int z, Vector3 p)
+    {
+        var inset = CellSize * 1e-3f;
+        var minX = Origin.X + x * CellSize + inset;
+        var minZ = Origin.Z + z * CellSize + inset;
+        return new Vector3(Math.Clamp(p.X, minX, minX + CellSize - 2f * inset), Origin.Y, Math.Clamp(p.Z, minZ, minZ + CellSize - 2f * inset));
+    }
+
+    // ---- sampling -------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The walkable point nearest to <paramref name="point"/> within <paramref name="maxDistance"/>: the point itself
+    /// (on the ground) when its cell is walkable.
+    /// </summary>
+    public bool SamplePosition(Vector3 point, float maxDistance, out NavHit hit)
+    {
+        hit = default;
+        if (!Nearest(point, -1, maxDistance, out var cell))
+            return false;
+        CellOf(point, out var px, out var pz);
+        var position = cell == pz * Width + px ? new Vector3(point.X, Origin.Y, point.Z) : ClosestPointInCell(cell % Width, cell / Width, point);
+        var distance = Vector3.Distance(point, position);
+        if (distance > maxDistance)
+            return false;
+        hit = new NavHit(position, distance);
+        return true;
+    }
+
+    /// <summary>
+    /// Searches rings of cells around the point for the walkable cell nearest to it (in <paramref name="region"/>,
+    /// or any region for -1). Stops once a ring cannot hold anything nearer than the best found.
+    /// </summary>
+    private bool Nearest(Vector3 point, int region, float maxDistance, out int best)
+    {
+        CellOf(point, out var px, out var pz);
+        if (IsWalkable(px, pz) && (region < 0 || _region[pz * Width + px] == region))
+        {
+            best = pz * Width + px;
+            return true;
+        }
+        var found = -1;
+        var bestSquared = float.PositiveInfinity;
+        var flat = new Vector3(point.X, Origin.Y, point.Z);
+        // Rings entirely outside the grid hold nothing: start where the grid begins.
+        var first = Math.Max(0, Math.Max(Math.Max(-px, px - (Width - 1)), Math.Max(-pz, pz - (Depth - 1))));
+        var last = Math.Max(Math.Max(px, Width - 1 - px), Math.Max(pz, Depth - 1 - pz));
+        for (var r = first; r <= last; r++)
+        {
+            // Every cell of ring r is at least r - 1 cells away from the point.
+            var bound = MathF.Max(r - 1, 0) * CellSize;
+            if (bound * bound > bestSquared || bound > maxDistance)
+                break;
+            for (var i = -r; i <= r; i++)
+            {
+                Consider(px + i, pz - r, ref found, ref bestSquared);
+                if (r > 0)
+                    Consider(px + i, pz + r, ref found, ref bestSquared);
+            }
+            for (var i = -r + 1; i <= r - 1; i++)
+            {
+                Consider(px - r, pz + i, ref found, ref bestSquared);
+                Consider(px + r, pz + i, ref found, ref bestSquared);
+            }
+        }
+        best = found;
+        return found >= 0;
+
+        void Consider(int x, int z, ref int bestCell, ref float bestDistanceSquared)
+        {
+            if (!Contains(x, z))
+                return;
+            var index = z * Width + x;
+            if (!_walkable[index] || (region >= 0 && _region[index] != region))
+                return;
+            var d = Vector3.DistanceSquared(flat, ClosestPointInCell(x, z, flat));
+            if (d < bestDistanceSquared || (d == bestDistanceSquared && index < bestCell))
+            {
+                bestDistanceSquared = d;
+                bestCell = index;
+            }
+        }
+    }
+
+    // ---- line of sight --------------------------------------------------------------------------------
+
+    /// <summary>Whether the straight line between two points crosses only walkable cells (corner crossings check both side cells).</summary>
+    public bool HasLineOfSight(Vector3 from, Vector3 to)
+    {
+        CellOf(from, out var x, out var z);
+        if (!IsWalkable(x, z) || !IsWalkable(to))
+            return false;
+        var dx = to.X - from.X;
+        var dz = to.Z - from.Z;
+        var stepX = dx > 0f ? 1 : dx < 0f ? -1 : 0;
+        var stepZ = dz > 0f ? 1 : dz < 0f ? -1 : 0;
+        // Parameters along the segment (0..1) where it crosses the next cell boundary on each axis.
+        var tMaxX = stepX == 0 ? float.PositiveInfinity : ((Origin.X + (x + (stepX > 0 ? 1 : 0)) * CellSize) - from.X) / dx;
+        var tMaxZ = stepZ == 0 ? float.PositiveInfinity : ((Origin.Z + (z + (stepZ > 0 ? 1 : 0)) * CellSize) - from.Z) / dz;
+        var tDeltaX = stepX == 0 ? float.PositiveInfinity : CellSize / MathF.Abs(dx);
+        var tDeltaZ = stepZ == 0 ? float.PositiveInfinity : CellSize / MathF.Abs(dz);
+        // Visit every cell the segment enters before its end (t = 1), in order.
+        while (true)
+        {
+            var diff = tMaxX - tMaxZ;
+            if (MathF.Min(tMaxX, tMaxZ) >= 1f - 1e-6f)
+                return true;
+            if (MathF.Abs(diff) < 1e-6f)
+            {
+                // Through a corner: both side cells must be free, as for a diagonal step.
+                if (!IsWalkable(x + stepX, z) || !IsWalkable(x, z + stepZ))
+                    return false;
+                x += stepX;
+                z += stepZ;
+                tMaxX += tDeltaX;
+                tMaxZ += tDeltaZ;
+            }
+            else if (diff < 0f)
+            {
+                x += stepX;
+                tMaxX += tDeltaX;
+            }
+            else
+            {
+                z += stepZ;
+                tMaxZ += tDeltaZ;
+            }
+            if (!IsWalkable(x, z))
+                return false;
+        }
+    }
+
+    // ---- paths ----------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Plans from <paramref name="from"/> to <paramref name="to"/> and writes the corners (start first, end last,
+    /// on the ground) into <paramref name="corners"/>. An unreachable destination gives the path to the nearest
+    /// reachable point (<see cref="NavPathStatus.Partial"/>); a start off the walkable cells begins with the
+    /// step onto the nearest one.
+    /// </summary>
+    public NavPathStatus CalculatePath(Vector3 from, Vector3 to, List<Vector3> corners)
+    {
+        corners.Clear();
+        var start = new Vector3(from.X, Origin.Y, from.Z);
+        CellOf(start, out var sx, out var sz);
+        int startCell;
+        Vector3 startPoint;
+        if (IsWalkable(sx, sz))
+        {
+            startCell = sz * Width + sx;
+            startPoint = start;
+        }
+        else
+        {
+            if (!Nearest(start, -1, float.PositiveInfinity, out startCell))
+                return NavPathStatus.Invalid;
+            startPoint = ClosestPointInCell(startCell % Width, startCell / Width, start);
+        }
+
+        var region = _region[startCell];
+        var end = new Vector3(to.X, Origin.Y, to.Z);
+        CellOf(end, out var tx, out var tz);
+        var status = NavPathStatus.Complete;
+        int goalCell;
+        Vector3 goalPoint;
+        if (IsWalkable(tx, tz) && _region[tz * Width + tx] == region)
+        {
+            goalCell = tz * Width + tx;
+            goalPoint = end;
+        }
+        else
+        {
+            Nearest(end, region, float.PositiveInfinity, out goalCell);
+            goalPoint = ClosestPointInCell(goalCell % Width, goalCell / Width, end);
+            status = NavPathStatus.Partial;
+        }
+
+        Search(startCell, goalCell);
+
+        corners.Add(start);
+        if (startPoint != start)
+            corners.Add(startPoint);
+        // String-pull: keep a cell only where the line from the last corner to the cell after it is blocked.
+        var anchor = startPoint;
+        for (var i = 1; i < _cellCount - 1; i++)
+        {
+            var next = i + 1 == _cellCount - 1 ? goalPoint : CellCenter(_cells[i + 1] % Width, _cells[i + 1] / Width);
+            if (HasLineOfSight(anchor, next))
+                continue;
+            anchor = CellCenter(_cells[i] % Width, _cells[i] / Width);
+            corners.Add(anchor);
+        }
+        if (goalPoint != corners[^1])
+            corners.Add(goalPoint);
+        return status;
+    }
+
+    /// <summary>A* from one cell to another of the same region; leaves the cells of the path in _cells, start first.</summary>
+    private void Search(int startCell, int goalCell)
+    {
+        _cellCount = 0;
+        if (startCell == goalCell)
+        {
+            PushCell(startCell);
+            return;
+        }
+        var generation = ++_generation;
+        if (generation == int.MaxValue)
+        {
+            Array.Clear(_seen);
+            Array.Clear(_closed);
+            _generation = generation = 1;
+        }
+        var gx = goalCell % Width;
+        var gz = goalCell / Width;
+        _heapCount = 0;
+        _seen[startCell] = generation;
+        _cost[startCell] = 0f;
+        _parent[startCell] = -1;
+        HeapPush(startCell, Heuristic(startCell % Width, startCell / Width, gx, gz));
+        while (_heapCount > 0)
+        {
+            var n = HeapPop();
+            if (_closed[n] == generation)
+                continue;
+            _closed[n] = generation;
+            if (n == goalCell)
+                break;
+            var x = n % Width;
+            var z = n / Width;
+            var baseCost = _cost[n];
+            for (var dz = -1; dz <= 1; dz++)
+            {
+                for (var dx = -1; dx <= 1; dx++)
+                {
+                    if (dx == 0 && dz == 0)
+                        continue;
+                    var mx = x + dx;
+                    var mz = z + dz;
+                    if (!IsWalkable(mx, mz))
+                        continue;
+                    var diagonal = dx != 0 && dz != 0;
+                    if (diagonal && (!_walkable[z * Width + mx] || !_walkable[mz * Width + x]))
+                        continue;
+                    var m = mz * Width + mx;
+                    if (_closed[m] == generation)
+                        continue;
+                    var cost = baseCost + (diagonal ? s_diagonal : 1f);
+                    if (_seen[m] == generation && cost >= _cost[m])
+                        continue;
+                    _seen[m] = generation;
+                    _cost[m] = cost;
+                    _parent[m] = n;
+                    HeapPush(m, cost + Heuristic(mx, mz, gx, gz));
+                }
+            }
+        }
+        // Same region, so the goal was reached.
+        for (var c = goalCell; c >= 0; c = _parent[c])
+            PushCell(c);
+        Array.Reverse(_cells, 0, _cellCount);
+    }
+
+    private static float Heuristic(int x, int z, int gx, int gz)
+    {
+        var dx = Math.Abs(x - gx);
+        var dz = Math.Abs(z - gz);
+        return dx + dz + (s_diagonal - 2f) * Math.Min(dx, dz);
+    }
+
+    private void PushCell(int cell)
+    {
+        if (_cellCount == _cells.Length)
+            Array.Resize(ref _cells, _cells.Length * 2);
+        _cells[_cellCount++] = cell;
+    }
+
+    // Binary min-heap on (key, node); equal keys go to the lower node so that plans never depend on timing.
+    private void HeapPush(int node, float key)
+    {
+        if (_heapCount == _heapNodes.Length)
+        {
+            Array.Resize(ref _heapNodes, _heapNodes.Length * 2);
+            Array.Resize(ref _heapKeys, _heapKeys.Length * 2);
+        }
+        var i = _heapCount++;
+        while (i > 0)
+        {
+            var parent = (i - 1) >> 1;
+            if (!Less(key, node, _heapKeys[parent], _heapNodes[parent]))
+                break;
+            _heapNodes[i] = _heapNodes[parent];
+            _heapKeys[i] = _heapKeys[parent];
+            i = parent;
+        }
+        _heapNodes[i] = node;
+        _heapKeys[i] = key;
+    }
+
+    private int HeapPop()
+    {
+        var top = _heapNodes[0];
+        var last = --_heapCount;
+        if (last == 0)
+            return top;
+        var node = _heapNodes[last];
+        var key = _heapKeys[last];
+        var i = 0;
+        while (true)
+        {
+            var child = 2 * i + 1;
+            if (child >= last)
+                break;
+            if (child + 1 < last && Less(_heapKeys[child + 1], _heapNodes[child + 1], _heapKeys[child], _heapNodes[child]))
+                child++;
+            if (!Less(_heapKeys[child], _heapNodes[child], key, node))
+                break;
+            _heapNodes[i] = _heapNodes[child];
+            _heapKeys[i] = _heapKeys[child];
+            i = child;
+        }
+        _heapNodes[i] = node;
+        _heapKeys[i] = key;
+        return top;
+    }
+
+    private static bool Less(float keyA, int nodeA, float keyB, int nodeB) => keyA < keyB || (keyA == keyB && nodeA < nodeB);
+}
