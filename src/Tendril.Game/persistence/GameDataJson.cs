@@ -53,7 +53,7 @@ public static class GameDataJson
             }
 
             var data = new GameData();
-            GameData.Schema.ReadInto(document.RootElement, data, "", report);
+            GameData.Schema.ReadInto(document.RootElement, data, report);
             return data;
         }
     }
@@ -66,7 +66,7 @@ public static class GameDataJson
             if (document.RootElement.ValueKind != JsonValueKind.Object)
                 throw new JsonException("A save record is a JSON object.");
             var data = new GameData();
-            GameData.Schema.ReadInto(document.RootElement, data, "", new SaveReadReport());
+            GameData.Schema.ReadInto(document.RootElement, data, new SaveReadReport());
             return data;
         }
 

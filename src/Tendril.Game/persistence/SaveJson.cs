@@ -11,12 +11,19 @@ namespace SaveLoad;
 public sealed class SaveReadReport
 {
     private readonly List<string> _problems = new();
+    private readonly List<string> _path = new();
 
     public IReadOnlyList<string> Problems => _problems;
 
-    public void Warn(string member, string problem)
+    /// <summary>Descends into a member or map entry; the path is only turned into text for a warning.</summary>
+    internal void Enter(string key) => _path.Add(key);
+
+    internal void Leave() => _path.RemoveAt(_path.Count - 1);
+
+    /// <summary>One problem with the member being read.</summary>
+    public void Warn(string problem)
     {
-        var line = $"Save record: member '{member}' {problem}; it keeps its default";
+        var line = $"Save record: member '{string.Join('.', _path)}' {problem}; it keeps its default";
         _problems.Add(line);
         Log.Warning(line);
     }
@@ -39,12 +46,12 @@ internal abstract class SaveCodec<T>
 {
     public abstract void Write(Utf8JsonWriter writer, T value);
 
-    /// <summary>Reads the value; on a problem it warns (naming <paramref name="member"/>) and returns false.</summary>
-    public abstract bool TryRead(JsonElement element, string member, SaveReadReport report, out T value);
+    /// <summary>Reads the value; on a problem it warns (naming the member being read) and returns false.</summary>
+    public abstract bool TryRead(JsonElement element, SaveReadReport report, out T value);
 
-    protected static bool Fail(JsonElement element, string member, SaveReadReport report, string expected, out T value)
+    protected static bool Fail(JsonElement element, SaveReadReport report, string expected, out T value)
     {
-        report.Warn(member, $"should be {expected} but is {SaveReadReport.Shown(element)}");
+        report.Warn($"should be {expected} but is {SaveReadReport.Shown(element)}");
         value = default!;
         return false;
     }
@@ -78,7 +85,7 @@ internal static class SaveCodecs
     {
         public override void Write(Utf8JsonWriter writer, bool value) => writer.WriteBooleanValue(value);
 
-        public override bool TryRead(JsonElement element, string member, SaveReadReport report, out bool value)
+        public override bool TryRead(JsonElement element, SaveReadReport report, out bool value)
         {
             if (element.ValueKind is JsonValueKind.True or JsonValueKind.False)
             {
@@ -86,7 +93,7 @@ internal static class SaveCodecs
                 return true;
             }
 
-            return Fail(element, member, report, "true or false", out value);
+            return Fail(element, report, "true or false", out value);
         }
     }
 
@@ -94,11 +101,11 @@ internal static class SaveCodecs
     {
         public override void Write(Utf8JsonWriter writer, int value) => writer.WriteNumberValue(value);
 
-        public override bool TryRead(JsonElement element, string member, SaveReadReport report, out int value)
+        public override bool TryRead(JsonElement element, SaveReadReport report, out int value)
         {
             if (element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out value))
                 return true;
-            return Fail(element, member, report, "a whole number within the 32-bit range", out value);
+            return Fail(element, report, "a whole number within the 32-bit range", out value);
         }
     }
 
@@ -106,11 +113,11 @@ internal static class SaveCodecs
     {
         public override void Write(Utf8JsonWriter writer, long value) => writer.WriteNumberValue(value);
 
-        public override bool TryRead(JsonElement element, string member, SaveReadReport report, out long value)
+        public override bool TryRead(JsonElement element, SaveReadReport report, out long value)
         {
             if (element.ValueKind == JsonValueKind.Number && element.TryGetInt64(out value))
                 return true;
-            return Fail(element, member, report, "a whole number within the 64-bit range", out value);
+            return Fail(element, report, "a whole number within the 64-bit range", out value);
         }
     }
 
@@ -140,11 +147,11 @@ internal static class SaveCodecs
             writer.WriteRawValue(text[..length], skipInputValidation: true);
         }
 
-        public override bool TryRead(JsonElement element, string member, SaveReadReport report, out float value)
+        public override bool TryRead(JsonElement element, SaveReadReport report, out float value)
         {
             if (element.ValueKind == JsonValueKind.Number && element.TryGetSingle(out value) && float.IsFinite(value))
                 return true;
-            return Fail(element, member, report, "a number within the single-precision range", out value);
+            return Fail(element, report, "a number within the single-precision range", out value);
         }
     }
 
@@ -152,7 +159,7 @@ internal static class SaveCodecs
     {
         public override void Write(Utf8JsonWriter writer, string value) => writer.WriteStringValue(value);
 
-        public override bool TryRead(JsonElement element, string member, SaveReadReport report, out string value)
+        public override bool TryRead(JsonElement element, SaveReadReport report, out string value)
         {
             if (element.ValueKind == JsonValueKind.String)
             {
@@ -160,7 +167,7 @@ internal static class SaveCodecs
                 return true;
             }
 
-            return Fail(element, member, report, "a text", out value);
+            return Fail(element, report, "a text", out value);
         }
     }
 
@@ -168,7 +175,7 @@ internal static class SaveCodecs
     {
         public override void Write(Utf8JsonWriter writer, string value) => writer.WriteStringValue(value);
 
-        public override bool TryRead(JsonElement element, string member, SaveReadReport report, out string value)
+        public override bool TryRead(JsonElement element, SaveReadReport report, out string value)
         {
             if (element.ValueKind == JsonValueKind.String && TryParseDecimal(element.GetString(), out _))
             {
@@ -176,7 +183,7 @@ internal static class SaveCodecs
                 return true;
             }
 
-            return Fail(element, member, report, "a decimal amount as text", out value);
+            return Fail(element, report, "a decimal amount as text", out value);
         }
     }
 
@@ -187,11 +194,11 @@ internal static class SaveCodecs
 
         public override void Write(Utf8JsonWriter writer, TEnum value) => writer.WriteNumberValue(EnumKeys<TEnum>.Number(value));
 
-        public override bool TryRead(JsonElement element, string member, SaveReadReport report, out TEnum value)
+        public override bool TryRead(JsonElement element, SaveReadReport report, out TEnum value)
         {
             if (element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out var number) && EnumKeys<TEnum>.TryFromNumber(number, out value))
                 return true;
-            return Fail(element, member, report, $"one of the numbers of {typeof(TEnum).Name}", out value);
+            return Fail(element, report, $"one of the numbers of {typeof(TEnum).Name}", out value);
         }
     }
 
@@ -213,21 +220,19 @@ internal static class SaveCodecs
             writer.WriteEndObject();
         }
 
-        public override bool TryRead(JsonElement element, string member, SaveReadReport report, out Dictionary<TKey, TValue> map)
+        public override bool TryRead(JsonElement element, SaveReadReport report, out Dictionary<TKey, TValue> map)
         {
             if (element.ValueKind != JsonValueKind.Object)
-                return Fail(element, member, report, "an object", out map);
+                return Fail(element, report, "an object", out map);
             map = new Dictionary<TKey, TValue>();
             foreach (var entry in element.EnumerateObject())
             {
+                report.Enter(entry.Name);
                 if (!EnumKeys<TKey>.TryParse(entry.Name, out var key))
-                {
-                    report.Warn($"{member}.{entry.Name}", $"is not a name of {typeof(TKey).Name}; the entry is skipped");
-                    continue;
-                }
-
-                if (_values.TryRead(entry.Value, $"{member}.{entry.Name}", report, out var value))
+                    report.Warn($"is not a name of {typeof(TKey).Name}; the entry is skipped");
+                else if (_values.TryRead(entry.Value, report, out var value))
                     map[key] = value;
+                report.Leave();
             }
 
             return true;
@@ -242,12 +247,12 @@ internal static class SaveCodecs
 
         public override void Write(Utf8JsonWriter writer, T value) => _schema.Write(writer, value);
 
-        public override bool TryRead(JsonElement element, string member, SaveReadReport report, out T value)
+        public override bool TryRead(JsonElement element, SaveReadReport report, out T value)
         {
             if (element.ValueKind != JsonValueKind.Object)
-                return Fail(element, member, report, "an object", out value);
+                return Fail(element, report, "an object", out value);
             value = new T();
-            _schema.ReadInto(element, value, member, report);
+            _schema.ReadInto(element, value, report);
             return true;
         }
     }
@@ -329,12 +334,15 @@ internal sealed class SaveSchema<T>
         writer.WriteEndObject();
     }
 
-    public void ReadInto(JsonElement element, T record, string path, SaveReadReport report)
+    public void ReadInto(JsonElement element, T record, SaveReadReport report)
     {
         foreach (var property in element.EnumerateObject())
         {
-            if (_byKey.TryGetValue(property.Name, out var member))
-                member.Read(property.Value, record, path.Length == 0 ? member.Key : $"{path}.{member.Key}", report);
+            if (!_byKey.TryGetValue(property.Name, out var member))
+                continue;
+            report.Enter(member.Key);
+            member.Read(property.Value, record, report);
+            report.Leave();
         }
     }
 
@@ -352,7 +360,7 @@ internal sealed class SaveSchema<T>
 
         public abstract void Write(Utf8JsonWriter writer, T record);
 
-        public abstract void Read(JsonElement element, T record, string path, SaveReadReport report);
+        public abstract void Read(JsonElement element, T record, SaveReadReport report);
     }
 
     private sealed class Member<TValue> : Member
@@ -370,9 +378,9 @@ internal sealed class SaveSchema<T>
 
         public override void Write(Utf8JsonWriter writer, T record) => _codec.Write(writer, _get(record));
 
-        public override void Read(JsonElement element, T record, string path, SaveReadReport report)
+        public override void Read(JsonElement element, T record, SaveReadReport report)
         {
-            if (_codec.TryRead(element, path, report, out var value))
+            if (_codec.TryRead(element, report, out var value))
                 _set(record, value);
         }
     }
