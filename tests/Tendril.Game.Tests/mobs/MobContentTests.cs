@@ -23,6 +23,8 @@ public class MobContentTests
         // Every quest item is carried by some kind, and every carried item is one of the folder's assets.
         Assert.Equal(items.Select(i => i.ID).Order(), mobs.Where(m => m.QuestItemDrop is not null).Select(m => m.QuestItemDrop!.ID).Distinct().Order());
         Assert.All(mobs.Where(m => m.QuestItemDrop is not null), m => Assert.Contains(m.QuestItemDrop!, items));
+
+        Assert.Equal(Enum.GetValues<VFXType>().Order(), db.GetFolder<ParticleEffect>("Effects").Select(e => e.VfxType).Order());
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Text.Json.Serialization;
 using Constants;
 using Core.Questing;
+using DontDestroy;
 using Tendril.Engine.Assets;
 
 namespace Core.Mob;
@@ -9,7 +10,7 @@ namespace Core.Mob;
 /// A quest item kind that monsters carry while one of its quests is in progress. Shared by every monster that
 /// can carry it and by the quest registry, which compare it by identity.
 /// </summary>
-public sealed class QuestItemDrop : DataAsset
+public sealed class QuestItemDrop : DataAsset, IDroppable
 {
     // Written by the asset loader.
 #pragma warning disable CS0649
@@ -31,6 +32,8 @@ public sealed class QuestItemDrop : DataAsset
     public string GetDisplayAmount() => _amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public string GetUniqueId() => $"QuestItem_{_id}";
+
+    public Sprite? GetIcon() => AssetGetter.Instance.GetSpriteBy(_id);
 
     public override string ToString() => _id.ToString();
 

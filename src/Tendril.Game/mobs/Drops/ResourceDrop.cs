@@ -1,5 +1,8 @@
 using System.Text.Json.Serialization;
 using Constants;
+using DontDestroy;
+using Misc;
+using Tendril.Engine.Assets;
 
 namespace Core.Mob;
 
@@ -7,7 +10,7 @@ namespace Core.Mob;
 /// A resource amount a devoured monster puts into the storage, authored inside its kind's
 /// <see cref="MobInfo"/>. Meat grows with the player's meat bonus; the other resources are given as authored.
 /// </summary>
-public sealed record ResourceDrop
+public sealed record ResourceDrop : IDroppable
 {
     [JsonInclude] private int _baseAmount;
 
@@ -32,5 +35,12 @@ public sealed record ResourceDrop
         _ => 0m,
     };
 
+    /// <summary>The amount now: meat follows the player's meat bonus at the moment of the call.</summary>
+    public decimal GetAmount() => GetAmount(AssetGetter.Instance.GetPlayerInfo()?.CurrentMeatBonus ?? 1f);
+
+    public string GetDisplayAmount() => Utils.GetDisplayFrom(GetAmount());
+
     public string GetUniqueId() => $"Resource_{Tag}";
+
+    public Sprite? GetIcon() => AssetGetter.Instance.GetSpriteBy(Tag);
 }

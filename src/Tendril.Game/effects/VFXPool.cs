@@ -1,0 +1,16 @@
+using Constants;
+using Misc;
+
+namespace Module;
+
+/// <summary>The pool of one kind of particle effect.</summary>
+public sealed class VFXPool : PoolerBase<PoolableParticle>
+{
+    public VFXType Type { get; init; }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        GameObject.Name = $"{_objectToPool?.Name ?? Type.ToString()} (Pool)";
+    }
+}
