@@ -327,8 +327,6 @@ public sealed class UiSystem : IHostSystem
             if (own is not null && own != layer && own.IsLayer)
                 return;
             ApplyGroup(rect.Group, ref state);
-            if (state.Alpha <= 0f)
-                return;
             if (rect.Mask is not null)
             {
                 var bounds = rect.ScreenBoundsNow();

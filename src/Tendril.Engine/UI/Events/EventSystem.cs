@@ -23,6 +23,7 @@ public sealed class EventSystem : IHostSystem, IUiHitTester
     private GameObject? _drag;
     private Vector2 _lastPosition;
     private bool _hasLastPosition;
+    private bool _heldBefore;
 
     /// <summary>When false the pointer reaches no interface handler (hit tests still answer).</summary>
     public bool Enabled { get; set; } = true;
@@ -110,12 +111,22 @@ public sealed class EventSystem : IHostSystem, IUiHitTester
         _data.Hovered = Hovered;
         UpdateHover(Hovered);
 
-        if (input.PointerPressedThisFrame)
-            Press(position);
-        if (_drag is not null && (input.PointerHeld || input.PointerReleasedThisFrame))
-            Drag(position);
-        if (input.PointerReleasedThisFrame)
+        if (_heldBefore && input.PointerPressedThisFrame && input.PointerReleasedThisFrame)
+        {
+            // Held going into the frame: the release came first, then a new press.
             Release();
+            Press(position);
+        }
+        else
+        {
+            if (input.PointerPressedThisFrame)
+                Press(position);
+            if (_drag is not null && (input.PointerHeld || input.PointerReleasedThisFrame))
+                Drag(position);
+            if (input.PointerReleasedThisFrame)
+                Release();
+        }
+        _heldBefore = input.PointerHeld;
     }
 
     private void Press(Vector2 position)

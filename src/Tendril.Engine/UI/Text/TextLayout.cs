@@ -127,7 +127,7 @@ public sealed class TextLayout
             var ellipsis = false;
             if (settings.Overflow != TextOverflow.Overflow && !settings.Wrap && width > boxWidth + 0.01f)
             {
-                end = FitPrefix(text, runs, settings, line.Start, end, boxWidth, measurer, 0f);
+                end = TrimEndSpaces(text, line.Start, FitPrefix(text, runs, settings, line.Start, end, boxWidth, measurer, 0f));
                 ellipsis = settings.Overflow == TextOverflow.Ellipsis;
             }
             if (settings.Overflow == TextOverflow.Ellipsis && dropped && l == count - 1)
