@@ -70,7 +70,7 @@ public sealed class DesktopApp : IDisposable
         _host.Scenes.LoadScene(DesktopScenes.Start);
         _fonts = new Fonts(_settings.Text.FontPixels);
         _overlay = new Overlay(_settings.Text, _fonts);
-        _renderer = new SceneRenderer(_host, _settings, ContentDir);
+        _renderer = new SceneRenderer(_host, _fonts);
         _vibration.Shake = ShakeCamera;
 
         var clock = Stopwatch.StartNew();
@@ -116,6 +116,8 @@ public sealed class DesktopApp : IDisposable
             Raylib.EndDrawing();
         }
 
+        var stats = _renderer.Stats;
+        _log.Write(LogLevel.Info, $"Last frame drew {stats.Instances} shapes in {stats.DrawCalls} draw calls, {stats.Tubes} tubes, {stats.Labels} labels");
         Shutdown();
         _log.Write(LogLevel.Info,
             $"Tendril closed after {_times.TotalFrames} frames: mean frame {(_times.TotalFrames > 0 ? _times.TotalFrameMs / _times.TotalFrames : 0):F2} ms, " +
@@ -143,7 +145,7 @@ public sealed class DesktopApp : IDisposable
         Raylib.SetWindowMinSize(CommandLine.MinSide, CommandLine.MinSide);
         // Esc belongs to the game (it closes the top popup), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(Environment.GetEnvironmentVariable("TENDRIL_UNCAPPED") is null ? 60 : 0);
         _log.Write(LogLevel.Info, $"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL renderer {Rlgl.GetVersion()}");
         return true;
     }
@@ -187,6 +189,8 @@ public sealed class DesktopApp : IDisposable
 
     private bool TakeScreenshot(string path)
     {
+        // Text and other 2D drawing wait in raylib's batch until the frame ends; flush it so the picture has them.
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {

@@ -1,18 +1,16 @@
 using Tendril.Engine;
+using Visuals;
 
 namespace Tendril.Desktop.App;
 
 /// <summary>The scenes the program can show, and the one it starts with (the single place that choice is made).</summary>
 public static class DesktopScenes
 {
-    public const string Sandbox = "Sandbox";
-
-    /// <summary>The scene shown at start-up.</summary>
-    public const string Start = Sandbox;
+    /// <summary>The scene shown at start-up; the game scene takes over once it exists.</summary>
+    public const string Start = SandboxScene.SceneName;
 
     public static void Register(GameHost host, string contentDir)
     {
-        _ = contentDir;
-        host.Scenes.Register(Sandbox, _ => { });
+        SandboxScene.Register(host, contentDir);
     }
 }

@@ -39,8 +39,6 @@ public sealed record DesktopSettings
         /// <summary>Pixel size the label font is rasterised at (drawn scaled from there).</summary>
         public int FontPixels { get; init; } = 48;
         public float OverlayPixels { get; init; } = 16f;
-        /// <summary>Screen pixels per world unit of text height at the reference distance.</summary>
-        public float LabelPixelsPerUnit { get; init; } = 60f;
     }
 
     private static readonly JsonSerializerOptions s_options = new()

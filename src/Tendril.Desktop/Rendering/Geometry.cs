@@ -58,6 +58,33 @@ public sealed class Geometry
         _normals.Add(na); _normals.Add(nb); _normals.Add(nc);
     }
 
+    /// <summary>
+    /// The distinct corner positions and the triangles as indices into them (for meshes whose facet normals
+    /// the shader works out, where corners can be shared). Fails beyond 65535 distinct corners.
+    /// </summary>
+    public (Vector3[] Positions, ushort[] Indices) Weld()
+    {
+        var index = new Dictionary<Vector3, ushort>();
+        var positions = new List<Vector3>();
+        var indices = new ushort[_positions.Count];
+        for (var i = 0; i < _positions.Count; i++)
+        {
+            var p = _positions[i];
+            // Adding zero turns -0 into 0, so that both land on one corner.
+            p = new Vector3(p.X + 0f, p.Y + 0f, p.Z + 0f);
+            if (!index.TryGetValue(p, out var k))
+            {
+                if (positions.Count > ushort.MaxValue)
+                    throw new InvalidOperationException("A welded mesh has more corners than 16-bit indices can reach.");
+                k = (ushort)positions.Count;
+                index[p] = k;
+                positions.Add(p);
+            }
+            indices[i] = k;
+        }
+        return (positions.ToArray(), indices);
+    }
+
     public void CopyTo(Span<float> positions, Span<float> normals)
     {
         for (var i = 0; i < _positions.Count; i++)

@@ -19,6 +19,25 @@ internal static unsafe class GpuMesh
         return mesh;
     }
 
+    /// <summary>An indexed mesh of the distinct corners only; for shapes whose facet normals the shader finds.</summary>
+    public static Mesh UploadWelded(Geometry geometry)
+    {
+        var (corners, indices) = geometry.Weld();
+        var mesh = new Mesh { VertexCount = corners.Length, TriangleCount = indices.Length / 3 };
+        mesh.AllocVertices();
+        mesh.AllocIndices();
+        var positions = new Span<float>(mesh.Vertices, corners.Length * 3);
+        for (var i = 0; i < corners.Length; i++)
+        {
+            positions[i * 3] = corners[i].X;
+            positions[i * 3 + 1] = corners[i].Y;
+            positions[i * 3 + 2] = corners[i].Z;
+        }
+        indices.AsSpan().CopyTo(new Span<ushort>(mesh.Indices, indices.Length));
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
     /// <summary>A dynamic mesh with room for <paramref name="capacity"/> vertices, rewritten every frame.</summary>
     public static Mesh CreateDynamic(int capacity, bool withColors)
     {

@@ -16,50 +16,56 @@ public struct Look
     public float GroundNoiseScale;
     public float GroundNoiseStrength;
     public float RimStrength;
+    public int PointCount;
 }
 
-/// <summary>The two programs of the lit shader and the material each one draws with.</summary>
+/// <summary>The two programs of the lit shader (flat for shapes, smooth for tubes) and the material each draws with.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private readonly Shader _instanced;
+    public const int MaxPointLights = 4;
+
+    private readonly Shader _flat;
     private readonly Shader _plain;
-    private readonly int[] _instancedLocs;
+    private readonly int[] _flatLocs;
     private readonly int[] _plainLocs;
 
     private static readonly string[] s_uniforms =
-        ["lightDir", "lightColor", "ambientSky", "ambientGround", "viewPos", "fogColor", "fogRange", "groundNoise", "rimStrength"];
+        ["lightDir", "lightColor", "ambientSky", "ambientGround", "viewPos", "fogColor", "fogRange", "groundNoise", "rimStrength", "pointCount", "pointLights", "pointColors"];
 
     public LitShader()
     {
-        _instanced = Raylib.LoadShaderFromMemory(ShaderSource.InstancedVertex, ShaderSource.Fragment);
-        _plain = Raylib.LoadShaderFromMemory(ShaderSource.PlainVertex, ShaderSource.Fragment);
-        if (!Raylib.IsShaderValid(_instanced) || !Raylib.IsShaderValid(_plain))
+        _flat = Raylib.LoadShaderFromMemory(ShaderSource.FlatVertex, ShaderSource.Fragment(faceNormals: true));
+        _plain = Raylib.LoadShaderFromMemory(ShaderSource.PlainVertex, ShaderSource.Fragment(faceNormals: false));
+        if (!Raylib.IsShaderValid(_flat) || !Raylib.IsShaderValid(_plain))
             throw new InvalidOperationException("The lit shader did not compile (GLSL 330 is needed).");
-        // The instance transform is an attribute; raylib looks for it under the model-matrix slot.
-        _instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_instanced, "instanceTransform");
-        _instancedLocs = s_uniforms.Select(n => Raylib.GetShaderLocation(_instanced, n)).ToArray();
+        _flatLocs = s_uniforms.Select(n => Raylib.GetShaderLocation(_flat, n)).ToArray();
         _plainLocs = s_uniforms.Select(n => Raylib.GetShaderLocation(_plain, n)).ToArray();
 
-        InstancedMaterial = Raylib.LoadMaterialDefault();
-        InstancedMaterial.Shader = _instanced;
+        FlatMaterial = Raylib.LoadMaterialDefault();
+        FlatMaterial.Shader = _flat;
         PlainMaterial = Raylib.LoadMaterialDefault();
         PlainMaterial.Shader = _plain;
     }
 
-    public Material InstancedMaterial;
+    public Material FlatMaterial;
 
     public Material PlainMaterial;
 
-    /// <summary>Sets the colour the plain program multiplies with the mesh's vertex colours.</summary>
+    /// <summary>Sets the colour the smooth program multiplies with the mesh's vertex colours.</summary>
     public void SetPlainColor(Color color) => PlainMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = color;
+
+    /// <summary>Point lights as position and reach, and colour times intensity; the look says how many are used.</summary>
+    public readonly Vector4[] PointPositions = new Vector4[MaxPointLights];
+
+    public readonly Vector3[] PointColors = new Vector3[MaxPointLights];
 
     public void Apply(in Look look, Vector3 eye)
     {
-        Apply(_instanced, _instancedLocs, look, eye);
+        Apply(_flat, _flatLocs, look, eye);
         Apply(_plain, _plainLocs, look, eye);
     }
 
-    private static void Apply(Shader shader, int[] locs, in Look look, Vector3 eye)
+    private void Apply(Shader shader, int[] locs, in Look look, Vector3 eye)
     {
         var dir = look.LightDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(look.LightDirection) : -Vector3.UnitY;
         Set(shader, locs[0], dir);
@@ -72,6 +78,14 @@ internal sealed unsafe class LitShader : IDisposable
         Set(shader, locs[7], new Vector2(look.GroundNoiseScale, look.GroundNoiseStrength));
         if (locs[8] >= 0)
             Raylib.SetShaderValue(shader, locs[8], look.RimStrength, ShaderUniformDataType.Float);
+        var count = Math.Clamp(look.PointCount, 0, MaxPointLights);
+        if (locs[9] >= 0)
+            Raylib.SetShaderValue(shader, locs[9], count, ShaderUniformDataType.Int);
+        if (count > 0 && locs[10] >= 0 && locs[11] >= 0)
+        {
+            Raylib.SetShaderValueV(shader, locs[10], PointPositions.AsSpan(), ShaderUniformDataType.Vec4, count);
+            Raylib.SetShaderValueV(shader, locs[11], PointColors.AsSpan(), ShaderUniformDataType.Vec3, count);
+        }
     }
 
     private static void Set(Shader shader, int loc, Vector3 v)
@@ -89,9 +103,9 @@ internal sealed unsafe class LitShader : IDisposable
     public void Dispose()
     {
         // The materials' shaders are ours; unload the programs, then the default maps.
-        Raylib.UnloadShader(_instanced);
+        Raylib.UnloadShader(_flat);
         Raylib.UnloadShader(_plain);
-        Raylib.MemFree(InstancedMaterial.Maps);
+        Raylib.MemFree(FlatMaterial.Maps);
         Raylib.MemFree(PlainMaterial.Maps);
     }
 }

@@ -1,20 +1,25 @@
 namespace Tendril.Desktop.Rendering;
 
 /// <summary>
-/// The game's one lighting model, in two vertex variants: instanced (many copies of one unit mesh, each with
-/// its colour packed into the unused bottom row of its transform) and plain (one mesh with a model matrix,
-/// for tubes and other dynamic meshes). Both light in the engine's world space; the Z mirror lives in the
-/// view matrix only.
+/// The game's one lighting model, in two variants: flat (merged shape meshes, facet normals found in the
+/// fragment shader) and smooth (tubes, with normals per vertex). Both light in the engine's world space; the
+/// Z mirror lives in the view matrix only.
 /// </summary>
 internal static class ShaderSource
 {
-    public const string InstancedVertex = """
+    /// <summary>
+    /// Merged shapes are flat-shaded: the fragment shader takes each facet's normal from the screen-space
+    /// derivatives of the world position, so the meshes carry only positions and colours and their corners
+    /// can be shared between facets.
+    /// </summary>
+    public const string FlatVertex = """
         #version 330
         in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in mat4 instanceTransform;
+        in vec4 vertexColor;
 
         uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform vec4 colDiffuse;
 
         out vec3 fragWorldPos;
         out vec3 fragNormal;
@@ -22,17 +27,10 @@ internal static class ShaderSource
 
         void main()
         {
-            mat4 m = instanceTransform;
-            fragColor = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
-            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
-            vec4 world = m * vec4(vertexPosition, 1.0);
-            mat3 l = mat3(m);
-            // Cofactor matrix: the inverse transpose up to a factor, which the sign of the determinant fixes.
-            mat3 cof = mat3(cross(l[1], l[2]), cross(l[2], l[0]), cross(l[0], l[1]));
-            float det = dot(l[0], cof[0]);
-            fragNormal = (det < 0.0 ? -1.0 : 1.0) * (cof * vertexNormal);
-            fragWorldPos = world.xyz;
-            gl_Position = mvp * world;
+            fragWorldPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = vec3(0.0, 1.0, 0.0);
+            fragColor = colDiffuse * vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
@@ -60,8 +58,9 @@ internal static class ShaderSource
         }
         """;
 
-    public const string Fragment = """
-        #version 330
+    public static string Fragment(bool faceNormals) => (faceNormals ? "#version 330\n#define FACE_NORMALS\n" : "#version 330\n") + FragmentBody;
+
+    private const string FragmentBody = """
         in vec3 fragWorldPos;
         in vec3 fragNormal;
         in vec4 fragColor;
@@ -75,6 +74,9 @@ internal static class ShaderSource
         uniform vec2 fogRange;        // start and end distance from the eye
         uniform vec2 groundNoise;     // world scale and strength of the colour variation of upward faces
         uniform float rimStrength;    // soft edge light that lifts silhouettes off the ground
+        uniform int pointCount;
+        uniform vec4 pointLights[4];  // position and reach
+        uniform vec3 pointColors[4];
 
         out vec4 finalColor;
 
@@ -94,8 +96,14 @@ internal static class ShaderSource
 
         void main()
         {
-            vec3 n = normalize(fragNormal);
             vec3 toEye = viewPos - fragWorldPos;
+        #ifdef FACE_NORMALS
+            // The facet's normal, turned toward the eye (only faces seen from the front are drawn).
+            vec3 n = normalize(cross(dFdx(fragWorldPos), dFdy(fragWorldPos)));
+            if (dot(n, toEye) < 0.0) n = -n;
+        #else
+            vec3 n = normalize(fragNormal);
+        #endif
             float dist = length(toEye);
             vec3 v = toEye / max(dist, 1e-4);
 
@@ -110,7 +118,15 @@ internal static class ShaderSource
             float diffuse = max(dot(n, -lightDir), 0.0);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * rimStrength;
-            vec3 lit = base * (ambient + lightColor * diffuse) + rim * mix(base, vec3(1.0), 0.5);
+            vec3 light = ambient + lightColor * diffuse;
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 toLight = pointLights[i].xyz - fragWorldPos;
+                float d = length(toLight);
+                float fade = clamp(1.0 - d / max(pointLights[i].w, 1e-3), 0.0, 1.0);
+                light += pointColors[i] * fade * fade * max(dot(n, toLight / max(d, 1e-4)), 0.0);
+            }
+            vec3 lit = base * light + rim * mix(base, vec3(1.0), 0.5);
 
             float fog = smoothstep(fogRange.x, fogRange.y, dist);
             finalColor = vec4(mix(lit, fogColor, fog), fragColor.a);

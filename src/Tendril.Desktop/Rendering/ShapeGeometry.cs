@@ -38,6 +38,51 @@ public static class ShapeGeometry
         return g;
     }
 
+    /// <summary>
+    /// The upper half of an ellipsoid of diameter 1 (from its equator at y = 0 to its pole at y = 0.5), open
+    /// at the bottom: a capsule's end, whose cut side is always inside the capsule's body.
+    /// </summary>
+    public static Geometry Dome(int segments, int rings)
+    {
+        segments = Math.Max(segments, 3);
+        rings = Math.Max(rings, 1);
+        var g = new Geometry();
+        for (var r = 0; r < rings; r++)
+        {
+            var phi0 = 0.5f * MathF.PI * r / rings;
+            var phi1 = 0.5f * MathF.PI * (r + 1) / rings;
+            for (var s = 0; s < segments; s++)
+            {
+                var th0 = 2f * MathF.PI * s / segments;
+                var th1 = 2f * MathF.PI * (s + 1) / segments;
+                var a = OnSphere(phi0, th0);
+                var b = OnSphere(phi0, th1);
+                var c = OnSphere(phi1, th1);
+                var d = OnSphere(phi1, th0);
+                var mid = OnSphere((phi0 + phi1) * 0.5f, (th0 + th1) * 0.5f);
+                if (r == 0)
+                    g.Face(a, c, d, mid);
+                else
+                    g.Face(a, b, c, d, mid);
+            }
+        }
+        return g;
+    }
+
+    /// <summary>The side of a cylinder of diameter 1 from y = -0.5 to 0.5, without its end discs (a capsule's body).</summary>
+    public static Geometry OpenTube(int segments)
+    {
+        segments = Math.Max(segments, 3);
+        var g = new Geometry();
+        for (var s = 0; s < segments; s++)
+        {
+            var th0 = 2f * MathF.PI * s / segments;
+            var th1 = 2f * MathF.PI * (s + 1) / segments;
+            g.Face(Ring(th0, 0.5f, -0.5f), Ring(th1, 0.5f, -0.5f), Ring(th1, 0.5f, 0.5f), Ring(th0, 0.5f, 0.5f), Ring((th0 + th1) * 0.5f, 1f, 0f));
+        }
+        return g;
+    }
+
     /// <summary>A box of side 1.</summary>
     public static Geometry Box()
     {

@@ -17,6 +17,8 @@ public sealed class RenderWorld : IHostSystem
     public RenderSet<LightHint> Lights { get; } = new();
 
     public RenderSet<ParticleEmitter> Particles { get; } = new();
+
+    public RenderSet<RenderEnvironment> Environments { get; } = new();
 }
 
 /// <summary>
