@@ -188,7 +188,13 @@ public static class ShapeGeometry
     }
 
     private static Vector3 OnSphere(float phi, float theta)
-        => new(0.5f * MathF.Sin(phi) * MathF.Cos(theta), 0.5f * MathF.Cos(phi), 0.5f * MathF.Sin(phi) * MathF.Sin(theta));
+    {
+        // sin(pi) is not quite 0 in floats; snapping keeps the south pole one corner.
+        var ring = MathF.Sin(phi);
+        if (MathF.Abs(ring) < 1e-6f)
+            ring = 0f;
+        return new Vector3(0.5f * ring * MathF.Cos(theta), 0.5f * MathF.Cos(phi), 0.5f * ring * MathF.Sin(theta));
+    }
 
     private static Vector3 Ring(float theta, float radius, float y) => new(radius * MathF.Cos(theta), y, radius * MathF.Sin(theta));
 
