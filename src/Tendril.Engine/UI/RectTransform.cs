@@ -101,13 +101,16 @@ public class RectTransform : Component
         }
     }
 
-    /// <summary>The rectangle in the element's own space (pivot at the origin), in canvas units.</summary>
+    /// <summary>
+    /// The rectangle in the element's own space (pivot at the origin), in canvas units. An element that the
+    /// last layout did not reach (it is inactive) is sized from its anchors in its parent's rectangle.
+    /// </summary>
     public UiRect Rect
     {
         get
         {
             EnsureLayout();
-            return LocalRect;
+            return IsLaidOut ? LocalRect : DetachedRect();
         }
     }
 
@@ -385,6 +388,15 @@ public class RectTransform : Component
                     break;
             }
         }
+    }
+
+    private bool IsLaidOut => GameObject is not null && Host.FindSystem<UiSystem>() is { } ui && ui.Stamp == LayoutStamp;
+
+    private UiRect DetachedRect()
+    {
+        var parentSize = ParentRect?.Rect.Size ?? Vector2.Zero;
+        var size = (_anchorMax - _anchorMin) * parentSize + _sizeDelta;
+        return new UiRect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
     }
 
     private void EnsureLayout()

@@ -46,6 +46,9 @@ public sealed class UiSystem : IHostSystem
 
     internal int MeasurerVersion { get; private set; }
 
+    /// <summary>Number of the last layout pass; elements it reached carry it.</summary>
+    internal long Stamp => _pass.Stamp;
+
     /// <summary>The enabled canvases, in the order they were enabled.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 

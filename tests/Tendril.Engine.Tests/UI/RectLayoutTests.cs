@@ -143,4 +143,38 @@ public class RectLayoutTests
         UiKit.AssertRect(new UiRect(150f, 150f, 100f, 100f), fill.ScreenRect);
         Assert.Same(canvas, fill.Canvas);
     }
+
+    [Fact]
+    public void Inactive_elements_report_the_size_their_anchors_give_them()
+    {
+        using var f = new EngineFixture();
+        f.Host.Input.ScreenSize = new Vector2(400f, 300f);
+        var canvas = UiKit.Overlay();
+        var ring = canvas.RectTransform.CreateChild("ring");
+        ring.AnchorMin = new Vector2(0.25f, 0f);
+        ring.AnchorMax = new Vector2(0.75f, 0f);
+        ring.SizeDelta = new Vector2(0f, 120f);
+        ring.GameObject.SetActive(false);
+        f.Run(1);
+        Assert.Equal(new Vector2(200f, 120f), ring.Size);
+    }
+
+    [Theory]
+    [InlineData(0f, 960f, 0f, 0f)]
+    [InlineData(540f, 0f, 1080f, 1920f)]
+    [InlineData(135f, 720f, 270f, 480f)]
+    public void Screen_and_canvas_points_convert_both_ways(float sx, float sy, float cx, float cy)
+    {
+        using var f = new EngineFixture();
+        f.Host.Input.ScreenSize = new Vector2(540f, 960f);
+        var canvas = UiKit.Overlay();
+        canvas.ScaleMode = CanvasScaleMode.ScaleWithScreenSize; // 1080 × 1920 canvas units
+        f.Run(1);
+        var canvasPoint = RectTransformUtility.ScreenToCanvasPoint(canvas, new Vector2(sx, sy));
+        Assert.Equal(cx, canvasPoint.X, 3);
+        Assert.Equal(cy, canvasPoint.Y, 3);
+        var back = RectTransformUtility.CanvasToScreenPoint(canvas, canvasPoint);
+        Assert.Equal(sx, back.X, 3);
+        Assert.Equal(sy, back.Y, 3);
+    }
 }
