@@ -187,11 +187,20 @@ public class DrawListTests
         }
         var world = WorldCanvas(f, "world", Vector3.Zero);
         UiKit.ImageBox(world, "world image", 50f, 10f, 100f, 20f);
-        f.Host.Input.SetPointer(new Vector2(360f, 640f), false);
-        f.Run(30);
+        canvas.GameObject.AddComponent(new ScrollRect { Content = list });
 
+        // A press dragged up and down across the rows, hovering from one button to the next.
+        void Frames(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                f.Host.Input.SetPointer(new Vector2(360f, 600f + (i % 30) * 3f), i % 60 != 59);
+                f.Run(1);
+            }
+        }
+        Frames(60);
         var before = GC.GetAllocatedBytesForCurrentThread();
-        f.Run(60);
+        Frames(120);
         Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(Ui(f).DrawList.Count > 40);
     }

@@ -240,8 +240,21 @@ public sealed class EventSystem : IHostSystem, IUiHitTester
         for (var i = 0; i < target.ComponentCount; i++)
         {
             var c = target.GetComponentAt(i);
-            if (c is T handler && c.IsActiveAndEnabled)
-                _host.Guard(c, component => call(handler, _data));
+            if (c is not T handler || !c.IsActiveAndEnabled)
+                continue;
+            if (_host.PropagateExceptions)
+            {
+                call(handler, _data);
+                continue;
+            }
+            try
+            {
+                call(handler, _data);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{e.GetType().Name} in {c}: {e.Message}\n{e.StackTrace}");
+            }
         }
     }
 }
