@@ -39,7 +39,8 @@ public sealed class Overlay : IDisposable
                 .Append("tick ").Append(times.MeanTickMs.ToString("F2")).Append(" ms   draw ").Append(times.MeanDrawMs.ToString("F2"))
                 .Append(" ms   p95 work ").Append(times.WorkPercentileMs(0.95).ToString("F2")).Append(" ms\n")
                 .Append("draw calls ").Append(stats.DrawCalls).Append("   shapes ").Append(stats.Instances)
-                .Append("   tubes ").Append(stats.Tubes).Append("   labels ").Append(stats.Labels).Append('\n')
+                .Append("   tubes ").Append(stats.Tubes).Append("   labels ").Append(stats.Labels)
+                .Append("   particles ").Append(stats.Particles).Append('\n')
                 .Append("updates ").Append(host.UpdateCount).Append("   frame ").Append(host.Time.FrameCount)
                 .Append("   ").Append(Raylib.GetScreenWidth()).Append('x').Append(Raylib.GetScreenHeight());
             _shown = _text.ToString();

@@ -26,6 +26,7 @@ public sealed class SceneRenderer : IDisposable
     private const float SmallPart = 0.16f;
 
     private static readonly UnitMeshKey s_shadowKey = UnitMeshKey.For(ShapeKind.Cylinder, 2, 0f);
+    private static readonly UnitMeshKey s_particleKey = UnitMeshKey.For(ShapeKind.Sphere, UnitMeshKey.MinDetail, 0f);
 
     private readonly GameHost _host;
     private readonly Fonts _fonts;
@@ -79,6 +80,7 @@ public sealed class SceneRenderer : IDisposable
         {
             CollectModels(world);
             CollectShapes(world);
+            CollectParticles(world);
         }
 
         Mirror.BeginMode3D(camera, NearPlane, FarPlane);
@@ -225,6 +227,28 @@ public sealed class SceneRenderer : IDisposable
                     * Matrix4x4.CreateTranslation(shape.Offset + pose.Translation);
             }
             AddShape(shape.Shape, shape.Detail, shape.Ratio, shape.Size, local * shape.Transform.LocalToWorldMatrix, shape.Color);
+        }
+    }
+
+    /// <summary>Every live particle as a small low-poly ball of its size and colour.</summary>
+    private void CollectParticles(RenderWorld world)
+    {
+        foreach (var emitter in world.Particles)
+        {
+            var particles = emitter.Particles;
+            if (particles.Length == 0)
+                continue;
+            var local = emitter.Space == ParticleSpace.Local;
+            var toWorld = local ? emitter.Transform.LocalToWorldMatrix : Matrix4x4.Identity;
+            for (var i = 0; i < particles.Length; i++)
+            {
+                ref readonly var p = ref particles[i];
+                if (p.Size <= 0f || p.Color.A <= 0.01f)
+                    continue;
+                var position = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
+                _batches.Add(s_particleKey, Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(position), p.Color);
+                _stats.Particles++;
+            }
         }
     }
 

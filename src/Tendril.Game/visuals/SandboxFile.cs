@@ -15,6 +15,25 @@ public sealed class SandboxFile
     public MonsterGridFile Monsters { get; set; } = new();
     public CreatureFile Creature { get; set; } = new();
     public LabelFile Labels { get; set; } = new();
+    public List<EffectFile> Effects { get; set; } = new();
+}
+
+/// <summary>A looping particle effect standing somewhere in the scene.</summary>
+public sealed class EffectFile
+{
+    public Vector3 Position { get; set; }
+    public float Rate { get; set; } = 10f;
+    public Vector2 Lifetime { get; set; } = new(0.8f, 1.2f);
+    public Vector2 Speed { get; set; } = new(0.5f, 1f);
+    public Vector3 Direction { get; set; } = Vector3.UnitY;
+    public float Spread { get; set; } = 30f;
+    public float Radius { get; set; }
+    public Vector3 Gravity { get; set; }
+    public Color StartColor { get; set; } = Color.White;
+    public Color EndColor { get; set; } = Color.White;
+    public float StartSize { get; set; } = 0.1f;
+    public float EndSize { get; set; }
+    public int MaxParticles { get; set; } = 64;
 }
 
 /// <summary>Light and air of a scene; the game scene will read the same block.</summary>

@@ -34,6 +34,8 @@ public static class SandboxScene
         BuildGround(layout.Ground);
         foreach (var prop in layout.Obstacles)
             BuildProp(prop, models);
+        foreach (var effect in layout.Effects)
+            BuildEffect(effect);
         var monsters = BuildMonsters(layout, models);
         var creature = BuildCreature(layout.Creature, models, monsters);
         BuildCamera(layout.Camera, creature);
@@ -85,6 +87,30 @@ public static class SandboxScene
             return;
         }
         obj.AddComponent(new ShapeRenderer { Shape = prop.Shape, Size = prop.Size, Color = prop.Color, Offset = new Vector3(0f, prop.Size.Y * 0.5f, 0f) });
+    }
+
+    private static void BuildEffect(EffectFile e)
+    {
+        var obj = new GameObject("Effect");
+        obj.Transform.Position = e.Position;
+        obj.AddComponent(new ParticleEmitter
+        {
+            Looping = true,
+            Rate = e.Rate,
+            MinLifetime = e.Lifetime.X,
+            MaxLifetime = e.Lifetime.Y,
+            MinSpeed = e.Speed.X,
+            MaxSpeed = e.Speed.Y,
+            Direction = e.Direction,
+            Spread = e.Spread,
+            Radius = e.Radius,
+            Gravity = e.Gravity,
+            StartColor = e.StartColor,
+            EndColor = e.EndColor,
+            StartSize = e.StartSize,
+            EndSize = e.EndSize,
+            MaxParticles = e.MaxParticles,
+        });
     }
 
     private static List<GameObject> BuildMonsters(SandboxFile layout, ModelLibrary models)
