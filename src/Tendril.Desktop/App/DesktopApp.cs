@@ -26,6 +26,7 @@ public sealed class DesktopApp : IDisposable
     private Overlay? _overlay;
     private Fonts? _fonts;
     private SceneRenderer? _renderer;
+    private Audio.RaylibAudioBackend? _audio;
     private bool _hadFocus;
     private bool _focused = true;
     private bool _minimised;
@@ -66,6 +67,10 @@ public sealed class DesktopApp : IDisposable
         if (!OpenWindow())
             return Entry.ExitFailure;
 
+        var audio = _host.GetSystem<Tendril.Engine.Audio.AudioSystem>();
+        _audio = Audio.RaylibAudioBackend.Open(Path.Combine(ContentDir, "audio", "synth.json"), audio.Library, _log);
+        if (_audio is not null)
+            audio.Backend = _audio;
         DesktopScenes.Register(_host, ContentDir);
         _host.Scenes.LoadScene(DesktopScenes.Start);
         _fonts = new Fonts(_settings.Text.FontPixels);
@@ -222,6 +227,8 @@ public sealed class DesktopApp : IDisposable
     {
         _renderer?.Dispose();
         _renderer = null;
+        _audio?.Dispose();
+        _audio = null;
         _overlay?.Dispose();
         _fonts?.Dispose();
         if (_windowOpen)
