@@ -7,7 +7,7 @@ using Tendril.Engine.UI;
 namespace Misc;
 
 /// <summary>Extension operations shared across the game: scene objects, rotations, text, collections, vectors.</summary>
-public static class Extensions
+public static partial class Extensions
 {
     /// <summary>Upper bound of random angles, in degrees.</summary>
     public const float MaxDegree = 359.0f;

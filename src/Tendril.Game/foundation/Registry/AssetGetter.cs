@@ -3,6 +3,7 @@ using Core.Evolve;
 using Core.Stats;
 using Growth;
 using Misc;
+using Storage;
 using Store;
 using Tendril.Engine;
 using Tendril.Engine.Assets;
@@ -132,6 +133,8 @@ public sealed class AssetGetter : LazySingleton<AssetGetter>
     public IEnumerable<Currency> Currencies => _currencyMap.Values;
 
     public PlayerInfo? GetPlayerInfo() => _assets?.PlayerInfo;
+
+    public PlayerStorage? GetPlayerStorage() => _assets?.PlayerStorage;
 
     public LevelInfo? GetLevelInfo() => _assets?.LevelInfo;
 

@@ -1,6 +1,7 @@
 using Core.Evolve;
 using Core.Stats;
 using Growth;
+using Storage;
 using Store;
 using Tendril.Engine.Assets;
 
@@ -13,6 +14,7 @@ namespace Misc;
 public sealed class AssetInfo : DataAsset
 {
     public PlayerInfo? PlayerInfo;
+    public PlayerStorage? PlayerStorage;
     public LevelInfo? LevelInfo;
     public GameInfo? GameInfo;
     public List<Sprite> CurrencyIcons = new();

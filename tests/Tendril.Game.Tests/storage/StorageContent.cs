@@ -1,0 +1,59 @@
+using Core.Mob;
+using Core.Stats;
+using SaveLoad;
+using Storage;
+using Constants;
+
+namespace Tendril.Game.Tests.Storage;
+
+/// <summary>
+/// Player stats with simple numbers for the hunt tests: capacity 10 (the capacity curve's base value), meat
+/// bonus 1.2 at star 3 with two premium levels, and the storage that follows them.
+/// </summary>
+internal static class StorageContent
+{
+    public static TestContent Create(int capacity = 10, float catchRange = 30f, float catchSpeed = 20f, int tentacles = 2, float moveSpeed = 4f)
+        => new(
+            ("Saveables/CatchRange.json", $$"""{ "type": "CatchRange", "maxLevel": 5, "baseValue": {{catchRange}}, "statMod0": 0 }"""),
+            ("Saveables/CatchSpeed.json", $$"""{ "type": "CatchSpeed", "maxLevel": 5, "baseValue": {{catchSpeed}}, "statMod0": 1 }"""),
+            ("Saveables/Capacity.json", $$"""{ "type": "Capacity", "maxLevel": 5, "baseValue": {{capacity}}, "statMod0": 0, "statMod1": 1 }"""),
+            ("Saveables/MaxHP.json", """{ "type": "MaxHP", "maxLevel": 5, "baseValue": 100, "statMod0": 1 }"""),
+            ("Saveables/CatchingTentacles.json", $$"""{ "type": "MaxTentacle", "maxLevel": 5, "baseValue": {{tentacles}} }"""),
+            ("Saveables/MoveSpeed.json", $$"""{ "type": "MoveSpeed", "maxLevel": 5, "baseValue": {{moveSpeed}}, "statMod0": 0 }"""),
+            ("Saveables/Endurable.json", """{ "type": "Endurable", "starMaxLevels": [1, 2, 3, 4, 5], "baseValue": 0.15, "baseCost": 1 }"""),
+            ("Saveables/Flash.json", """{ "type": "Flash", "starMaxLevels": [1, 2, 3, 4, 5], "baseValue": 1, "baseCost": 1 }"""),
+            ("Saveables/Overload.json", """{ "type": "Overload", "starMaxLevels": [1, 2, 3, 4, 5], "baseValue": 1, "baseCost": 1 }"""),
+            ("Saveables/Power.json", """{ "type": "Power", "starMaxLevels": [1, 2, 3, 4, 5], "baseValue": 1, "baseCost": 1 }"""),
+            ("Saveables/Premium.json", """{ "type": "Premium", "starRequiredToUnlock": 2, "starMaxLevels": [1, 2, 3, 4], "baseValue": 0.1, "baseCost": 1 }"""),
+            ("Evolve/EvolveConfig.json", """{ "type": "EvolveConfig", "requirements": [] }"""),
+            ("Saveables/PlayerInfo.json", """
+                { "type": "PlayerInfo", "catchRange": "@CatchRange", "catchSpeed": "@CatchSpeed", "capacity": "@Capacity", "maxHP": "@MaxHP",
+                  "maxTentacle": "@CatchingTentacles", "moveSpeed": "@MoveSpeed", "endurable": "@Endurable", "flash": "@Flash",
+                  "overload": "@Overload", "power": "@Power", "premium": "@Premium", "evolveConfig": "@EvolveConfig" }
+                """),
+            ("Saveables/PlayerStorage.json", """{ "type": "PlayerStorage", "playerStats": "@PlayerInfo" }"""),
+            ("QuestItemDrops/CoinDrop.json", """{ "type": "QuestItemDrop", "id": "Coin", "amount": 1 }"""),
+            ("Registry/Assets.json", """{ "type": "AssetInfo", "name": "Assets", "playerInfo": "@PlayerInfo", "playerStorage": "@PlayerStorage" }"""));
+
+    /// <summary>The stats of a new game at star 3 with two premium levels (meat bonus 1.2).</summary>
+    public static PlayerInfo Stats(TestContent content)
+    {
+        var data = new GameData();
+        data.ResetToDefault();
+        data.ExtraStar = 3;
+        data.SetExtraLevel(ExtraTag.Premium, 2);
+        var stats = content.Get<PlayerInfo>("PlayerInfo");
+        stats.LoadGame(data);
+        return stats;
+    }
+
+    public static PlayerStorage Storage(TestContent content)
+    {
+        Stats(content);
+        return content.Get<PlayerStorage>("PlayerStorage");
+    }
+
+    public static ResourceDrop Meat(int amount) => new() { Tag = CurrencyTag.Meat, BaseAmount = amount };
+
+    public static ResourceDrop Cell(int amount) => new() { Tag = CurrencyTag.Cell, BaseAmount = amount };
+}
