@@ -23,14 +23,18 @@ public sealed class NavGrid
     private readonly bool[] _walkable;
     private readonly int[] _region;
 
+    // Per cell, one bit per allowed step to a neighbour (a diagonal needs both side cells free), set at bake.
+    private readonly byte[] _moves;
+    private static readonly int[] s_stepX = { 1, -1, 0, 0, 1, 1, -1, -1 };
+    private static readonly int[] s_stepZ = { 0, 0, 1, -1, 1, -1, 1, -1 };
+
     // Search buffers, reused by every path.
     private readonly float[] _cost;
     private readonly int[] _parent;
     private readonly int[] _seen;
     private readonly int[] _closed;
     private int _generation;
-    private int[] _heapNodes = new int[256];
-    private float[] _heapKeys = new float[256];
+    private HeapItem[] _heap = new HeapItem[256];
     private int _heapCount;
     private int[] _cells = new int[256];
     private int _cellCount;
@@ -49,6 +53,7 @@ public sealed class NavGrid
         _walkable = new bool[count];
         Array.Fill(_walkable, true);
         _region = new int[count];
+        _moves = new byte[count];
         _cost = new float[count];
         _parent = new int[count];
         _seen = new int[count];
@@ -95,12 +100,12 @@ public sealed class NavGrid
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (c.IsTrigger || c.IsMovable || (settings.LayerMask & (1 << c.GameObject.Layer)) == 0)
+            ref readonly var proxy = ref world.ProxyOf(c);
+            if (c.IsTrigger || proxy.Movable || (settings.LayerMask & (1 << c.GameObject.Layer)) == 0)
                 continue;
-            var bounds = c.CachedBounds;
-            if (bounds.Min.Y > settings.Height + settings.AgentHeight || bounds.Max.Y < settings.Height)
+            if (proxy.Min.Y > settings.Height + settings.AgentHeight || proxy.Max.Y < settings.Height)
                 continue;
-            grid.CellRange(bounds.Min.X - radius, bounds.Min.Z - radius, bounds.Max.X + radius, bounds.Max.Z + radius, out var x0, out var z0, out var x1, out var z1);
+            grid.CellRange(proxy.Min.X - radius, proxy.Min.Z - radius, proxy.Max.X + radius, proxy.Max.Z + radius, out var x0, out var z0, out var x1, out var z1);
             for (var z = z0; z <= z1; z++)
             {
                 for (var x = x0; x <= x1; x++)
@@ -110,7 +115,7 @@ public sealed class NavGrid
                         continue;
                     var center = grid.CellCenter(x, z);
                     // The agent is a vertical capsule standing on the ground at the cell's centre.
-                    var gap = VolumeMath.SegmentDistance(c.Volume, new Vector3(center.X, bottom, center.Z), new Vector3(center.X, top, center.Z), out _, out _);
+                    var gap = VolumeMath.SegmentDistance(proxy.Volume, new Vector3(center.X, bottom, center.Z), new Vector3(center.X, top, center.Z), out _, out _);
                     if (gap < radius)
                         grid._walkable[index] = false;
                 }
@@ -165,6 +170,29 @@ public sealed class NavGrid
             }
         }
         WalkableCellCount = walkable;
+
+        for (var z = 0; z < Depth; z++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var index = z * Width + x;
+                byte moves = 0;
+                if (_walkable[index])
+                {
+                    for (var k = 0; k < 8; k++)
+                    {
+                        var mx = x + s_stepX[k];
+                        var mz = z + s_stepZ[k];
+                        if (!IsWalkable(mx, mz))
+                            continue;
+                        if (k >= 4 && (!IsWalkable(mx, z) || !IsWalkable(x, mz)))
+                            continue;
+                        moves |= (byte)(1 << k);
+                    }
+                }
+                _moves[index] = moves;
+            }
+        }
     }
 
     // ---- cells ----------------------------------------------------------------------------------------
@@ -407,7 +435,8 @@ public sealed class NavGrid
         _seen[startCell] = generation;
         _cost[startCell] = 0f;
         _parent[startCell] = -1;
-        HeapPush(startCell, Heuristic(startCell % Width, startCell / Width, gx, gz));
+        var h0 = Heuristic(startCell % Width, startCell / Width, gx, gz);
+        HeapPush(startCell, h0, h0);
         while (_heapCount > 0)
         {
             var n = HeapPop();
@@ -419,30 +448,24 @@ public sealed class NavGrid
             var x = n % Width;
             var z = n / Width;
             var baseCost = _cost[n];
-            for (var dz = -1; dz <= 1; dz++)
+            var moves = (int)_moves[n];
+            while (moves != 0)
             {
-                for (var dx = -1; dx <= 1; dx++)
-                {
-                    if (dx == 0 && dz == 0)
-                        continue;
-                    var mx = x + dx;
-                    var mz = z + dz;
-                    if (!IsWalkable(mx, mz))
-                        continue;
-                    var diagonal = dx != 0 && dz != 0;
-                    if (diagonal && (!_walkable[z * Width + mx] || !_walkable[mz * Width + x]))
-                        continue;
-                    var m = mz * Width + mx;
-                    if (_closed[m] == generation)
-                        continue;
-                    var cost = baseCost + (diagonal ? s_diagonal : 1f);
-                    if (_seen[m] == generation && cost >= _cost[m])
-                        continue;
-                    _seen[m] = generation;
-                    _cost[m] = cost;
-                    _parent[m] = n;
-                    HeapPush(m, cost + Heuristic(mx, mz, gx, gz));
-                }
+                var k = System.Numerics.BitOperations.TrailingZeroCount(moves);
+                moves &= moves - 1;
+                var mx = x + s_stepX[k];
+                var mz = z + s_stepZ[k];
+                var m = mz * Width + mx;
+                if (_closed[m] == generation)
+                    continue;
+                var cost = baseCost + (k >= 4 ? s_diagonal : 1f);
+                if (_seen[m] == generation && cost >= _cost[m])
+                    continue;
+                _seen[m] = generation;
+                _cost[m] = cost;
+                _parent[m] = n;
+                var h = Heuristic(mx, mz, gx, gz);
+                HeapPush(m, cost + h, h);
             }
         }
         // Same region, so the goal was reached.
@@ -465,54 +488,64 @@ public sealed class NavGrid
         _cells[_cellCount++] = cell;
     }
 
-    // Binary min-heap on (key, node); equal keys go to the lower node so that plans never depend on timing.
-    private void HeapPush(int node, float key)
+    // Binary min-heap on (estimate, remaining estimate, node): among equal estimates the node nearer the goal
+    // goes first, which keeps the search from widening over open ground; the node index settles exact ties so
+    // that plans never depend on timing.
+    private void HeapPush(int node, float key, float tie)
     {
-        if (_heapCount == _heapNodes.Length)
-        {
-            Array.Resize(ref _heapNodes, _heapNodes.Length * 2);
-            Array.Resize(ref _heapKeys, _heapKeys.Length * 2);
-        }
+        if (_heapCount == _heap.Length)
+            Array.Resize(ref _heap, _heap.Length * 2);
+        var item = new HeapItem(key, tie, node);
         var i = _heapCount++;
         while (i > 0)
         {
             var parent = (i - 1) >> 1;
-            if (!Less(key, node, _heapKeys[parent], _heapNodes[parent]))
+            if (!item.Before(_heap[parent]))
                 break;
-            _heapNodes[i] = _heapNodes[parent];
-            _heapKeys[i] = _heapKeys[parent];
+            _heap[i] = _heap[parent];
             i = parent;
         }
-        _heapNodes[i] = node;
-        _heapKeys[i] = key;
+        _heap[i] = item;
     }
 
     private int HeapPop()
     {
-        var top = _heapNodes[0];
+        var top = _heap[0].Node;
         var last = --_heapCount;
         if (last == 0)
             return top;
-        var node = _heapNodes[last];
-        var key = _heapKeys[last];
+        var item = _heap[last];
         var i = 0;
         while (true)
         {
             var child = 2 * i + 1;
             if (child >= last)
                 break;
-            if (child + 1 < last && Less(_heapKeys[child + 1], _heapNodes[child + 1], _heapKeys[child], _heapNodes[child]))
+            if (child + 1 < last && _heap[child + 1].Before(_heap[child]))
                 child++;
-            if (!Less(_heapKeys[child], _heapNodes[child], key, node))
+            if (!_heap[child].Before(item))
                 break;
-            _heapNodes[i] = _heapNodes[child];
-            _heapKeys[i] = _heapKeys[child];
+            _heap[i] = _heap[child];
             i = child;
         }
-        _heapNodes[i] = node;
-        _heapKeys[i] = key;
+        _heap[i] = item;
         return top;
     }
 
-    private static bool Less(float keyA, int nodeA, float keyB, int nodeB) => keyA < keyB || (keyA == keyB && nodeA < nodeB);
+    private readonly struct HeapItem
+    {
+        public readonly float Key;
+        public readonly float Tie;
+        public readonly int Node;
+
+        public HeapItem(float key, float tie, int node)
+        {
+            Key = key;
+            Tie = tie;
+            Node = node;
+        }
+
+        public bool Before(in HeapItem other)
+            => Key < other.Key || (Key == other.Key && (Tie < other.Tie || (Tie == other.Tie && Node < other.Node)));
+    }
 }

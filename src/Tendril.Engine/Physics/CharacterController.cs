@@ -93,13 +93,13 @@ public sealed class CharacterController : Collider
         // Every solid the capsule could meet on its way, gathered once.
         var reach = new Vector3(radius + SkinWidth);
         var from = volume.ComputeBounds();
-        var sweep = Bounds.FromMinMax(Vector3.Min(from.Min, from.Min + motion) - reach, Vector3.Max(from.Max, from.Max + motion) + reach);
         _candidates.Clear();
-        world.GatherCandidates(sweep, _candidates);
+        world.GatherCandidates(Vector3.Min(from.Min, from.Min + motion) - reach, Vector3.Max(from.Max, from.Max + motion) + reach, _candidates);
+        var group = world.ProxyOf(this).GroupId;
         for (var i = _candidates.Count - 1; i >= 0; i--)
         {
             var c = _candidates[i];
-            if (c.IsTrigger || c.GroupId == GroupId || c == this || !world.LayersCollide(ownLayer, c.GameObject.Layer))
+            if (c.IsTrigger || c == this || world.ProxyOf(c).GroupId == group || !world.LayersCollide(ownLayer, c.GameObject.Layer))
                 _candidates.RemoveAt(i);
         }
 
@@ -116,7 +116,7 @@ public sealed class CharacterController : Collider
                 var pushed = false;
                 for (var i = 0; i < _candidates.Count; i++)
                 {
-                    if (!Penetration(_candidates[i].Volume, position + offsetA, position + offsetB, radius, position, out var normal, out var depth))
+                    if (!Penetration(world.ProxyOf(_candidates[i]).Volume, position + offsetA, position + offsetB, radius, position, out var normal, out var depth))
                         continue;
                     position += normal * depth;
                     flags |= normal.Y > 0.7f ? CollisionFlags.Below : normal.Y < -0.7f ? CollisionFlags.Above : CollisionFlags.Sides;

@@ -16,20 +16,11 @@ public abstract class Collider : Component
 {
     private Vector3 _center;
 
-    // World bookkeeping, owned by PhysicsWorld.
+    // World bookkeeping, owned by PhysicsWorld (the rest lives in its proxy array at WorldIndex).
     internal PhysicsWorld? World;
     internal int WorldIndex = -1;
-    internal WorldVolume Volume;
-    internal Bounds CachedBounds;
     internal bool IsDirty;
-    internal int GroupId;
-    internal bool IsMovable;
     internal int ContactCount;
-    internal int QueryStamp;
-    internal int HashFirst = -1;
-    internal int CellMinX, CellMinZ, CellMaxX, CellMaxZ;
-    internal bool InHash;
-    internal bool IsOversized;
 
     /// <summary>A trigger reports overlaps instead of blocking.</summary>
     public bool IsTrigger { get; set; }

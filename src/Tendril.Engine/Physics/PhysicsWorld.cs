@@ -34,16 +34,14 @@ public sealed class PhysicsWorld : IHostSystem
     private readonly SpatialHash _hash = new(4f);
     private readonly Action<Transform> _onTransformChanged;
 
-    private List<Contact> _contacts = new();
-    private List<Contact> _nextContacts = new();
+    private Proxy[] _proxies = new Proxy[256];
+    private readonly Dictionary<long, Contact> _contacts = new();
     private readonly List<Contact> _exits = new();
     private readonly List<Contact> _enters = new();
     private readonly List<Contact> _graveyard = new();
     private readonly Stack<Contact> _contactPool = new();
     private readonly Stack<List<Contact>> _contactListPool = new();
     private readonly Stack<List<Component>> _receiverPool = new();
-    private PairCandidate[] _found = new PairCandidate[256];
-    private int _foundCount;
     private int _queryStamp;
     private GameHost? _host;
 
@@ -76,7 +74,15 @@ public sealed class PhysicsWorld : IHostSystem
             if (!(value > 0f) || float.IsInfinity(value))
                 throw new ArgumentOutOfRangeException(nameof(value), value, "The cell size must be a positive number.");
             SyncTransforms();
-            _hash.Reset(value, _colliders);
+            _hash.Clear(value);
+            for (var i = 0; i < _colliders.Count; i++)
+            {
+                ref var p = ref _proxies[i];
+                p.InHash = false;
+                p.Oversized = false;
+                p.HashFirst = -1;
+                _hash.Update(ref p, i);
+            }
         }
     }
 
@@ -133,6 +139,9 @@ public sealed class PhysicsWorld : IHostSystem
         var subscribed = HasOtherRegistered(c.GameObject, c);
         c.WorldIndex = _colliders.Count;
         _colliders.Add(c);
+        if (_proxies.Length < _colliders.Count)
+            Array.Resize(ref _proxies, _proxies.Length * 2);
+        _proxies[c.WorldIndex] = new Proxy { HashFirst = -1, InstanceId = c.InstanceId };
         if (!subscribed)
             c.Transform.WorldChanged += _onTransformChanged;
         Refresh(c);
@@ -146,16 +155,19 @@ public sealed class PhysicsWorld : IHostSystem
             return;
         var index = c.WorldIndex;
         var last = _colliders.Count - 1;
+        _hash.Remove(ref _proxies[index], index);
         if (index != last)
         {
             var moved = _colliders[last];
             _colliders[index] = moved;
             moved.WorldIndex = index;
+            _proxies[index] = _proxies[last];
+            _hash.Relabel(ref _proxies[index], last, index);
         }
+        _proxies[last] = default;
         _colliders.RemoveAt(last);
         c.WorldIndex = -1;
         c.IsDirty = false;
-        _hash.Remove(c);
         if (!HasOtherRegistered(c.GameObject, c))
             c.Transform.WorldChanged -= _onTransformChanged;
         if (c is CharacterController && !c.GameObject.IsDestroyed)
@@ -226,13 +238,21 @@ public sealed class PhysicsWorld : IHostSystem
 
     private void Refresh(Collider c)
     {
-        c.ComputeVolume(out c.Volume);
-        var bounds = c.Volume.ComputeBounds();
-        c.CachedBounds = bounds;
-        FindGroup(c, out c.GroupId, out c.IsMovable);
+        var slot = c.WorldIndex;
+        ref var p = ref _proxies[slot];
+        c.ComputeVolume(out p.Volume);
+        var bounds = p.Volume.ComputeBounds();
+        p.Min = bounds.Min;
+        p.Max = bounds.Max;
+        FindGroup(c, out p.GroupId, out p.Movable);
+        p.Trigger = c.IsTrigger;
+        p.Layer = c.GameObject.Layer;
         c.IsDirty = false;
-        _hash.Update(c);
+        _hash.Update(ref p, slot);
     }
+
+    /// <summary>The shape of a registered volume as of the last update.</summary>
+    internal ref readonly Proxy ProxyOf(Collider c) => ref _proxies[c.WorldIndex];
 
     /// <summary>The object whose kinematic body or character controller carries the volume, or the volume's own object.</summary>
     private static void FindGroup(Collider c, out int groupId, out bool movable)
@@ -272,8 +292,16 @@ public sealed class PhysicsWorld : IHostSystem
         _queuedBodies.Clear();
 
         SyncTransforms();
+        // Trigger flags and layers are read once per step.
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            ref var p = ref _proxies[i];
+            p.Trigger = c.IsTrigger;
+            p.Layer = c.GameObject.Layer;
+        }
         FindPairs();
-        MergeContacts();
+        SweepContacts();
 
         for (var i = 0; i < _exits.Count; i++)
         {
@@ -295,25 +323,22 @@ public sealed class PhysicsWorld : IHostSystem
 
     private void FindPairs()
     {
-        _foundCount = 0;
         var buckets = _hash.BucketCount;
         for (var b = 0; b < buckets; b++)
         {
-            for (var e1 = _hash.Head(b); e1 >= 0; e1 = _hash.NextInBucket(e1))
+            for (var e1 = _hash.Head(b); e1 >= 0;)
             {
-                var x = _hash.EntryX(e1);
-                var z = _hash.EntryZ(e1);
-                var c1 = _hash.EntryOwner(e1);
-                for (var e2 = _hash.NextInBucket(e1); e2 >= 0; e2 = _hash.NextInBucket(e2))
+                ref readonly var first = ref _hash[e1];
+                for (var e2 = first.Next; e2 >= 0;)
                 {
-                    if (_hash.EntryX(e2) != x || _hash.EntryZ(e2) != z)
-                        continue;
-                    var c2 = _hash.EntryOwner(e2);
-                    // Test a pair only in the first column both cover, so that it is found once.
-                    if (x != Math.Max(c1.CellMinX, c2.CellMinX) || z != Math.Max(c1.CellMinZ, c2.CellMinZ))
-                        continue;
-                    TestPair(c1, c2);
+                    ref readonly var second = ref _hash[e2];
+                    // Same column, and the first column both volumes cover, so that each pair is found once.
+                    if (second.X == first.X && second.Z == first.Z
+                        && first.X == Math.Max(first.OwnerMinX, second.OwnerMinX) && first.Z == Math.Max(first.OwnerMinZ, second.OwnerMinZ))
+                        TestPair(first.Owner, second.Owner);
+                    e2 = second.Next;
                 }
+                e1 = first.Next;
             }
         }
         var oversized = _hash.Oversized;
@@ -322,79 +347,67 @@ public sealed class PhysicsWorld : IHostSystem
             var o = oversized[i];
             for (var j = 0; j < _colliders.Count; j++)
             {
-                var c = _colliders[j];
-                if (!c.IsOversized)
-                    TestPair(o, c);
+                if (!_proxies[j].Oversized)
+                    TestPair(o, j);
             }
             for (var j = i + 1; j < oversized.Count; j++)
                 TestPair(o, oversized[j]);
         }
-        _found.AsSpan(0, _foundCount).Sort();
     }
 
-    private void TestPair(Collider a, Collider b)
+    private void TestPair(int s1, int s2)
     {
-        if (!a.IsTrigger && !b.IsTrigger)
+        ref readonly var a = ref _proxies[s1];
+        ref readonly var b = ref _proxies[s2];
+        if (!a.Trigger && !b.Trigger)
             return;
-        if (a.GroupId == b.GroupId)
+        if (a.GroupId == b.GroupId || !a.Intersects(b))
             return;
-        if (!LayersCollide(a.GameObject.Layer, b.GameObject.Layer))
-            return;
-        if (!a.CachedBounds.Intersects(b.CachedBounds))
+        if (!LayersCollide(a.Layer, b.Layer))
             return;
         if (!VolumeMath.Overlaps(a.Volume, b.Volume))
             return;
-        if (_foundCount == _found.Length)
-            Array.Resize(ref _found, _found.Length * 2);
         if (a.InstanceId > b.InstanceId)
-            (a, b) = (b, a);
-        _found[_foundCount++] = new PairCandidate(PairKey(a, b), a, b);
+            (s1, s2) = (s2, s1);
+        var ca = _colliders[s1];
+        var cb = _colliders[s2];
+        var key = PairKey(ca, cb);
+        if (_contacts.TryGetValue(key, out var k))
+        {
+            k.SeenStep = StepCount;
+            return;
+        }
+        k = _contactPool.Count > 0 ? _contactPool.Pop() : new Contact();
+        k.Key = key;
+        k.A = ca;
+        k.B = cb;
+        k.Entered = false;
+        k.Alive = true;
+        k.SeenStep = StepCount;
+        ca.ContactCount++;
+        cb.ContactCount++;
+        _contacts.Add(key, k);
+        _enters.Add(k);
+    }
+
+    /// <summary>Contacts not seen in this step's search have ended; both lists go out in key order.</summary>
+    private void SweepContacts()
+    {
+        foreach (var pair in _contacts)
+        {
+            if (pair.Value.SeenStep != StepCount)
+                _exits.Add(pair.Value);
+        }
+        for (var i = 0; i < _exits.Count; i++)
+        {
+            _contacts.Remove(_exits[i].Key);
+            Kill(_exits[i]);
+        }
+        _exits.Sort(s_contactOrder);
+        _enters.Sort(s_contactOrder);
     }
 
     private static long PairKey(Collider a, Collider b) => ((long)a.InstanceId << 32) | (uint)b.InstanceId;
-
-    /// <summary>Walks the old contacts and the new pairs (both sorted by key) into the new contact list.</summary>
-    private void MergeContacts()
-    {
-        _nextContacts.Clear();
-        var old = _contacts;
-        int i = 0, j = 0;
-        while (i < old.Count || j < _foundCount)
-        {
-            var oldKey = i < old.Count ? old[i].Key : long.MaxValue;
-            var newKey = j < _foundCount ? _found[j].Key : long.MaxValue;
-            if (oldKey == newKey)
-            {
-                _nextContacts.Add(old[i]);
-                i++;
-                j++;
-            }
-            else if (oldKey < newKey)
-            {
-                var k = old[i++];
-                Kill(k);
-                _exits.Add(k);
-            }
-            else
-            {
-                ref var f = ref _found[j++];
-                var k = _contactPool.Count > 0 ? _contactPool.Pop() : new Contact();
-                k.Key = f.Key;
-                k.A = f.A;
-                k.B = f.B;
-                k.Entered = false;
-                k.Alive = true;
-                k.A.ContactCount++;
-                k.B.ContactCount++;
-                _nextContacts.Add(k);
-                _enters.Add(k);
-            }
-        }
-        Array.Clear(_found, 0, _foundCount);
-        _foundCount = 0;
-        (_contacts, _nextContacts) = (_nextContacts, _contacts);
-        _nextContacts.Clear();
-    }
 
     private void Kill(Contact k)
     {
@@ -410,21 +423,18 @@ public sealed class PhysicsWorld : IHostSystem
         if (c.ContactCount == 0)
             return;
         var removed = _contactListPool.Count > 0 ? _contactListPool.Pop() : new List<Contact>();
-        var write = 0;
-        for (var i = 0; i < _contacts.Count; i++)
+        foreach (var pair in _contacts)
         {
-            var k = _contacts[i];
+            var k = pair.Value;
             if (k.A == c || k.B == c)
-            {
-                Kill(k);
                 removed.Add(k);
-            }
-            else
-            {
-                _contacts[write++] = k;
-            }
         }
-        _contacts.RemoveRange(write, _contacts.Count - write);
+        for (var i = 0; i < removed.Count; i++)
+        {
+            _contacts.Remove(removed[i].Key);
+            Kill(removed[i]);
+        }
+        removed.Sort(s_contactOrder);
         for (var i = 0; i < removed.Count; i++)
         {
             if (removed[i].Entered)
@@ -548,30 +558,30 @@ public sealed class PhysicsWorld : IHostSystem
         return Overlap(probe, layerMask, includeTriggers, null, stopAtFirst: true);
     }
 
-    /// <summary>Registered volumes whose cached bounds meet <paramref name="bounds"/> (no exact test, no filter).</summary>
-    internal void GatherCandidates(Bounds bounds, List<Collider> results)
+    /// <summary>Registered volumes whose bounds (as of now) meet the box from min to max; no exact test, no filter.</summary>
+    internal void GatherCandidates(Vector3 min, Vector3 max, List<Collider> results)
     {
         SyncTransforms();
         var stamp = ++_queryStamp;
         var oversized = _hash.Oversized;
         for (var i = 0; i < oversized.Count; i++)
         {
-            var c = oversized[i];
-            c.QueryStamp = stamp;
-            if (c.CachedBounds.Intersects(bounds))
-                results.Add(c);
+            ref var p = ref _proxies[oversized[i]];
+            p.Stamp = stamp;
+            if (p.Intersects(min, max))
+                results.Add(_colliders[oversized[i]]);
         }
-        var x0 = _hash.Cell(bounds.Min.X);
-        var z0 = _hash.Cell(bounds.Min.Z);
-        var x1 = _hash.Cell(bounds.Max.X);
-        var z1 = _hash.Cell(bounds.Max.Z);
+        var x0 = _hash.Cell(min.X);
+        var z0 = _hash.Cell(min.Z);
+        var x1 = _hash.Cell(max.X);
+        var z1 = _hash.Cell(max.Z);
         if (((long)x1 - x0 + 1) * ((long)z1 - z0 + 1) > _colliders.Count)
         {
             for (var i = 0; i < _colliders.Count; i++)
             {
-                var c = _colliders[i];
-                if (c.QueryStamp != stamp && c.CachedBounds.Intersects(bounds))
-                    results.Add(c);
+                ref var p = ref _proxies[i];
+                if (p.Stamp != stamp && p.Intersects(min, max))
+                    results.Add(_colliders[i]);
             }
             return;
         }
@@ -579,16 +589,18 @@ public sealed class PhysicsWorld : IHostSystem
         {
             for (var z = z0; z <= z1; z++)
             {
-                for (var e = _hash.Head(_hash.Bucket(x, z)); e >= 0; e = _hash.NextInBucket(e))
+                for (var e = _hash.Head(_hash.Bucket(x, z)); e >= 0; e = _hash[e].Next)
                 {
-                    if (_hash.EntryX(e) != x || _hash.EntryZ(e) != z)
+                    ref readonly var entry = ref _hash[e];
+                    if (entry.X != x || entry.Z != z)
                         continue;
-                    var c = _hash.EntryOwner(e);
-                    if (c.QueryStamp == stamp)
+                    var slot = entry.Owner;
+                    ref var p = ref _proxies[slot];
+                    if (p.Stamp == stamp)
                         continue;
-                    c.QueryStamp = stamp;
-                    if (c.CachedBounds.Intersects(bounds))
-                        results.Add(c);
+                    p.Stamp = stamp;
+                    if (p.Intersects(min, max))
+                        results.Add(_colliders[slot]);
                 }
             }
         }
@@ -598,39 +610,37 @@ public sealed class PhysicsWorld : IHostSystem
     {
         SyncTransforms();
         var bounds = probe.ComputeBounds();
+        var min = bounds.Min;
+        var max = bounds.Max;
         var stamp = ++_queryStamp;
         var any = false;
         var oversized = _hash.Oversized;
         for (var i = 0; i < oversized.Count; i++)
         {
-            var c = oversized[i];
-            c.QueryStamp = stamp;
-            if (Accepts(c, layerMask, includeTriggers) && c.CachedBounds.Intersects(bounds) && VolumeMath.Overlaps(probe, c.Volume))
+            var slot = oversized[i];
+            _proxies[slot].Stamp = stamp;
+            if (OverlapTest(slot, probe, min, max, layerMask, includeTriggers))
             {
                 any = true;
                 if (stopAtFirst)
                     return true;
-                results?.Add(c);
+                results?.Add(_colliders[slot]);
             }
         }
-        var x0 = _hash.Cell(bounds.Min.X);
-        var z0 = _hash.Cell(bounds.Min.Z);
-        var x1 = _hash.Cell(bounds.Max.X);
-        var z1 = _hash.Cell(bounds.Max.Z);
+        var x0 = _hash.Cell(min.X);
+        var z0 = _hash.Cell(min.Z);
+        var x1 = _hash.Cell(max.X);
+        var z1 = _hash.Cell(max.Z);
         if (((long)x1 - x0 + 1) * ((long)z1 - z0 + 1) > _colliders.Count)
         {
-            for (var i = 0; i < _colliders.Count; i++)
+            for (var slot = 0; slot < _colliders.Count; slot++)
             {
-                var c = _colliders[i];
-                if (c.QueryStamp == stamp)
+                if (_proxies[slot].Stamp == stamp || !OverlapTest(slot, probe, min, max, layerMask, includeTriggers))
                     continue;
-                if (Accepts(c, layerMask, includeTriggers) && c.CachedBounds.Intersects(bounds) && VolumeMath.Overlaps(probe, c.Volume))
-                {
-                    any = true;
-                    if (stopAtFirst)
-                        return true;
-                    results?.Add(c);
-                }
+                any = true;
+                if (stopAtFirst)
+                    return true;
+                results?.Add(_colliders[slot]);
             }
             return any;
         }
@@ -638,25 +648,31 @@ public sealed class PhysicsWorld : IHostSystem
         {
             for (var z = z0; z <= z1; z++)
             {
-                for (var e = _hash.Head(_hash.Bucket(x, z)); e >= 0; e = _hash.NextInBucket(e))
+                for (var e = _hash.Head(_hash.Bucket(x, z)); e >= 0; e = _hash[e].Next)
                 {
-                    if (_hash.EntryX(e) != x || _hash.EntryZ(e) != z)
+                    ref readonly var entry = ref _hash[e];
+                    if (entry.X != x || entry.Z != z)
                         continue;
-                    var c = _hash.EntryOwner(e);
-                    if (c.QueryStamp == stamp)
+                    var slot = entry.Owner;
+                    if (_proxies[slot].Stamp == stamp)
                         continue;
-                    c.QueryStamp = stamp;
-                    if (Accepts(c, layerMask, includeTriggers) && c.CachedBounds.Intersects(bounds) && VolumeMath.Overlaps(probe, c.Volume))
-                    {
-                        any = true;
-                        if (stopAtFirst)
-                            return true;
-                        results?.Add(c);
-                    }
+                    _proxies[slot].Stamp = stamp;
+                    if (!OverlapTest(slot, probe, min, max, layerMask, includeTriggers))
+                        continue;
+                    any = true;
+                    if (stopAtFirst)
+                        return true;
+                    results?.Add(_colliders[slot]);
                 }
             }
         }
         return any;
+    }
+
+    private bool OverlapTest(int slot, in WorldVolume probe, Vector3 min, Vector3 max, int layerMask, bool includeTriggers)
+    {
+        ref readonly var p = ref _proxies[slot];
+        return p.Intersects(min, max) && Accepts(_colliders[slot], layerMask, includeTriggers) && VolumeMath.Overlaps(probe, p.Volume);
     }
 
     private static bool Accepts(Collider c, int layerMask, bool includeTriggers)
@@ -677,7 +693,7 @@ public sealed class PhysicsWorld : IHostSystem
         var oversized = _hash.Oversized;
         for (var i = 0; i < oversized.Count; i++)
         {
-            oversized[i].QueryStamp = stamp;
+            _proxies[oversized[i]].Stamp = stamp;
             TestRay(oversized[i], origin, d, maxDistance, layerMask, includeTriggers, all, ref best, ref found);
         }
         if (_hash.IsEmpty)
@@ -691,9 +707,9 @@ public sealed class PhysicsWorld : IHostSystem
             || !ClipSlab(origin.Z, d.Z, _hash.MinZ * cs, (_hash.MaxZ + 1) * cs, ref tStart, ref tEnd))
             return;
 
-        var p = origin + d * tStart;
-        var x = Math.Clamp(_hash.Cell(p.X), _hash.MinX, _hash.MaxX);
-        var z = Math.Clamp(_hash.Cell(p.Z), _hash.MinZ, _hash.MaxZ);
+        var start = origin + d * tStart;
+        var x = Math.Clamp(_hash.Cell(start.X), _hash.MinX, _hash.MaxX);
+        var z = Math.Clamp(_hash.Cell(start.Z), _hash.MinZ, _hash.MaxZ);
         var stepX = d.X > 0f ? 1 : d.X < 0f ? -1 : 0;
         var stepZ = d.Z > 0f ? 1 : d.Z < 0f ? -1 : 0;
         var tMaxX = stepX > 0 ? ((x + 1) * cs - origin.X) / d.X : stepX < 0 ? (x * cs - origin.X) / d.X : float.PositiveInfinity;
@@ -705,15 +721,16 @@ public sealed class PhysicsWorld : IHostSystem
         {
             if (all is null && found && best.Distance < tEnter)
                 break;
-            for (var e = _hash.Head(_hash.Bucket(x, z)); e >= 0; e = _hash.NextInBucket(e))
+            for (var e = _hash.Head(_hash.Bucket(x, z)); e >= 0; e = _hash[e].Next)
             {
-                if (_hash.EntryX(e) != x || _hash.EntryZ(e) != z)
+                ref readonly var entry = ref _hash[e];
+                if (entry.X != x || entry.Z != z)
                     continue;
-                var c = _hash.EntryOwner(e);
-                if (c.QueryStamp == stamp)
+                var slot = entry.Owner;
+                if (_proxies[slot].Stamp == stamp)
                     continue;
-                c.QueryStamp = stamp;
-                TestRay(c, origin, d, maxDistance, layerMask, includeTriggers, all, ref best, ref found);
+                _proxies[slot].Stamp = stamp;
+                TestRay(slot, origin, d, maxDistance, layerMask, includeTriggers, all, ref best, ref found);
             }
             if (tMaxX < tMaxZ)
             {
@@ -745,11 +762,12 @@ public sealed class PhysicsWorld : IHostSystem
         return tStart <= tEnd;
     }
 
-    private static void TestRay(Collider c, Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool includeTriggers, List<RaycastHit>? all, ref RaycastHit best, ref bool found)
+    private void TestRay(int slot, Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool includeTriggers, List<RaycastHit>? all, ref RaycastHit best, ref bool found)
     {
+        var c = _colliders[slot];
         if (!Accepts(c, layerMask, includeTriggers))
             return;
-        if (!VolumeMath.Raycast(c.Volume, origin, direction, maxDistance, out var distance, out var normal))
+        if (!VolumeMath.Raycast(_proxies[slot].Volume, origin, direction, maxDistance, out var distance, out var normal))
             return;
         var hit = new RaycastHit(origin + direction * distance, normal, distance, c);
         if (all is not null)
@@ -769,29 +787,16 @@ public sealed class PhysicsWorld : IHostSystem
     private sealed class Contact
     {
         public long Key;
+        public int SeenStep;
         public Collider A = null!;
         public Collider B = null!;
         public bool Entered;
         public bool Alive;
     }
 
-    private readonly struct PairCandidate : IComparable<PairCandidate>
-    {
-        public readonly long Key;
-        public readonly Collider A;
-        public readonly Collider B;
-
-        public PairCandidate(long key, Collider a, Collider b)
-        {
-            Key = key;
-            A = a;
-            B = b;
-        }
-
-        public int CompareTo(PairCandidate other) => Key.CompareTo(other.Key);
-    }
-
     // Cached comparisons: sorting through an IComparer would wrap it in a new delegate on every call.
+    private static readonly Comparison<Contact> s_contactOrder = static (a, b) => a.Key.CompareTo(b.Key);
+
     private static readonly Comparison<Collider> s_idOrder = static (a, b) => a.InstanceId.CompareTo(b.InstanceId);
 
     private static readonly Comparison<RaycastHit> s_hitOrder = static (a, b) =>

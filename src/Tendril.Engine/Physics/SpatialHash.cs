@@ -5,7 +5,8 @@ namespace Tendril.Engine.Physics;
 /// height is left to the exact tests), stored sparsely in a hash table of buckets. A volume is entered in every
 /// column its bounds cover and is re-entered only when that range of columns changes, so a volume that moves
 /// within its columns costs nothing here. Volumes that would cover very many columns are kept aside in a list
-/// that every test looks at. Entries live in pooled arrays: nothing is allocated once the tables have grown.
+/// that every test looks at. Entries name the volume's slot in the world's proxy array and live in pooled
+/// arrays: nothing is allocated once the tables have grown.
 /// </summary>
 internal sealed class SpatialHash
 {
@@ -15,18 +16,13 @@ internal sealed class SpatialHash
     private int[] _bucketHead;
     private int _bucketMask;
 
-    // Entry pool: the column, the volume, the bucket chain (doubly linked) and the volume's own chain.
-    private int[] _cellX = new int[256];
-    private int[] _cellZ = new int[256];
-    private Collider?[] _owner = new Collider?[256];
-    private int[] _next = new int[256];
-    private int[] _prev = new int[256];
-    private int[] _ownerNext = new int[256];
+    // Entry pool: one record per (volume, column), chained per bucket and per volume.
+    private Entry[] _entries = new Entry[256];
     private int _entryCount;
     private int _freeHead = -1;
     private int _usedEntries;
 
-    private readonly List<Collider> _oversized = new();
+    private readonly List<int> _oversized = new();
 
     public SpatialHash(float cellSize)
     {
@@ -40,7 +36,8 @@ internal sealed class SpatialHash
 
     public int BucketCount => _bucketHead.Length;
 
-    public List<Collider> Oversized => _oversized;
+    /// <summary>Slots of the volumes kept outside the grid.</summary>
+    public List<int> Oversized => _oversized;
 
     /// <summary>Column range ever used (never shrinks); rays are clipped to it.</summary>
     public int MinX { get; private set; } = int.MaxValue;
@@ -56,36 +53,28 @@ internal sealed class SpatialHash
 
     public int Head(int bucket) => _bucketHead[bucket];
 
-    public int NextInBucket(int entry) => _next[entry];
+    public ref readonly Entry this[int entry] => ref _entries[entry];
 
-    public int EntryX(int entry) => _cellX[entry];
-
-    public int EntryZ(int entry) => _cellZ[entry];
-
-    public Collider EntryOwner(int entry) => _owner[entry]!;
-
-    /// <summary>Puts the volume in the columns of its cached bounds, moving it only when that range changed.</summary>
-    public void Update(Collider c)
+    /// <summary>Puts the volume in slot <paramref name="slot"/> in the columns of its bounds, moving it only when that range changed.</summary>
+    public void Update(ref Proxy p, int slot)
     {
-        var min = c.CachedBounds.Min;
-        var max = c.CachedBounds.Max;
-        var x0 = Cell(min.X);
-        var z0 = Cell(min.Z);
-        var x1 = Cell(max.X);
-        var z1 = Cell(max.Z);
-        if (c.InHash && x0 == c.CellMinX && z0 == c.CellMinZ && x1 == c.CellMaxX && z1 == c.CellMaxZ)
+        var x0 = Cell(p.Min.X);
+        var z0 = Cell(p.Min.Z);
+        var x1 = Cell(p.Max.X);
+        var z1 = Cell(p.Max.Z);
+        if (p.InHash && x0 == p.CellMinX && z0 == p.CellMinZ && x1 == p.CellMaxX && z1 == p.CellMaxZ)
             return;
-        Remove(c);
-        c.CellMinX = x0;
-        c.CellMinZ = z0;
-        c.CellMaxX = x1;
-        c.CellMaxZ = z1;
-        c.InHash = true;
+        Remove(ref p, slot);
+        p.CellMinX = x0;
+        p.CellMinZ = z0;
+        p.CellMaxX = x1;
+        p.CellMaxZ = z1;
+        p.InHash = true;
         var columns = ((long)x1 - x0 + 1) * ((long)z1 - z0 + 1);
-        if (columns > MaxColumnsPerVolume)
+        if (!(columns <= MaxColumnsPerVolume) || columns <= 0)
         {
-            c.IsOversized = true;
-            _oversized.Add(c);
+            p.Oversized = true;
+            _oversized.Add(slot);
             return;
         }
         if (x0 < MinX) MinX = x0;
@@ -95,103 +84,111 @@ internal sealed class SpatialHash
         for (var x = x0; x <= x1; x++)
         {
             for (var z = z0; z <= z1; z++)
-                AddEntry(c, x, z);
+                AddEntry(ref p, slot, x, z);
         }
         if (_usedEntries > _bucketHead.Length)
             Rehash(_bucketHead.Length * 2);
     }
 
-    public void Remove(Collider c)
+    public void Remove(ref Proxy p, int slot)
     {
-        if (!c.InHash)
+        if (!p.InHash)
             return;
-        c.InHash = false;
-        if (c.IsOversized)
+        p.InHash = false;
+        if (p.Oversized)
         {
-            c.IsOversized = false;
-            _oversized.Remove(c);
+            p.Oversized = false;
+            _oversized.Remove(slot);
             return;
         }
-        var entry = c.HashFirst;
+        var entry = p.HashFirst;
         while (entry >= 0)
         {
-            var following = _ownerNext[entry];
+            var following = _entries[entry].OwnerNext;
             UnlinkFromBucket(entry);
-            _owner[entry] = null;
-            _ownerNext[entry] = _freeHead;
+            _entries[entry].Owner = -1;
+            _entries[entry].OwnerNext = _freeHead;
             _freeHead = entry;
             _usedEntries--;
             entry = following;
         }
-        c.HashFirst = -1;
+        p.HashFirst = -1;
     }
 
-    /// <summary>Empties the table and re-enters every volume with a new column size.</summary>
-    public void Reset(float cellSize, List<Collider> colliders)
+    /// <summary>The volume moved from slot <paramref name="from"/> to <paramref name="to"/> of the proxy array.</summary>
+    public void Relabel(ref Proxy p, int from, int to)
     {
-        for (var i = 0; i < colliders.Count; i++)
-            Remove(colliders[i]);
+        if (!p.InHash)
+            return;
+        if (p.Oversized)
+        {
+            var i = _oversized.IndexOf(from);
+            if (i >= 0)
+                _oversized[i] = to;
+            return;
+        }
+        for (var entry = p.HashFirst; entry >= 0; entry = _entries[entry].OwnerNext)
+            _entries[entry].Owner = to;
+    }
+
+    /// <summary>Forgets every entry and the used range, for a new column size; the caller re-enters the volumes.</summary>
+    public void Clear(float cellSize)
+    {
+        Array.Fill(_bucketHead, -1);
+        _entryCount = 0;
+        _freeHead = -1;
+        _usedEntries = 0;
+        _oversized.Clear();
         CellSize = cellSize;
         MinX = MinZ = int.MaxValue;
         MaxX = MaxZ = int.MinValue;
-        for (var i = 0; i < colliders.Count; i++)
-            Update(colliders[i]);
     }
 
-    private void AddEntry(Collider c, int x, int z)
+    private void AddEntry(ref Proxy p, int slot, int x, int z)
     {
         int entry;
         if (_freeHead >= 0)
         {
             entry = _freeHead;
-            _freeHead = _ownerNext[entry];
+            _freeHead = _entries[entry].OwnerNext;
         }
         else
         {
-            if (_entryCount == _owner.Length)
-                GrowEntries();
+            if (_entryCount == _entries.Length)
+                Array.Resize(ref _entries, _entries.Length * 2);
             entry = _entryCount++;
         }
         _usedEntries++;
-        _cellX[entry] = x;
-        _cellZ[entry] = z;
-        _owner[entry] = c;
-        _ownerNext[entry] = c.HashFirst;
-        c.HashFirst = entry;
+        ref var e = ref _entries[entry];
+        e.X = x;
+        e.Z = z;
+        e.Owner = slot;
+        e.OwnerMinX = p.CellMinX;
+        e.OwnerMinZ = p.CellMinZ;
+        e.OwnerNext = p.HashFirst;
+        p.HashFirst = entry;
         LinkIntoBucket(entry, Bucket(x, z));
     }
 
     private void LinkIntoBucket(int entry, int bucket)
     {
         var head = _bucketHead[bucket];
-        _prev[entry] = -1;
-        _next[entry] = head;
+        _entries[entry].Prev = -1;
+        _entries[entry].Next = head;
         if (head >= 0)
-            _prev[head] = entry;
+            _entries[head].Prev = entry;
         _bucketHead[bucket] = entry;
     }
 
     private void UnlinkFromBucket(int entry)
     {
-        var prev = _prev[entry];
-        var next = _next[entry];
-        if (prev >= 0)
-            _next[prev] = next;
+        ref var e = ref _entries[entry];
+        if (e.Prev >= 0)
+            _entries[e.Prev].Next = e.Next;
         else
-            _bucketHead[Bucket(_cellX[entry], _cellZ[entry])] = next;
-        if (next >= 0)
-            _prev[next] = prev;
-    }
-
-    private void GrowEntries()
-    {
-        var size = _owner.Length * 2;
-        Array.Resize(ref _cellX, size);
-        Array.Resize(ref _cellZ, size);
-        Array.Resize(ref _owner, size);
-        Array.Resize(ref _next, size);
-        Array.Resize(ref _prev, size);
-        Array.Resize(ref _ownerNext, size);
+            _bucketHead[Bucket(e.X, e.Z)] = e.Next;
+        if (e.Next >= 0)
+            _entries[e.Next].Prev = e.Prev;
     }
 
     private void Rehash(int buckets)
@@ -201,8 +198,21 @@ internal sealed class SpatialHash
         _bucketMask = buckets - 1;
         for (var entry = 0; entry < _entryCount; entry++)
         {
-            if (_owner[entry] is not null)
-                LinkIntoBucket(entry, Bucket(_cellX[entry], _cellZ[entry]));
+            if (_entries[entry].Owner >= 0)
+                LinkIntoBucket(entry, Bucket(_entries[entry].X, _entries[entry].Z));
         }
+    }
+
+    /// <summary>One volume in one column, with the first column of the volume so that a pair is found once.</summary>
+    internal struct Entry
+    {
+        public int X;
+        public int Z;
+        public int Owner;
+        public int OwnerMinX;
+        public int OwnerMinZ;
+        public int Next;
+        public int Prev;
+        public int OwnerNext;
     }
 }

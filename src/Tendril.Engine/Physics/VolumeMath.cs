@@ -196,8 +196,14 @@ internal static class VolumeMath
             return CoreBox(b, a);
         if (b.Kind == VolumeKind.Box)
             return CoreBox(a, b);
-        var squared = SegmentSegment(a.SegmentStart, a.SegmentEnd, b.SegmentStart, b.SegmentEnd, out _, out _);
         var reach = a.Radius + b.Radius;
+        if (a.Kind == VolumeKind.Sphere && b.Kind == VolumeKind.Sphere)
+            return Vector3.DistanceSquared(a.Center, b.Center) <= reach * reach;
+        if (a.Kind == VolumeKind.Sphere)
+            return Vector3.DistanceSquared(a.Center, ClosestPointOnSegment(b.SegmentStart, b.SegmentEnd, a.Center)) <= reach * reach;
+        if (b.Kind == VolumeKind.Sphere)
+            return Vector3.DistanceSquared(b.Center, ClosestPointOnSegment(a.SegmentStart, a.SegmentEnd, b.Center)) <= reach * reach;
+        var squared = SegmentSegment(a.SegmentStart, a.SegmentEnd, b.SegmentStart, b.SegmentEnd, out _, out _);
         return squared <= reach * reach;
     }
 
