@@ -46,6 +46,8 @@ public sealed class Coroutine : YieldInstruction
             var top = _stack.Peek();
             if (!top.MoveNext())
             {
+                if (IsDone)
+                    return; // stopped from inside its own last step
                 _stack.Pop();
                 if (_stack.Count == 0)
                 {

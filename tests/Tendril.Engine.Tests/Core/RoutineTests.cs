@@ -100,6 +100,25 @@ public class RoutineTests
     }
 
     [Fact]
+    public void A_routine_that_deactivates_its_own_object_in_its_last_step_just_ends()
+    {
+        using var f = new EngineFixture();
+        var r = new GameObject("r").AddComponent<Runner>();
+        var handle = r.StartCoroutine(SwitchOffAfter(r, 0.1f));
+
+        f.Run(3, 0.05f);
+
+        Assert.True(handle.IsDone);
+        Assert.False(r.GameObject.ActiveSelf);
+    }
+
+    private static IEnumerator SwitchOffAfter(Component owner, float seconds)
+    {
+        yield return Wait.Seconds(seconds);
+        owner.GameObject.SetActive(false);
+    }
+
+    [Fact]
     public void Invoke_repeating_first_call_after_delay_then_every_period_until_cancelled()
     {
         using var f = new EngineFixture();

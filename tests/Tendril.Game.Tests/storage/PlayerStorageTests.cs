@@ -10,10 +10,10 @@ namespace Tendril.Game.Tests.Storage;
 
 public class PlayerStorageTests
 {
-    /// <summary>Quests as the storage sees them: which item, whether collecting and how many, and the state.</summary>
+    /// <summary>Quests as the storage sees them: which item, and whether collecting and how many.</summary>
     private sealed class QuestLink : IStorageQuestLink
     {
-        public readonly Dictionary<Quest, (QuestItem Item, int? Goal, QuestState State)> Quests = new();
+        public readonly Dictionary<Quest, (QuestItem Item, int? Goal)> Quests = new();
 
         public QuestItem GetItemIdBy(Quest quest) => Quests.TryGetValue(quest, out var q) ? q.Item : QuestItem.Null;
 
@@ -22,8 +22,6 @@ public class PlayerStorageTests
             itemsToCollect = Quests.TryGetValue(quest, out var q) ? q.Goal ?? 0 : 0;
             return Quests.TryGetValue(quest, out q) && q.Goal is not null;
         }
-
-        public QuestState GetState(Quest quest) => Quests.TryGetValue(quest, out var q) ? q.State : QuestState.RequirementsNotMet;
     }
 
     /// <summary>Every event of one storage, in the order raised, with the amounts as they were at that moment.</summary>
@@ -145,10 +143,10 @@ public class PlayerStorageTests
         var storage = StorageContent.Storage(content);
         var link = new QuestLink();
         storage.QuestLink = link;
-        var collect = new Quest();
-        var hunt = new Quest();
-        link.Quests[collect] = (QuestItem.Coin, 5, QuestState.InProgress);
-        link.Quests[hunt] = (QuestItem.Ring, null, QuestState.InProgress);
+        var collect = new Quest(state: QuestState.InProgress);
+        var hunt = new Quest(state: QuestState.InProgress);
+        link.Quests[collect] = (QuestItem.Coin, 5);
+        link.Quests[hunt] = (QuestItem.Ring, null);
         var coin = content.Get<QuestItemDrop>("CoinDrop");
 
         EventBus.NotifyQuestStateChange(hunt, QuestState.InProgress);
@@ -170,8 +168,9 @@ public class PlayerStorageTests
         Assert.Equal(new[] { "items Coin 3", "items collected" }, log);
         Assert.Equal(0m, storage.QuestItemsInStorage[QuestItem.Coin].Amount);
 
-        link.Quests[collect] = (QuestItem.Coin, 5, QuestState.CanFinish);
-        storage.CollectQuestItems(collect);
+        var finishing = new Quest(state: QuestState.CanFinish);
+        link.Quests[finishing] = (QuestItem.Coin, 5);
+        storage.CollectQuestItems(finishing);
         Assert.Empty(storage.QuestItemsInStorage);
 
         // A quest without an entry only reports the hand-in.

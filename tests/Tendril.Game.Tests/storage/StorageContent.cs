@@ -12,8 +12,14 @@ namespace Tendril.Game.Tests.Storage;
 /// </summary>
 internal static class StorageContent
 {
+    /// <summary>A small monster (size 2, 100 health, 5 meat and 1 cell) and a big one (size 8, 100 health, 20 meat).</summary>
+    public const string Small = "A1_1_Rat";
+    public const string Big = "A1_2_Skeleton";
+
     public static TestContent Create(int capacity = 10, float catchRange = 30f, float catchSpeed = 20f, int tentacles = 2, float moveSpeed = 4f)
         => new(
+            ("Mobs/Small.json", Mob(Small, size: 2, meat: 5, cells: 1)),
+            ("Mobs/Big.json", Mob(Big, size: 8, meat: 20, cells: 0)),
             ("Saveables/CatchRange.json", $$"""{ "type": "CatchRange", "maxLevel": 5, "baseValue": {{catchRange}}, "statMod0": 0 }"""),
             ("Saveables/CatchSpeed.json", $$"""{ "type": "CatchSpeed", "maxLevel": 5, "baseValue": {{catchSpeed}}, "statMod0": 1 }"""),
             ("Saveables/Capacity.json", $$"""{ "type": "Capacity", "maxLevel": 5, "baseValue": {{capacity}}, "statMod0": 0, "statMod1": 1 }"""),
@@ -34,6 +40,15 @@ internal static class StorageContent
             ("Saveables/PlayerStorage.json", """{ "type": "PlayerStorage", "playerStats": "@PlayerInfo" }"""),
             ("QuestItemDrops/CoinDrop.json", """{ "type": "QuestItemDrop", "id": "Coin", "amount": 1 }"""),
             ("Registry/Assets.json", """{ "type": "AssetInfo", "name": "Assets", "playerInfo": "@PlayerInfo", "playerStorage": "@PlayerStorage" }"""));
+
+    private static string Mob(string id, int size, int meat, int cells) => $$"""
+        { "type": "MobInfo", "name": "{{id}}", "id": "{{id}}", "mobType": "Ground", "form": "Dummy",
+          "resourceDrops": [ { "tag": "Meat", "baseAmount": {{meat}} }, { "tag": "Cell", "baseAmount": {{cells}} } ],
+          "amountBase": 3, "rangeRadiusBase": 4, "spawnDelayBase": 5, "moveSpeedBase": 1, "panicSpeedBase": 2, "activeSpeedBase": 2,
+          "maxHPBase": 100, "sizeBase": {{size}}, "expBase": 3, "damageBase": 0, "attackRangeBase": 0,
+          "amount1": 3, "rangeRadius1": 4, "spawnDelay1": 5, "moveSpeed1": 1, "panicSpeed1": 2, "activeSpeed1": 2,
+          "maxHP1": 100, "size1": {{size}}, "exp1": 3, "damage1": 0, "attackRange1": 0 }
+        """;
 
     /// <summary>The stats of a new game at star 3 with two premium levels (meat bonus 1.2).</summary>
     public static PlayerInfo Stats(TestContent content)

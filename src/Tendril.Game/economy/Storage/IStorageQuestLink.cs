@@ -4,8 +4,8 @@ using Core.Questing;
 namespace Storage;
 
 /// <summary>
-/// What the storage needs to know of the quests: which item a quest gathers, whether its running logic is a
-/// collect quest (and how many items it asks for), and the quest's state. The quest side provides it and sets
+/// What the storage needs to know of the quests: which item a quest gathers, and whether its running logic is
+/// a collect quest (and how many items it asks for). The quest side provides it and sets
 /// it on the storage (<see cref="PlayerStorage.QuestLink"/>); without it no quest item is ever registered.
 /// </summary>
 public interface IStorageQuestLink
@@ -15,8 +15,6 @@ public interface IStorageQuestLink
 
     /// <summary>True and the goal when the quest's running logic is a collect quest.</summary>
     bool TryGetCollectGoal(Quest quest, out int itemsToCollect);
-
-    QuestState GetState(Quest quest);
 }
 
 /// <summary>The storage's collect sound; the audio side provides it. Without one the collection is silent.</summary>

@@ -17,7 +17,7 @@ namespace Storage;
 /// resource amounts, which the base turns into currencies, and quest items, which the quest giver takes. The
 /// units are limited by the player's capacity stat; the amounts are not. Dying loses the resources.
 /// </summary>
-public sealed class PlayerStorage : DataAsset, ISaveable
+public sealed class PlayerStorage : DataAsset, ISaveable, IStorageCapacitySource
 {
     private static readonly ListenerList<QuestItemDrop> s_onQuestItemInsert = new();
 
@@ -118,6 +118,18 @@ public sealed class PlayerStorage : DataAsset, ISaveable
 
     // ---- inserting ----------------------------------------------------------------------------------
 
+    /// <summary>A devoured monster: its size in units, then the drops it carries now.</summary>
+    public void Insert(MobStateMachine mob)
+    {
+        if (mob?.Data is null)
+        {
+            Log.Warning("A monster without a kind cannot be stored");
+            return;
+        }
+
+        Insert(mob.Data.Size, mob.Drops);
+    }
+
     /// <summary>
     /// Takes a devoured monster of <paramref name="size"/> units and its drops, in order: the units first (which
     /// announces the room left), then each drop. Meat counts with the meat bonus of this moment.
@@ -195,7 +207,7 @@ public sealed class PlayerStorage : DataAsset, ISaveable
         {
             _onQuestItemsSend.Invoke(quest!, entry);
             entry.ClearAmount();
-            if (QuestLink?.GetState(quest!) == QuestState.CanFinish)
+            if (quest!.State == QuestState.CanFinish)
                 QuestItemsInStorage.Remove(item);
         }
 

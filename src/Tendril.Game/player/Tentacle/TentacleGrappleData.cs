@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Serialization;
+using Core.Mob;
 using Tendril.Engine;
 using Tendril.Engine.Assets;
 
@@ -10,7 +11,7 @@ namespace Core.Tentacle;
 /// strip bends into <see cref="WaveCount"/> half waves of height <see cref="WaveHeight"/> along
 /// <see cref="Direction"/>, shaped along the tentacle by <see cref="AnimCurve"/> (0 = root, 1 = tip).
 /// </summary>
-public sealed class TentacleGrappleData : DataAsset
+public sealed class TentacleGrappleData : DataAsset, IGrappleDuration
 {
     /// <summary>The shortest duration a tentacle may take; an authored 0 would divide by zero.</summary>
     public const float MinDuration = 0.01f;

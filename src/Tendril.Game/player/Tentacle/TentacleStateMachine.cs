@@ -14,7 +14,7 @@ namespace Core.Tentacle;
 /// point, waits for the devour and retracts; one state per <see cref="TentacleState"/>. The monster side hears
 /// of each step through the event bus and follows <see cref="CurrentEndPos"/>, the tip.
 /// </summary>
-public class TentacleStateMachine : StateMachine<TentacleState>
+public class TentacleStateMachine : StateMachine<TentacleState>, ITentacleTip
 {
     private ReadOnlyInt? _quality;
     private readonly ListenerList<TentacleStateMachine> _onTargetLock = new();

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Constants;
+using Core.Mob;
+using Misc;
+using Tendril.Engine;
+using Tendril.Engine.Rendering;
+
+namespace Core.Tentacle;
+
+/// <summary>
+/// Base of the five tentacle states: the owning tentacle, the sway of the current grab, and the two ways a
+/// hunt is cut short (the target gets away, or the player dies), both of which retract the tentacle.
+/// </summary>
+public abstract class BaseTentacleState : State<TentacleState>
+{
+    private TentacleStateMachine? _brain;
+
+    protected float _speed;
+    protected float _magnitude;
+
+    // Handlers made once, so subscribing on every hunt allocates nothing.
+    protected readonly Action<MobStateMachine> _onWithdraw;
+    protected readonly Action _onPlayerDead;
+
+    protected BaseTentacleState()
+    {
+        _onWithdraw = OnWithdraw;
+        _onPlayerDead = OnPlayerDead;
+    }
+
+    /// <summary>The tentacle this state belongs to; given with the template, else the machine above it.</summary>
+    public TentacleStateMachine Brain
+    {
+        get => _brain ??= GetComponentInParent<TentacleStateMachine>()!;
+        init => _brain = value;
+    }
+
+    /// <summary>The tentacle's root, a world position.</summary>
+    protected Vector3 Root => Brain.Transform.Position;
+
+    protected MobStateMachine? Target => Brain.Target;
+
+    protected LineStrip? Line => Brain.Line;
+
+    /// <summary>Retract when the monster getting away is the target.</summary>
+    protected virtual void OnWithdraw(MobStateMachine mob)
+    {
+        if (mob is not null && mob == Brain.Target)
+            Transit(this, TentacleState.EndGrab);
+    }
+
+    /// <summary>Retract at once when the player dies.</summary>
+    protected virtual void OnPlayerDead() => Transit(this, TentacleState.EndGrab);
+
+    /// <summary>One grapple step of the line from <paramref name="origin"/>, moving the tip toward <paramref name="target"/>.</summary>
+    protected void Grapple(TentacleGrappleData data, Vector3 origin, Vector3 start, Vector3 target, float time)
+    {
+        var tip = Brain.CurrentEndPos;
+        if (Line is { } line)
+            line.Grapple(origin, start, ref tip, target, data, time, Brain.Quality);
+        else
+            tip = start + (target - start) * Mathf.Clamp01(time / data.Duration);
+        Brain.CurrentEndPos = tip;
+    }
+}

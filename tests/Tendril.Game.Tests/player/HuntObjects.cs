@@ -1,0 +1,57 @@
+using System.Numerics;
+using Core.Mob;
+using Core.Stats;
+using Core.Tentacle;
+using Module;
+using Tendril.Engine;
+using Tendril.Engine.Physics;
+
+namespace Tendril.Game.Tests.Player;
+
+/// <summary>Bare monsters and tentacles for the hunt tests: the parts the tentacle reads, no behaviour states.</summary>
+internal static class HuntObjects
+{
+    /// <summary>A monster standing at <paramref name="position"/>: a body sphere of <paramref name="radius"/> around its anchor, half a unit up.</summary>
+    public static MobStateMachine Mob(MobInfo data, Vector3 position, float radius = 0.5f, Transform? parent = null)
+    {
+        var root = new GameObject("Mob " + data.ID);
+        if (parent is not null)
+            root.Transform.SetParent(parent, worldPositionStays: false);
+        root.Transform.Position = position;
+        var anchor = Child(root, "Anchor", new Vector3(0f, 0.5f, 0f));
+        var render = Child(root, "Render", Vector3.Zero);
+        root.Layer = 8;
+        var volume = root.AddComponent(new SphereCollider { Radius = radius, Center = new Vector3(0f, 0.5f, 0f) });
+        var health = root.AddComponent<MobHealth>();
+        return root.AddComponent(new MobStateMachine { Data = data, Anchor = anchor, Render = render, Collider = volume, Health = health });
+    }
+
+    /// <summary>
+    /// Tentacle data with straight curves (no waves), so the tip's path is plain to check: reach and pull in
+    /// <paramref name="reach"/> and <paramref name="pull"/> seconds, 20 points.
+    /// </summary>
+    public static TentacleTemplateData Data(float reach = 0.5f, float pull = 0.5f, float devour = 0.6f, float captureHeight = 1f, float captureOffset = 1f, float home = 0.05f)
+        => new()
+        {
+            GrabData = new TentacleGrappleData { Duration = reach },
+            PullData = new TentacleGrappleData { Duration = pull },
+            WiggleData = new TentacleWiggleData(),
+            Quality = new ReadOnlyInt { Value = 20 },
+            RetractDistance = new ReadOnlyFloat { Value = home },
+            CaptureDistance = new ReadOnlyFloat { Value = 0.05f },
+            DevourDuration = new ReadOnlyFloat { Value = devour },
+            CaptureHeight = new ReadOnlyFloat { Value = captureHeight },
+            CaptureOffset = new ReadOnlyFloat { Value = captureOffset },
+        };
+
+    public static TentacleStateMachine Tentacle(TentacleTemplateData data, PlayerInfo stats, Vector3 root)
+        => TentacleTemplate.Create(data, stats).Instantiate(root, Quaternion.Identity);
+
+    private static Transform Child(GameObject parent, string name, Vector3 local)
+    {
+        var child = new GameObject(name);
+        child.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        child.Transform.LocalPosition = local;
+        return child.Transform;
+    }
+}
