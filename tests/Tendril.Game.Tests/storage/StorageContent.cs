@@ -16,16 +16,16 @@ internal static class StorageContent
     public const string Small = "A1_1_Rat";
     public const string Big = "A1_2_Skeleton";
 
-    public static TestContent Create(int capacity = 10, float catchRange = 30f, float catchSpeed = 20f, int tentacles = 2, float moveSpeed = 4f)
+    public static TestContent Create(int capacity = 10, float catchRange = 30f, float catchSpeed = 20f, int tentacles = 2, float moveSpeed = 4f, float catchRangeStep = 0f, float moveSpeedStep = 0f)
         => new(
             ("Mobs/Small.json", Mob(Small, size: 2, meat: 5, cells: 1)),
             ("Mobs/Big.json", Mob(Big, size: 8, meat: 20, cells: 0)),
-            ("Saveables/CatchRange.json", $$"""{ "type": "CatchRange", "maxLevel": 5, "baseValue": {{catchRange}}, "statMod0": 0 }"""),
+            ("Saveables/CatchRange.json", $$"""{ "type": "CatchRange", "maxLevel": 5, "baseValue": {{catchRange - catchRangeStep}}, "statMod0": {{catchRangeStep}} }"""),
             ("Saveables/CatchSpeed.json", $$"""{ "type": "CatchSpeed", "maxLevel": 5, "baseValue": {{catchSpeed}}, "statMod0": 1 }"""),
             ("Saveables/Capacity.json", $$"""{ "type": "Capacity", "maxLevel": 5, "baseValue": {{capacity}}, "statMod0": 0, "statMod1": 1 }"""),
             ("Saveables/MaxHP.json", """{ "type": "MaxHP", "maxLevel": 5, "baseValue": 100, "statMod0": 1 }"""),
             ("Saveables/CatchingTentacles.json", $$"""{ "type": "MaxTentacle", "maxLevel": 5, "baseValue": {{tentacles}} }"""),
-            ("Saveables/MoveSpeed.json", $$"""{ "type": "MoveSpeed", "maxLevel": 5, "baseValue": {{moveSpeed}}, "statMod0": 0 }"""),
+            ("Saveables/MoveSpeed.json", $$"""{ "type": "MoveSpeed", "maxLevel": 5, "baseValue": {{moveSpeed - moveSpeedStep}}, "statMod0": {{moveSpeedStep}} }"""),
             ("Saveables/Endurable.json", """{ "type": "Endurable", "starMaxLevels": [1, 2, 3, 4, 5], "baseValue": 0.15, "baseCost": 1 }"""),
             ("Saveables/Flash.json", """{ "type": "Flash", "starMaxLevels": [1, 2, 3, 4, 5], "baseValue": 1, "baseCost": 1 }"""),
             ("Saveables/Overload.json", """{ "type": "Overload", "starMaxLevels": [1, 2, 3, 4, 5], "baseValue": 1, "baseCost": 1 }"""),

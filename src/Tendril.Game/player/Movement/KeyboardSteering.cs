@@ -1,0 +1,59 @@
+using System.Numerics;
+using Module;
+using Tendril.Engine;
+
+namespace Core.Player;
+
+/// <summary>
+/// Lets the keys (WASD or the arrows) steer like the joystick: while a direction is held it writes the same
+/// shared values as a full drag that way, and on release it lets go as the joystick does. A drag in progress
+/// wins over the keys.
+/// </summary>
+public sealed class KeyboardSteering : Component
+{
+    private bool _steering;
+
+    public MobileJoystick? Joystick { get; init; }
+
+    public SharedVector3? InputVector { get; init; }
+
+    public SharedFloat? MoveMagnitude { get; init; }
+
+    public bool IsSteering => _steering;
+
+    protected override void Update()
+    {
+        if (Joystick is { IsSteering: true })
+        {
+            _steering = false;
+            return;
+        }
+
+        var x = Axis(Key.D, Key.Right) - Axis(Key.A, Key.Left);
+        var y = Axis(Key.W, Key.Up) - Axis(Key.S, Key.Down);
+        if (x == 0f && y == 0f)
+        {
+            if (!_steering)
+                return;
+            _steering = false;
+            if (Joystick is not null)
+                Joystick.Hide();
+            else
+            {
+                InputVector?.Value = Vector3.Zero;
+                MoveMagnitude?.Value = 0f;
+            }
+
+            return;
+        }
+
+        if (!_steering)
+            Joystick?.StopMagnitudeEasing();
+        _steering = true;
+        var length = Joystick?.MaxInputLength ?? 1f;
+        InputVector?.Value = Vector3.Normalize(new Vector3(x, y, 0f)) * length;
+        MoveMagnitude?.Value = 1f;
+    }
+
+    private static float Axis(Key a, Key b) => Input.GetKey(a) || Input.GetKey(b) ? 1f : 0f;
+}
