@@ -1,0 +1,331 @@
+using System.Numerics;
+using Constants;
+using Core.Tentacle;
+using Misc;
+using Tendril.Engine;
+using Tendril.Engine.Physics;
+
+namespace Core.Mob;
+
+/// <summary>
+/// What the four monster states share: noticing the player, fleeing and chasing speeds, the chase of an
+/// aggressive monster with its timers, ground movement through the navigation agent, the smoothed flight of
+/// the physics body, the reaction to a tentacle's touch and the release that sends a held monster roaming.
+/// </summary>
+public abstract class BaseMobState : State<MobState>
+{
+    /// <summary>A flying monster has arrived when it is this close to its desired position.</summary>
+    public const float DistanceThreshold = 0.1f;
+
+    /// <summary>Stopping distance of a chase.</summary>
+    public const float DistanceFromPlayer = 0.85f;
+
+    /// <summary>Seconds of every animation change of the monster states.</summary>
+    public const float AnimationFade = 0.2f;
+
+    /// <summary>The animation layer of the attack, weighted in while a monster chases.</summary>
+    public const int AttackLayer = 1;
+
+    /// <summary>Two points closer than this give no direction.</summary>
+    protected const float NoLength = 1e-5f;
+
+    protected MobStateMachine _brain = null!;
+    protected bool _isPlayerNear;
+    protected float _rotationSpeed = 10f;
+    protected float _smoothTime = 0.3f;
+    protected float _refSpeed;
+    protected float _currentSpeed;
+    protected float _desiredSpeed;
+    protected Vector3 _desiredDirection;
+    protected Vector3 _desiredPosition;
+
+    // Handlers made once, so that attaching and detaching them allocates no delegate.
+    private readonly Action<TentacleStateMachine, MobStateMachine> _onContact;
+    protected readonly Action _onPlayerIsNear;
+    protected readonly Action _onPlayerIsFar;
+    protected readonly Action<MobStateMachine> _onRelease;
+    protected readonly Action _onPlayerPursuitTimeOut;
+    protected readonly Action _onAttackIntervalTimeOut;
+    protected readonly Action _onPlayerHit;
+    protected readonly Action _onPlayerDead;
+    protected readonly Action _onSpeedUpTimeOut;
+
+    protected BaseMobState()
+    {
+        _onContact = OnContact;
+        _onPlayerIsNear = OnPlayerIsNear;
+        _onPlayerIsFar = OnPlayerIsFar;
+        _onRelease = OnRelease;
+        _onPlayerPursuitTimeOut = OnPlayerPursuitTimeOut;
+        _onAttackIntervalTimeOut = OnAttackIntervalTimeOut;
+        _onPlayerHit = OnPlayerHit;
+        _onPlayerDead = OnPlayerDead;
+        _onSpeedUpTimeOut = OnSpeedUpTimeOut;
+    }
+
+    /// <summary>The owning monster.</summary>
+    public MobStateMachine Brain
+    {
+        get => _brain;
+        init => _brain = value;
+    }
+
+    public bool IsPlayerNear => _isPlayerNear;
+
+    /// <summary>Flying speed aimed at, and the current smoothed one.</summary>
+    public float DesiredSpeed => _desiredSpeed;
+
+    public float CurrentSpeed => _currentSpeed;
+
+    public Vector3 DesiredDirection => _desiredDirection;
+
+    public Vector3 DesiredPosition => _desiredPosition;
+
+    protected MobInfo Data => _brain.Data;
+
+    protected bool IsFlying => _brain.Data.Type == MobType.Flying;
+
+    protected bool IsAggressive => _brain.IsAggressiveForm();
+
+    protected bool IsBoss => _brain.Data.Form == MobForm.Boss;
+
+    /// <summary>Still the monster's current state (a handler may have moved it on meanwhile).</summary>
+    protected bool IsCurrent => ReferenceEquals(_brain.CurrentState, this);
+
+    // ---- entry and exit ------------------------------------------------------------------------------
+
+    public override void Enter()
+    {
+        EventBus.OnMobContact += _onContact;
+        if (_brain.Detector is { } detector)
+        {
+            detector.OnTargetEnter += _onPlayerIsNear;
+            detector.OnTargetExit += _onPlayerIsFar;
+        }
+    }
+
+    public override void Exit()
+    {
+        EventBus.OnMobContact -= _onContact;
+        if (_brain.Detector is { } detector)
+        {
+            detector.OnTargetEnter -= _onPlayerIsNear;
+            detector.OnTargetExit -= _onPlayerIsFar;
+        }
+    }
+
+    private void OnContact(TentacleStateMachine tentacle, MobStateMachine mob)
+    {
+        if (ReferenceEquals(mob, _brain) && _brain.Tentacle is not null && ReferenceEquals(tentacle, _brain.Tentacle))
+            Transit(this, MobState.BeingGrabbed);
+    }
+
+    // ---- the player ----------------------------------------------------------------------------------
+
+    public virtual void OnPlayerIsNear()
+    {
+        _isPlayerNear = true;
+        if (IsFlying)
+        {
+            _desiredSpeed = Data.PanicSpeed;
+        }
+        else
+        {
+            SetAgentSpeed(Data.PanicSpeed);
+            CrossFade(AnimHash.Run);
+        }
+        if (IsAggressive && !_brain.IsPlayerDead())
+        {
+            _brain.ToggleAttackMode(true);
+            PursuitPlayer();
+        }
+    }
+
+    public virtual void OnPlayerIsFar()
+    {
+        _isPlayerNear = false;
+        if (IsAggressive)
+            return;
+        if (IsFlying)
+        {
+            _desiredSpeed = Data.MoveSpeed;
+        }
+        else
+        {
+            SetAgentSpeed(Data.MoveSpeed);
+            CrossFade(AnimHash.Walk);
+        }
+    }
+
+    /// <summary>
+    /// Looks for the player on the ground around the monster (its height set to 0): an attacker within its
+    /// attack range, every other form within the detection range. An aggressive monster that finds a living
+    /// player switches its attack mode on.
+    /// </summary>
+    protected void DetectNearbyPlayer()
+    {
+        var center = _brain.Transform.Position;
+        center.Y = 0f;
+        var radius = Data.Form == MobForm.Attacker ? Data.AttackRange : _brain.PlayerDetectRange;
+        _isPlayerNear = Physics.CheckSphere(center, radius, _brain.PlayerLayer);
+        if (IsAggressive && _isPlayerNear && !_brain.IsPlayerDead())
+            _brain.ToggleAttackMode(true);
+    }
+
+    // ---- the chase -----------------------------------------------------------------------------------
+
+    /// <summary>One leg of a chase: run at the player's position until the pursuit timer runs out.</summary>
+    protected void PursuitPlayer()
+    {
+        var player = _brain.GetOrFindPlayerRef();
+        if (player is null)
+        {
+            OnPlayerDead();
+            return;
+        }
+        CrossFade(AnimHash.Run);
+        _brain.AnimPlayer?.SetWeight(AttackLayer, 1);
+        SetAgentSpeed(IsBoss ? _brain.PursuitSpeed : Data.ActiveSpeed);
+        SetDestination(player.Position, DistanceFromPlayer);
+        _brain.PlayerPursuitTimer?.Begin();
+    }
+
+    public virtual void OnPlayerPursuitTimeOut() => PursuitPlayer();
+
+    public virtual void OnAttackIntervalTimeOut() => PursuitPlayer();
+
+    /// <summary>After a hit the monster walks off to a random point and chases again when the interval is over.</summary>
+    protected void OnPlayerHit()
+    {
+        _brain.PlayerPursuitTimer?.Stop();
+        CrossFade(AnimHash.Walk);
+        SetAgentSpeed(Data.MoveSpeed);
+        SetDestinationInZone();
+        _brain.AttackIntervalTimer?.Begin();
+    }
+
+    protected void UnPursuitPlayer()
+    {
+        _brain.ToggleAttackMode(false);
+        _brain.HitBoxToggle?.Deactivate();
+        _brain.AnimPlayer?.SetWeight(AttackLayer, 0);
+        _brain.PlayerPursuitTimer?.Stop();
+        _brain.AttackIntervalTimer?.Stop();
+    }
+
+    /// <summary>A boss chases faster; the agent takes the new speed at the next leg.</summary>
+    protected void OnSpeedUpTimeOut() => _brain.SpeedUp();
+
+    /// <summary>The player is gone: the chase ends and the monster is let go, back to roaming at peace.</summary>
+    protected void OnPlayerDead()
+    {
+        if (!IsAggressive)
+        {
+            OnRelease(_brain);
+            return;
+        }
+        UnPursuitPlayer();
+        OnRelease(_brain);
+        if (!IsBoss)
+            return;
+        _brain.ResetBossSpeed();
+        _brain.SpeedBonusTimer?.Stop();
+    }
+
+    /// <summary>Lets a held or caught monster go: it heals to full, returns to its height and roams again.</summary>
+    public virtual void OnRelease(MobStateMachine mob)
+    {
+        if (!ReferenceEquals(mob, _brain))
+            return;
+        _brain.CatchEffect?.SetActive(false);
+        _brain.Health.HealToFull();
+        var position = _brain.Transform.Position;
+        position.Y = _brain.OriginalY;
+        if (_brain.Body is { } body)
+            body.MovePosition(position);
+        else
+            _brain.Transform.Position = position;
+        _brain.ValidateTracking();
+        Transit(this, MobState.FreeRoam);
+    }
+
+    // ---- ground movement -----------------------------------------------------------------------------
+
+    protected void SetAgentSpeed(float speed)
+    {
+        if (_brain.Agent is { } agent)
+            agent.Speed = speed;
+    }
+
+    /// <summary>Heads the agent for a point. A flying monster's agent is off: the request is only written to the log.</summary>
+    protected void SetDestination(Vector3 destination, float stoppingDistance = 0f)
+    {
+        if (IsFlying)
+            Log.Info($"{_brain.Name} destination {destination}");
+        var agent = _brain.Agent;
+        if (agent is null)
+            return;
+        agent.StoppingDistance = stoppingDistance;
+        agent.SetDestination(destination);
+    }
+
+    protected void SetDestinationInZone(float stoppingDistance = 0f) => SetDestination(GetPositionInZone(), stoppingDistance);
+
+    /// <summary>A random point of the zone for this monster's type; its own position when it has no zone.</summary>
+    protected Vector3 GetPositionInZone() => _brain.Zone?.GetRandomPositionByType(_brain.MoveRadius) ?? _brain.Transform.Position;
+
+    /// <summary>The agent has planned, come within its stopping distance and stands still (or has no path).</summary>
+    protected bool HasAgentStopped()
+    {
+        var agent = _brain.Agent;
+        if (agent is null)
+            return true;
+        return !agent.PathPending
+            && agent.RemainingDistance <= agent.StoppingDistance
+            && (!agent.HasPath || agent.Velocity == Vector3.Zero);
+    }
+
+    protected void StopAgent() => SetAgentSpeed(0f);
+
+    // ---- flying movement -----------------------------------------------------------------------------
+
+    protected void SetSpeed(float speed) => _desiredSpeed = speed;
+
+    protected void Stop() => _desiredSpeed = 0f;
+
+    protected void SetPositionInZone()
+    {
+        _desiredPosition = GetPositionInZone();
+        var toward = _desiredPosition - _brain.Transform.Position;
+        var length = toward.Length();
+        _desiredDirection = length > NoLength ? toward / length : Vector3.Zero;
+    }
+
+    protected bool HasStopped() => Vector3.Distance(_brain.Transform.Position, _desiredPosition) <= DistanceThreshold;
+
+    /// <summary>One physics step of flight: the speed eases toward the desired one, the body moves and turns toward its direction.</summary>
+    protected void Move(float deltaTime)
+    {
+        _currentSpeed = Mathf.SmoothDamp(_currentSpeed, _desiredSpeed, ref _refSpeed, _smoothTime, deltaTime);
+        var displacement = _desiredDirection * _currentSpeed * deltaTime;
+        var transform = _brain.Transform;
+        var body = _brain.Body;
+        var target = transform.Position + displacement;
+        if (body is not null)
+            body.MovePosition(target);
+        else
+            transform.Position = target;
+        if (displacement.LengthSquared() < 1e-10f)
+            return;
+        var look = QuaternionEx.LookRotation(_desiredDirection);
+        var turned = Quaternion.Slerp(transform.Rotation, look, _rotationSpeed * deltaTime);
+        if (body is not null)
+            body.MoveRotation(turned);
+        else
+            transform.Rotation = turned;
+    }
+
+    // ---- animation -----------------------------------------------------------------------------------
+
+    protected void CrossFade(int animHash) => _brain.AnimPlayer?.CrossFade(animHash, AnimationFade);
+}
