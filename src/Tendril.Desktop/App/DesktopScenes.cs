@@ -1,3 +1,4 @@
+using InGame;
 using Tendril.Engine;
 using Visuals;
 
@@ -6,11 +7,12 @@ namespace Tendril.Desktop.App;
 /// <summary>The scenes the program can show, and the one it starts with (the single place that choice is made).</summary>
 public static class DesktopScenes
 {
-    /// <summary>The scene shown at start-up; the game scene takes over once it exists.</summary>
-    public const string Start = SandboxScene.SceneName;
+    /// <summary>The scene shown at start-up.</summary>
+    public const string Start = InGameScene.SceneName;
 
     public static void Register(GameHost host, string contentDir)
     {
         SandboxScene.Register(host, contentDir);
+        GameBoot.Register(host, contentDir);
     }
 }

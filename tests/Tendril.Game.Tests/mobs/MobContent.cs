@@ -7,7 +7,7 @@ namespace Tendril.Game.Tests.Mobs;
 /// <summary>Asset databases for the monster tests: the real content folders, or single assets written in the test.</summary>
 internal static class MobContent
 {
-    public static readonly string[] Folders = { "Mobs", "QuestItemDrops", "Tuning", "Effects" };
+    public static readonly string[] Folders = { "Mobs", "QuestItemDrops", "Tuning", "Effects", "Animations" };
 
     public static string Root => Path.Combine(AppContext.BaseDirectory, "content");
 

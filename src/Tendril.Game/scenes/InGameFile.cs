@@ -1,0 +1,96 @@
+using System.Numerics;
+using Tendril.Engine;
+using Tendril.Engine.Rendering;
+using Visuals;
+
+namespace InGame;
+
+/// <summary><c>content/scenes/InGame.json</c>: where everything of the game scene stands.</summary>
+public sealed class InGameFile
+{
+    public string Name { get; set; } = InGameScene.SceneName;
+    public EnvironmentFile Environment { get; set; } = new();
+    public GroundFile Ground { get; set; } = new();
+    public NavigationFile Navigation { get; set; } = new();
+    public FollowCameraFile Camera { get; set; } = new();
+    public StandInFile Creature { get; set; } = new();
+    /// <summary>Where the creature comes back after a death (the object tagged "Respawn").</summary>
+    public Vector3 RespawnPoint { get; set; }
+    public ZoneRingFile ZoneRing { get; set; } = new();
+    public List<TroopFile> Troops { get; set; } = new();
+    public List<ObstacleFile> Obstacles { get; set; } = new();
+    public List<PropFile> Decoration { get; set; } = new();
+}
+
+/// <summary>The walkability grid of the ground monsters.</summary>
+public sealed class NavigationFile
+{
+    public float CellSize { get; set; } = 0.5f;
+    public float AgentRadius { get; set; } = 0.4f;
+    public float AgentHeight { get; set; } = 2f;
+}
+
+/// <summary>The camera that follows the creature from above and behind.</summary>
+public sealed class FollowCameraFile
+{
+    /// <summary>Where the camera sits relative to the creature, and where it looks relative to it.</summary>
+    public Vector3 Offset { get; set; } = new(0f, 10f, -10f);
+    public Vector3 LookAtOffset { get; set; }
+    public float FieldOfView { get; set; } = 45f;
+    public int Priority { get; set; } = 10;
+    /// <summary>Seconds of a blend between cameras.</summary>
+    public float Blend { get; set; } = 1f;
+}
+
+/// <summary>The stand-in creature until the real one exists: a body that walks, takes hits and comes back.</summary>
+public sealed class StandInFile
+{
+    public string Model { get; set; } = "";
+    public Vector3 Position { get; set; }
+    public float Facing { get; set; }
+    /// <summary>The body capsule and the hurt sphere around it.</summary>
+    public float Radius { get; set; } = 0.5f;
+    public float Height { get; set; } = 1f;
+    public float HurtRadius { get; set; } = 0.6f;
+    public float HurtHeight { get; set; } = 0.5f;
+    /// <summary>Degrees a second the body turns toward where it walks.</summary>
+    public float TurnSpeed { get; set; } = 720f;
+    /// <summary>Screen pixels of mouse drag for full speed.</summary>
+    public float DragRadius { get; set; } = 60f;
+    /// <summary>Seconds from a death to the respawn.</summary>
+    public float RespawnDelay { get; set; } = 3f;
+    public TentacleFile Tentacles { get; set; } = new();
+}
+
+/// <summary>The faint ring on the ground that shows a troop zone's extent.</summary>
+public sealed class ZoneRingFile
+{
+    public bool Show { get; set; }
+    public Color Color { get; set; } = Color.White;
+    /// <summary>Tube share of the ring.</summary>
+    public float Ratio { get; set; } = 0.02f;
+}
+
+public sealed class TroopFile
+{
+    /// <summary>Name of the zone's object ("T2_RatTroop").</summary>
+    public string Name { get; set; } = "";
+    /// <summary>A <c>MobID</c> member name.</summary>
+    public string Kind { get; set; } = "";
+    public Vector3 Center { get; set; }
+    /// <summary>Yaw of the zone in degrees.</summary>
+    public float Rotation { get; set; }
+}
+
+/// <summary>A solid obstacle: a model or a shape, with the volume that blocks.</summary>
+public sealed class ObstacleFile
+{
+    public string Model { get; set; } = "";
+    public ShapeKind Shape { get; set; } = ShapeKind.Box;
+    public Vector3 Position { get; set; }
+    public Vector3 Rotation { get; set; }
+    public float Scale { get; set; } = 1f;
+    /// <summary>Full extents of the blocking box (and of a shape obstacle's look).</summary>
+    public Vector3 Size { get; set; } = Vector3.One;
+    public Color Color { get; set; } = Color.Gray;
+}

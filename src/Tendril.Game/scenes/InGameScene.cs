@@ -1,0 +1,260 @@
+using System.Numerics;
+using Audio;
+using Constants;
+using Core.Combat;
+using Core.Mob;
+using DontDestroy;
+using Misc;
+using Module;
+using Tendril.Engine;
+using Tendril.Engine.Audio;
+using Tendril.Engine.Cameras;
+using Tendril.Engine.Navigation;
+using Tendril.Engine.Physics;
+using Tendril.Engine.Rendering;
+using Visuals;
+
+namespace InGame;
+
+/// <summary>
+/// Builds the game scene from <c>content/scenes/InGame.json</c>: light and air, the ground and its
+/// walkability grid, obstacles and decoration, the respawn point, the creature, the follow camera, the troop
+/// zones with their monster templates, and the sound and effect services.
+/// </summary>
+public static class InGameScene
+{
+    public const string SceneName = "InGame";
+    public const string PlayerName = "Player";
+    public const string AssetName = "MobTemplates";
+    public const string SoundsFolder = "Sounds";
+    public const string MusicName = "Music";
+
+    public static string FilePath(string contentDir) => Path.Combine(contentDir, "scenes", SceneName + ".json");
+
+    /// <summary>Builds the scene's objects; the troops are created when the saved game is loaded into the zones.</summary>
+    public static void Build(string contentDir)
+    {
+        var layout = VisualJson.Read<InGameFile>(FilePath(contentDir), out var error);
+        if (layout is null)
+        {
+            Log.Error(error!);
+            layout = new InGameFile();
+        }
+        var host = GameHost.Current!;
+        var database = GameAssets.Database;
+        var settings = database.Get<MobTemplateSettings>(AssetName);
+        if (settings is null)
+            Log.Error($"The monster templates <color=red>{AssetName}</color> are missing; the scene has no monsters");
+        var layers = settings?.Layers;
+        layers?.Apply(host.GetSystem<PhysicsWorld>());
+
+        var models = ModelLibrary.Load(Path.Combine(contentDir, "models"));
+        foreach (var problem in models.Errors)
+            Log.Error(problem);
+
+        SandboxScene.BuildEnvironment(layout.Environment);
+        BuildGround(layout, layers);
+        foreach (var obstacle in layout.Obstacles)
+            BuildObstacle(obstacle, models, layers);
+        foreach (var prop in layout.Decoration)
+            BuildDecoration(prop, models);
+
+        var respawn = new GameObject("RespawnPoint") { Tag = Tag.Respawn };
+        respawn.Transform.Position = layout.RespawnPoint;
+
+        // The player's health must exist before the monsters are created: they look it up then.
+        var creature = BuildCreature(layout.Creature, models, layers, settings);
+        BuildCamera(layout.Camera, creature);
+
+        if (settings is not null)
+        {
+            var context = new MobPrefabContext
+            {
+                Models = models,
+                Storage = database.GetAll<IStorageCapacitySource>().FirstOrDefault(),
+                TentacleData = database.GetAll<IGrappleDuration>().FirstOrDefault(),
+                Level = AssetGetter.Instance.GetLevelInfo(),
+                QuestActivity = database.GetAll<IQuestItemActivity>().FirstOrDefault(),
+            };
+            var templates = MobPrefabs.CreateAll(settings, context);
+            var flyHeight = database.Get<ReadOnlyFloat>("FlyHeight");
+            foreach (var troop in layout.Troops)
+                BuildTroop(troop, templates, flyHeight, layout.ZoneRing);
+        }
+
+        BuildServices(database);
+    }
+
+    private static void BuildGround(InGameFile layout, GameLayers? layers)
+    {
+        var ground = new GameObject("Ground");
+        var size = layout.Ground.Size;
+        ground.AddComponent(new ShapeRenderer { Shape = ShapeKind.Quad, Size = new Vector3(size.X, 1f, size.Y), Color = layout.Ground.Color });
+        var nav = layout.Navigation;
+        ground.AddComponent(new NavSurface
+        {
+            Settings = new NavGridSettings
+            {
+                Area = new Bounds(Vector3.Zero, new Vector3(size.X, 0f, size.Y)),
+                CellSize = nav.CellSize,
+                AgentRadius = nav.AgentRadius,
+                AgentHeight = nav.AgentHeight,
+                LayerMask = layers?.ObstacleMask ?? PhysicsWorld.AllLayers,
+            },
+        });
+    }
+
+    private static void BuildObstacle(ObstacleFile obstacle, ModelLibrary models, GameLayers? layers)
+    {
+        var obj = new GameObject(obstacle.Model.Length > 0 ? obstacle.Model : obstacle.Shape.ToString());
+        obj.Layer = layers?.Obstacle ?? 0;
+        obj.Transform.SetPositionAndRotation(obstacle.Position, QuaternionEx.Euler(obstacle.Rotation));
+        obj.AddComponent(new BoxCollider { Size = obstacle.Size, Center = new Vector3(0f, obstacle.Size.Y * 0.5f, 0f) });
+        if (obstacle.Model.Length > 0)
+        {
+            if (models.Get(obstacle.Model) is not { } model)
+                return;
+            var view = new GameObject(obstacle.Model + " model");
+            view.Transform.SetParent(obj.Transform, worldPositionStays: false);
+            ModelBuilder.Attach(view, model, models.Controller);
+            view.Transform.LocalScale *= obstacle.Scale;
+            return;
+        }
+        obj.AddComponent(new ShapeRenderer
+        {
+            Shape = obstacle.Shape,
+            Size = obstacle.Size,
+            Color = obstacle.Color,
+            Offset = new Vector3(0f, obstacle.Size.Y * 0.5f, 0f),
+        });
+    }
+
+    private static void BuildDecoration(PropFile prop, ModelLibrary models)
+    {
+        var obj = new GameObject(prop.Model.Length > 0 ? prop.Model : prop.Shape.ToString());
+        obj.Transform.SetPositionAndRotation(prop.Position, QuaternionEx.Euler(prop.Rotation));
+        if (prop.Model.Length > 0)
+        {
+            if (models.Get(prop.Model) is not { } model)
+                return;
+            ModelBuilder.Attach(obj, model, models.Controller);
+            obj.Transform.LocalScale *= prop.Scale;
+            return;
+        }
+        obj.AddComponent(new ShapeRenderer { Shape = prop.Shape, Size = prop.Size, Color = prop.Color, Offset = new Vector3(0f, prop.Size.Y * 0.5f, 0f) });
+    }
+
+    private static GameObject BuildCreature(StandInFile file, ModelLibrary models, GameLayers? layers, MobTemplateSettings? settings)
+    {
+        var player = new GameObject(PlayerName) { Layer = layers?.Player ?? 0 };
+        player.Transform.SetPositionAndRotation(file.Position, QuaternionEx.Euler(0f, file.Facing, 0f));
+        player.AddComponent(new CharacterController { Radius = file.Radius, Height = Math.Max(file.Height, file.Radius * 2f), Center = new Vector3(0f, Math.Max(file.Height, file.Radius * 2f) * 0.5f, 0f) });
+
+        var anchor = new GameObject("Anchor");
+        anchor.Transform.SetParent(player.Transform, worldPositionStays: false);
+        anchor.Transform.LocalPosition = new Vector3(0f, file.HurtHeight, 0f);
+        var health = player.AddComponent(new PlayerHealth { Anchor = anchor.Transform });
+
+        var hurt = new GameObject("HurtBox") { Layer = layers?.PlayerHurt ?? 0 };
+        hurt.Transform.SetParent(player.Transform, worldPositionStays: false);
+        hurt.AddComponent(new SphereCollider { IsTrigger = true, Radius = file.HurtRadius, Center = new Vector3(0f, file.HurtHeight, 0f) });
+        hurt.AddComponent(new HurtBox { PlayerHealth = health });
+
+        if (file.Model.Length > 0 && models.Get(file.Model) is { } model)
+        {
+            var view = ModelBuilder.AttachChild(player, model, settings?.Animator?.Controller ?? models.Controller);
+            view.GameObject.Layer = player.Layer;
+        }
+        var t = file.Tentacles;
+        for (var i = 0; i < t.Count; i++)
+        {
+            var tentacle = new GameObject($"Tentacle {i}");
+            tentacle.Transform.SetParent(player.Transform, worldPositionStays: false);
+            tentacle.AddComponent(new LineStrip
+            {
+                StartWidth = t.StartWidth,
+                EndWidth = t.EndWidth,
+                StartColor = t.StartColor,
+                EndColor = t.EndColor,
+                Sides = t.Sides,
+                UseWorldSpace = true,
+            });
+            tentacle.AddComponent(new TentacleWave { Settings = t, Index = i, Count = t.Count });
+        }
+
+        player.AddComponent(new StandInMover { TurnSpeed = file.TurnSpeed, DragRadius = file.DragRadius });
+        player.AddComponent(new StandInRespawn { Delay = file.RespawnDelay });
+        return player;
+    }
+
+    private static void BuildCamera(FollowCameraFile camera, GameObject creature)
+    {
+        var obj = new GameObject("Follow Camera");
+        obj.AddComponent(new VirtualCamera
+        {
+            Follow = creature.Transform,
+            LookAt = creature.Transform,
+            FollowOffset = camera.Offset,
+            LookAtOffset = camera.LookAtOffset,
+            FieldOfView = camera.FieldOfView,
+            Priority = camera.Priority,
+        });
+        GameHost.Current!.GetSystem<CameraBrain>().DefaultBlend = camera.Blend;
+    }
+
+    private static void BuildTroop(TroopFile troop, Dictionary<MobInfo, MobTemplate> templates, ReadOnlyFloat? flyHeight, ZoneRingFile ring)
+    {
+        var template = templates.Values.FirstOrDefault(t => t.Data.ID.ToString() == troop.Kind);
+        if (template is null)
+        {
+            Log.Error($"Troop <color=red>{troop.Name}</color>: kind {troop.Kind} has no monster template; the troop is left out");
+            return;
+        }
+        var zone = new GameObject(troop.Name.Length > 0 ? troop.Name : troop.Kind + "Troop");
+        zone.Transform.SetPositionAndRotation(troop.Center, QuaternionEx.Euler(0f, troop.Rotation, 0f));
+        var timer = new GameObject("RespawnTimer");
+        timer.Transform.SetParent(zone.Transform, worldPositionStays: false);
+        var respawnTimer = timer.AddComponent(new Timer { OneShot = true });
+        var members = new GameObject("Mobs");
+        members.Transform.SetParent(zone.Transform, worldPositionStays: false);
+        zone.AddComponent(new TroopZone { Mob = template, MobParent = members.Transform, RespawnTimer = respawnTimer, FlyHeight = flyHeight });
+        if (!ring.Show)
+            return;
+        var diameter = template.Data.RangeRadius * 2f;
+        var look = new GameObject("ZoneRing");
+        look.Transform.SetParent(zone.Transform, worldPositionStays: false);
+        look.AddComponent(new ShapeRenderer { Shape = ShapeKind.Ring, Size = new Vector3(diameter, 0.02f, diameter), Ratio = ring.Ratio, Color = ring.Color });
+    }
+
+    private static void BuildServices(Tendril.Engine.Assets.AssetDatabase database)
+    {
+        var effects = database.GetAll<ParticleEffect>().Select(e => e.CreatePoolTemplate()).ToList();
+        new GameObject("VFXManager").AddComponent(new VFXManager { Pools = effects });
+
+        var mixer = GameHost.Current!.GetSystem<AudioSystem>().Mixer;
+        var sfx = AudioManager.GetGroup(mixer, SoundGroup.SFX);
+        var audio = new GameObject("AudioManager");
+        var pool = new GameObject("SoundPool");
+        pool.Transform.SetParent(audio.Transform, worldPositionStays: false);
+        var template = new Prefab<PoolableAudio>("Sound", root =>
+        {
+            root.AddComponent(new AudioSource { Group = sfx });
+            return root.AddComponent<PoolableAudio>();
+        });
+        var soundPool = pool.AddComponent(new AudioPool { ObjectToPool = template, SoundInfos = database.GetFolder<SoundInfo>(SoundsFolder).ToList() });
+
+        var music = new GameObject("Music");
+        music.Transform.SetParent(audio.Transform, worldPositionStays: false);
+        var track = database.Get<MusicTrack>(MusicName);
+        var library = GameHost.Current!.GetSystem<AudioSystem>().Library;
+        music.AddComponent(new AudioSource
+        {
+            Clip = track?.GetClip(library),
+            Volume = track?.Volume ?? 1f,
+            Loop = true,
+            Group = AudioManager.GetGroup(mixer, SoundGroup.Music),
+        });
+        var player = music.AddComponent<MusicPlayer>();
+        audio.AddComponent(new AudioManager { SoundPool = soundPool, BgmPlayer = player });
+    }
+}
