@@ -3,9 +3,11 @@ using Audio;
 using Constants;
 using Core.Combat;
 using Core.Mob;
+using Core.Tentacle;
 using DontDestroy;
 using Misc;
 using Module;
+using Storage;
 using Tendril.Engine;
 using Tendril.Engine.Audio;
 using Tendril.Engine.Cameras;
@@ -71,8 +73,8 @@ public static class InGameScene
             var context = new MobPrefabContext
             {
                 Models = models,
-                Storage = database.GetAll<IStorageCapacitySource>().FirstOrDefault(),
-                TentacleData = database.GetAll<IGrappleDuration>().FirstOrDefault(),
+                Storage = database.GetAll<PlayerStorage>().FirstOrDefault(),
+                TentacleData = database.GetAll<TentacleTemplateData>().FirstOrDefault()?.PullData,
                 Level = AssetGetter.Instance.GetLevelInfo(),
                 QuestActivity = database.GetAll<IQuestItemActivity>().FirstOrDefault(),
             };
