@@ -16,21 +16,22 @@ internal static class StorageContent
     public const string Small = "A1_1_Rat";
     public const string Big = "A1_2_Skeleton";
 
-    public static TestContent Create(int capacity = 10, float catchRange = 30f, float catchSpeed = 20f, int tentacles = 2, float moveSpeed = 4f, float catchRangeStep = 0f, float moveSpeedStep = 0f)
+    public static TestContent Create(int capacity = 10, float catchRange = 30f, float catchSpeed = 20f, int tentacles = 2, float moveSpeed = 4f, float catchRangeStep = 0f, float moveSpeedStep = 0f,
+        int upgradeCost = 100, int extraCostOffset = 14)
         => new(
             ("Mobs/Small.json", Mob(Small, size: 2, meat: 5, cells: 1)),
             ("Mobs/Big.json", Mob(Big, size: 8, meat: 20, cells: 0)),
-            ("Saveables/CatchRange.json", $$"""{ "type": "CatchRange", "maxLevel": 5, "baseValue": {{catchRange - catchRangeStep}}, "statMod0": {{catchRangeStep}} }"""),
-            ("Saveables/CatchSpeed.json", $$"""{ "type": "CatchSpeed", "maxLevel": 5, "baseValue": {{catchSpeed}}, "statMod0": 1 }"""),
-            ("Saveables/Capacity.json", $$"""{ "type": "Capacity", "maxLevel": 5, "baseValue": {{capacity}}, "statMod0": 0, "statMod1": 1 }"""),
-            ("Saveables/MaxHP.json", """{ "type": "MaxHP", "maxLevel": 5, "baseValue": 100, "statMod0": 1 }"""),
-            ("Saveables/CatchingTentacles.json", $$"""{ "type": "MaxTentacle", "maxLevel": 5, "baseValue": {{tentacles}} }"""),
-            ("Saveables/MoveSpeed.json", $$"""{ "type": "MoveSpeed", "maxLevel": 5, "baseValue": {{moveSpeed - moveSpeedStep}}, "statMod0": {{moveSpeedStep}} }"""),
-            ("Saveables/Endurable.json", """{ "type": "Endurable", "starMaxLevels": [1, 2, 3, 4, 5], "baseValue": 0.15, "baseCost": 1 }"""),
-            ("Saveables/Flash.json", """{ "type": "Flash", "starMaxLevels": [1, 2, 3, 4, 5], "baseValue": 1, "baseCost": 1 }"""),
-            ("Saveables/Overload.json", """{ "type": "Overload", "starMaxLevels": [1, 2, 3, 4, 5], "baseValue": 1, "baseCost": 1 }"""),
-            ("Saveables/Power.json", """{ "type": "Power", "starMaxLevels": [1, 2, 3, 4, 5], "baseValue": 1, "baseCost": 1 }"""),
-            ("Saveables/Premium.json", """{ "type": "Premium", "starRequiredToUnlock": 2, "starMaxLevels": [1, 2, 3, 4], "baseValue": 0.1, "baseCost": 1 }"""),
+            ("Saveables/CatchRange.json", $$"""{ "type": "CatchRange", "maxLevel": 5, "baseCost": {{upgradeCost}}, "costMod0": 1, "baseValue": {{catchRange - catchRangeStep}}, "statMod0": {{catchRangeStep}} }"""),
+            ("Saveables/CatchSpeed.json", $$"""{ "type": "CatchSpeed", "maxLevel": 5, "baseCost": {{upgradeCost}}, "costMod0": 1, "baseValue": {{catchSpeed}}, "statMod0": 1 }"""),
+            ("Saveables/Capacity.json", $$"""{ "type": "Capacity", "maxLevel": 5, "baseCost": {{upgradeCost}}, "costMod0": 1, "baseValue": {{capacity}}, "statMod0": 0, "statMod1": 1 }"""),
+            ("Saveables/MaxHP.json", $$"""{ "type": "MaxHP", "maxLevel": 5, "baseCost": {{upgradeCost}}, "costMod0": 1, "baseValue": 100, "statMod0": 1 }"""),
+            ("Saveables/CatchingTentacles.json", $$"""{ "type": "MaxTentacle", "maxLevel": 5, "level2Cost": {{upgradeCost}}, "level3Cost": {{upgradeCost}}, "baseValue": {{tentacles}} }"""),
+            ("Saveables/MoveSpeed.json", $$"""{ "type": "MoveSpeed", "maxLevel": 5, "baseCost": {{upgradeCost}}, "costMod0": 1, "baseValue": {{moveSpeed - moveSpeedStep}}, "statMod0": {{moveSpeedStep}} }"""),
+            ("Saveables/Endurable.json", $$"""{ "type": "Endurable", "costMod0": {{extraCostOffset}}, "starMaxLevels": [1, 2, 3, 4, 5], "baseValue": 0.15, "baseCost": 1 }"""),
+            ("Saveables/Flash.json", $$"""{ "type": "Flash", "costMod0": {{extraCostOffset}}, "starMaxLevels": [1, 2, 3, 4, 5], "baseValue": 1, "baseCost": 1 }"""),
+            ("Saveables/Overload.json", $$"""{ "type": "Overload", "costMod0": {{extraCostOffset}}, "starMaxLevels": [1, 2, 3, 4, 5], "baseValue": 1, "baseCost": 1 }"""),
+            ("Saveables/Power.json", $$"""{ "type": "Power", "costMod0": {{extraCostOffset}}, "starMaxLevels": [1, 2, 3, 4, 5], "baseValue": 1, "baseCost": 1 }"""),
+            ("Saveables/Premium.json", $$"""{ "type": "Premium", "costMod0": {{extraCostOffset}}, "starRequiredToUnlock": 2, "starMaxLevels": [1, 2, 3, 4], "baseValue": 0.1, "baseCost": 1 }"""),
             ("Evolve/EvolveConfig.json", """{ "type": "EvolveConfig", "requirements": [] }"""),
             ("Saveables/PlayerInfo.json", """
                 { "type": "PlayerInfo", "catchRange": "@CatchRange", "catchSpeed": "@CatchSpeed", "capacity": "@Capacity", "maxHP": "@MaxHP",
@@ -39,7 +40,15 @@ internal static class StorageContent
                 """),
             ("Saveables/PlayerStorage.json", """{ "type": "PlayerStorage", "playerStats": "@PlayerInfo" }"""),
             ("QuestItemDrops/CoinDrop.json", """{ "type": "QuestItemDrop", "id": "Coin", "amount": 1 }"""),
-            ("Registry/Assets.json", """{ "type": "AssetInfo", "name": "Assets", "playerInfo": "@PlayerInfo", "playerStorage": "@PlayerStorage" }"""));
+            ("Saveables/Meat.json", """{ "type": "Currency", "tag": "Meat" }"""),
+            ("Saveables/Cell.json", """{ "type": "Currency", "tag": "Cell" }"""),
+            ("Saveables/Gem.json", """{ "type": "Currency", "tag": "Gem" }"""),
+            ("Registry/Assets.json", """
+                { "type": "AssetInfo", "name": "Assets", "playerInfo": "@PlayerInfo", "playerStorage": "@PlayerStorage",
+                  "currencyList": ["@Meat", "@Cell", "@Gem"],
+                  "upgrades": ["@CatchSpeed", "@CatchRange", "@Capacity", "@MoveSpeed", "@CatchingTentacles", "@MaxHP"],
+                  "extras": ["@Overload", "@Power", "@Flash", "@Endurable", "@Premium"] }
+                """));
 
     private static string Mob(string id, int size, int meat, int cells) => $$"""
         { "type": "MobInfo", "name": "{{id}}", "id": "{{id}}", "mobType": "Ground", "form": "Dummy",
@@ -50,13 +59,17 @@ internal static class StorageContent
           "maxHP1": 100, "size1": {{size}}, "exp1": 3, "damage1": 0, "attackRange1": 0 }
         """;
 
-    /// <summary>The stats of a new game at star 3 with two premium levels (meat bonus 1.2).</summary>
-    public static PlayerInfo Stats(TestContent content)
+    /// <summary>The stats of a new game at star 3 with two premium levels (meat bonus 1.2), or of <paramref name="data"/>.</summary>
+    public static PlayerInfo Stats(TestContent content, GameData? data = null)
     {
-        var data = new GameData();
-        data.ResetToDefault();
-        data.ExtraStar = 3;
-        data.SetExtraLevel(ExtraTag.Premium, 2);
+        if (data is null)
+        {
+            data = new GameData();
+            data.ResetToDefault();
+            data.ExtraStar = 3;
+            data.SetExtraLevel(ExtraTag.Premium, 2);
+        }
+
         var stats = content.Get<PlayerInfo>("PlayerInfo");
         stats.LoadGame(data);
         return stats;
