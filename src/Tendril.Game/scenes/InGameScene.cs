@@ -9,7 +9,6 @@ using Misc;
 using Module;
 using Storage;
 using Tendril.Engine;
-using Tendril.Engine.Audio;
 using Tendril.Engine.Cameras;
 using Tendril.Engine.Navigation;
 using Tendril.Engine.Physics;
@@ -233,30 +232,6 @@ public static class InGameScene
         var effects = database.GetAll<ParticleEffect>().Select(e => e.CreatePoolTemplate()).ToList();
         new GameObject("VFXManager").AddComponent(new VFXManager { Pools = effects });
 
-        var mixer = GameHost.Current!.GetSystem<AudioSystem>().Mixer;
-        var sfx = AudioManager.GetGroup(mixer, SoundGroup.SFX);
-        var audio = new GameObject("AudioManager");
-        var pool = new GameObject("SoundPool");
-        pool.Transform.SetParent(audio.Transform, worldPositionStays: false);
-        var template = new Prefab<PoolableAudio>("Sound", root =>
-        {
-            root.AddComponent(new AudioSource { Group = sfx });
-            return root.AddComponent<PoolableAudio>();
-        });
-        var soundPool = pool.AddComponent(new AudioPool { ObjectToPool = template, SoundInfos = database.GetFolder<SoundInfo>(SoundsFolder).ToList() });
-
-        var music = new GameObject("Music");
-        music.Transform.SetParent(audio.Transform, worldPositionStays: false);
-        var track = database.Get<MusicTrack>(MusicName);
-        var library = GameHost.Current!.GetSystem<AudioSystem>().Library;
-        music.AddComponent(new AudioSource
-        {
-            Clip = track?.GetClip(library),
-            Volume = track?.Volume ?? 1f,
-            Loop = true,
-            Group = AudioManager.GetGroup(mixer, SoundGroup.Music),
-        });
-        var player = music.AddComponent<MusicPlayer>();
-        audio.AddComponent(new AudioManager { SoundPool = soundPool, BgmPlayer = player });
+        AudioPrefabs.CreateAudioManager(database.GetFolder<SoundInfo>(SoundsFolder), database.Get<MusicTrack>(MusicName));
     }
 }

@@ -1,6 +1,9 @@
+using System.Numerics;
+using Constants;
 using Core.Combat;
 using Core.Mob;
 using InGame;
+using Misc;
 using Tendril.Engine;
 using Tendril.Engine.Platform;
 
@@ -17,18 +20,49 @@ public class InGameSceneTests
         GameBoot.Start(f.Host, ContentRoot);
         f.RunFor(10f);
 
-        var errors = f.Log.Lines(LogLevel.Error).ToList();
-        Assert.Empty(errors);
+        Assert.Empty(f.Log.Lines(LogLevel.Error));
         var zones = f.Host.FindObjectsOfType<TroopZone>();
-        Assert.Contains(zones, z => z.Name == "T2_RatTroop");
-        Assert.Contains(zones, z => z.Name == "A1_1_RatTroop");
+        Assert.Contains(zones, z => z.Name == "T2_RatTroop" && z.MobData.ID == MobID.T2_Rat);
+        Assert.Contains(zones, z => z.Name == "A1_1_RatTroop" && z.MobData.ID == MobID.A1_1_Rat);
+        Assert.Equal(new[] { MobID.T2_Rat, MobID.A1_1_Rat, MobID.A1_2_Skeleton, MobID.A1_3a_Mask, MobID.A1_3b_MaskAlpha, MobID.A1_4_WhiteWolf },
+            zones.Select(z => z.MobData.ID));
         foreach (var zone in zones)
         {
             Assert.Equal(zone.MobData.Amount, zone.Members.Count);
             Assert.All(zone.Members, m => Assert.NotNull(m.CurrentMobState));
             Assert.All(zone.Members, m => Assert.False(zone.IsOutOfRange(m.Transform.Position), $"{m.Name} left its zone"));
         }
-        Assert.NotNull(f.Host.FindObjectOfType<PlayerHealth>());
-        Assert.NotNull(GameObject.FindWithTag(Constants.Tag.Respawn));
+        Assert.Contains(zones.SelectMany(z => z.Members), m => m.CurrentMobState == MobState.FreeRoam);
+        var player = f.Host.FindObjectOfType<PlayerHealth>()!;
+        Assert.Equal(DontDestroy.AssetGetter.Instance.GetPlayerInfo()!.CurrentMaxHP, player.CurrentHP);
+        Assert.NotNull(GameObject.FindWithTag(Tag.Respawn));
+    }
+
+    [Fact]
+    public void The_stand_in_walks_on_the_keys_into_the_tutorial_meadow_sets_the_rats_running_and_comes_back_after_a_death()
+    {
+        using var f = new GameFixture();
+        GameBoot.Start(f.Host, ContentRoot);
+        f.Run(2);
+        var player = f.Host.FindObjectOfType<PlayerHealth>()!;
+        var start = player.Transform.Position;
+        var rats = f.Host.FindObjectsOfType<TroopZone>().Single(z => z.Name == "T2_RatTroop");
+
+        f.Host.Input.SetKey(Key.W, true);
+        f.RunFor(2.5f);
+        f.Host.Input.SetKey(Key.W, false);
+        f.Run(2);
+        Assert.InRange(player.Transform.Position.Z - start.Z, 8f, 11f);
+        Assert.Contains(rats.Members, m => m.Agent.Speed == m.Data.PanicSpeed);
+
+        player.CurrentHP = 0f;
+        EventBus.NotifyPlayerDead();
+        f.RunFor(1f);
+        Assert.True(player.IsDead());
+        f.RunFor(2.5f);
+        Assert.False(player.IsDead());
+        Assert.Equal(player.MaxHP, player.CurrentHP);
+        Assert.Equal(GameObject.FindWithTag(Tag.Respawn)!.Transform.Position, player.Transform.Position);
+        Assert.Empty(f.Log.Lines(LogLevel.Error));
     }
 }

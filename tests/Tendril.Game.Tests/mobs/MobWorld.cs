@@ -1,0 +1,176 @@
+using System.Numerics;
+using Constants;
+using Core.Combat;
+using Core.Mob;
+using Core.Tentacle;
+using InGame;
+using Misc;
+using Module;
+using SaveLoad;
+using Tendril.Engine;
+using Tendril.Engine.Animation;
+using Tendril.Engine.Assets;
+using Tendril.Engine.Navigation;
+using Tendril.Engine.Physics;
+using Tendril.Engine.Platform;
+using Tendril.Engine.Rendering;
+
+namespace Tendril.Game.Tests.Mobs;
+
+/// <summary>A storage stand-in whose remaining capacity the test announces.</summary>
+internal sealed class TestStorage : IStorageCapacitySource
+{
+    public event Action<int>? OnCapacityChange;
+
+    public void Announce(int remaining) => OnCapacityChange?.Invoke(remaining);
+}
+
+internal sealed class TestPull : IGrappleDuration
+{
+    public float Duration { get; init; }
+}
+
+/// <summary>
+/// A flat walkable field with the real content and monster templates, the creature's health and hurt volume
+/// far away, and monsters made one at a time inside a zone of their kind.
+/// </summary>
+internal sealed class MobWorld : IDisposable
+{
+    public static readonly Vector3 Far = new(0f, 0f, -25f);
+
+    public readonly GameFixture F;
+    public readonly AssetDatabase Db;
+    public readonly MobTemplateSettings Settings;
+    public readonly TestStorage Storage = new();
+    public readonly PlayerHealth Player;
+    public GameData Data { get; }
+
+    public MobWorld(Action<MobTemplateSettings>? tune = null, float pullDuration = 0.4f)
+    {
+        F = new GameFixture();
+        Db = GameAssets.CreateDatabase();
+        Db.LoadAll(Path.Combine(AppContext.BaseDirectory, "content"));
+        Assert.Empty(Db.Errors);
+        GameAssets.Use(Db);
+        Data = GameBoot.LoadData();
+        Settings = Db.Get<MobTemplateSettings>(InGameScene.AssetName)!;
+        tune?.Invoke(Settings);
+        Settings.Layers!.Apply(F.Host.GetSystem<PhysicsWorld>());
+        PullDuration = pullDuration;
+
+        var ground = new GameObject("Ground");
+        ground.AddComponent(new NavSurface
+        {
+            Settings = new NavGridSettings { Area = new Bounds(Vector3.Zero, new Vector3(80f, 0f, 80f)), LayerMask = Settings.Layers.ObstacleMask },
+        });
+
+        var player = new GameObject("Player") { Layer = Settings.Layers.Player };
+        player.Transform.Position = Far;
+        player.AddComponent(new SphereCollider { Radius = 0.5f, Center = new Vector3(0f, 0.5f, 0f) });
+        Player = player.AddComponent<PlayerHealth>();
+        var hurt = new GameObject("HurtBox") { Layer = Settings.Layers.PlayerHurt };
+        hurt.Transform.SetParent(player.Transform, false);
+        hurt.AddComponent(new SphereCollider { IsTrigger = true, Radius = 0.75f, Center = new Vector3(0f, 0.6f, 0f) });
+        hurt.AddComponent(new HurtBox { PlayerHealth = Player });
+    }
+
+    public float PullDuration { get; }
+
+    public MobInfo Kind(MobID id) => Db.Get<MobInfo>(id.ToString())!;
+
+    /// <summary>The quest registry's answer the next templates are made with.</summary>
+    public IQuestItemActivity? QuestActivity { get; set; }
+
+    /// <summary>A kind written in the test, built with the template values of a real kind.</summary>
+    public MobInfo AddKind(string name, string json, MobID looksLike)
+    {
+        var data = (MobInfo)Db.LoadText("Mobs", $"Mobs/{name}.json", json)!;
+        Assert.Empty(Db.Errors);
+        Settings.Kinds.Insert(0, Settings.Find(Kind(looksLike))! with { Mob = data });
+        return data;
+    }
+
+    public MobTemplate Template(MobInfo data)
+    {
+        var kind = Settings.Find(data)!;
+        var context = new MobPrefabContext { Storage = Storage, TentacleData = new TestPull { Duration = PullDuration }, QuestActivity = QuestActivity };
+        return new MobTemplate(data, MobPrefabs.Create(kind, Settings, context));
+    }
+
+    /// <summary>A zone of the kind (its troop not created), with the respawn timer and the flying height of the game.</summary>
+    public TroopZone Zone(MobInfo data, Vector3 center, Growth.GameInfo? gameInfo = null)
+    {
+        var obj = new GameObject(data.ID + "Troop");
+        obj.Transform.Position = center;
+        var timer = new GameObject("RespawnTimer");
+        timer.Transform.SetParent(obj.Transform, false);
+        return obj.AddComponent(new TroopZone
+        {
+            Mob = Template(data),
+            RespawnTimer = timer.AddComponent(new Timer { OneShot = true }),
+            FlyHeight = Db.Get<ReadOnlyFloat>("FlyHeight"),
+            GameInfo = gameInfo,
+        });
+    }
+
+    /// <summary>One monster of the kind in a zone of its own around <paramref name="at"/>; it enters its initial state in the next frame.</summary>
+    public MobStateMachine Mob(MobID id, Vector3 at) => Mob(Kind(id), at);
+
+    public MobStateMachine Mob(MobInfo data, Vector3 at)
+    {
+        var zone = Zone(data, at);
+        var height = data.Type == MobType.Flying ? Db.Get<ReadOnlyFloat>("FlyHeight")!.Value : 0f;
+        var mob = zone.Mob.Prefab.Instantiate(at with { Y = height }, Quaternion.Identity, zone.Transform);
+        mob.CacheTransform();
+        return mob;
+    }
+
+    public static Animator Animator(MobStateMachine mob) => mob.Render.GameObject.GetComponent<Animator>()!;
+
+    /// <summary>The progress record of a game last saved <paramref name="seconds"/> seconds ago.</summary>
+    public Growth.GameInfo AwayFor(int seconds)
+    {
+        IClock clock = F.Clock;
+        var record = new GameData();
+        record.ResetToDefault();
+        record.LastSavedTime = PackedDate.FromLocal(clock.LocalNow - TimeSpan.FromSeconds(seconds), clock.UtcOffset);
+        var info = new Growth.GameInfo();
+        info.LoadGame(record);
+        Assert.Equal(seconds, info.SecondsFromLastTime);
+        return info;
+    }
+
+    public void PlacePlayer(Vector3 at) => Player.Transform.Position = at;
+
+    /// <summary>A tentacle without states: the test places its tip.</summary>
+    public TentacleStateMachine Tentacle()
+    {
+        var obj = new GameObject("Tentacle");
+        obj.AddComponent<LineStrip>();
+        return obj.AddComponent<TentacleStateMachine>();
+    }
+
+    /// <summary>The tentacle reaches the monster and touches it.</summary>
+    public TentacleStateMachine Grab(MobStateMachine mob)
+    {
+        var tentacle = Tentacle();
+        EventBus.NotifyHuntEnter(tentacle, mob);
+        EventBus.NotifyMobContact(tentacle, mob);
+        return tentacle;
+    }
+
+    /// <summary>Runs frame by frame until the condition holds; false when it did not within the time.</summary>
+    public bool RunUntil(Func<bool> condition, float seconds, float dt = 1f / 60f)
+    {
+        var end = F.Host.Time.Time + seconds;
+        while (F.Host.Time.Time < end)
+        {
+            F.Host.Tick(dt);
+            if (condition())
+                return true;
+        }
+        return false;
+    }
+
+    public void Dispose() => F.Dispose();
+}
