@@ -26,6 +26,7 @@ public sealed class DesktopApp : IDisposable
     private Overlay? _overlay;
     private Fonts? _fonts;
     private SceneRenderer? _renderer;
+    private UiRenderer? _ui;
     private Audio.RaylibAudioBackend? _audio;
     private bool _hadFocus;
     private bool _focused = true;
@@ -76,6 +77,8 @@ public sealed class DesktopApp : IDisposable
         _fonts = new Fonts(_settings.Text.FontPixels);
         _overlay = new Overlay(_settings.Text, _fonts);
         _renderer = new SceneRenderer(_host, _fonts);
+        _ui = new UiRenderer(_host, ContentDir, Path.Combine(AppContext.BaseDirectory, "Fonts"), _log);
+        _ui.Prepare();
         _vibration.Shake = ShakeCamera;
 
         var clock = Stopwatch.StartNew();
@@ -93,11 +96,13 @@ public sealed class DesktopApp : IDisposable
             TrackFocus();
 
             _input.Write(_host.Input);
+            _ui.Prepare();
             _host.Tick(dt);
             var ticked = clock.ElapsedTicks;
 
             Raylib.BeginDrawing();
             _renderer.Draw();
+            _ui.Draw();
             _overlay.Draw(_times, _renderer.Stats, _host, dt * 1000f);
             frames++;
             var last_frame = _options.Frames is { } budget && frames >= budget;
@@ -117,12 +122,15 @@ public sealed class DesktopApp : IDisposable
             // Closed before the frame budget ran out: the picture is the scene as it was left.
             Raylib.BeginDrawing();
             _renderer.Draw();
+            _ui.Draw();
             screenshotTaken = TakeScreenshot(_options.ScreenshotPath);
             Raylib.EndDrawing();
         }
 
         var stats = _renderer.Stats;
         _log.Write(LogLevel.Info, $"Last frame drew {stats.Instances} shapes in {stats.DrawCalls} draw calls, {stats.Tubes} tubes, {stats.Labels} labels");
+        var ui = _ui.Stats;
+        _log.Write(LogLevel.Info, $"Interface: last frame {ui.Commands} commands as {ui.Quads} quads ({ui.Glyphs} glyphs, {ui.Clips} clips); mean pass {ui.MeanMs:F3} ms over {ui.Frames} frames");
         Shutdown();
         _log.Write(LogLevel.Info,
             $"Tendril closed after {_times.TotalFrames} frames: mean frame {(_times.TotalFrames > 0 ? _times.TotalFrameMs / _times.TotalFrames : 0):F2} ms, " +
@@ -227,6 +235,8 @@ public sealed class DesktopApp : IDisposable
     {
         _renderer?.Dispose();
         _renderer = null;
+        _ui?.Dispose();
+        _ui = null;
         _audio?.Dispose();
         _audio = null;
         _overlay?.Dispose();
