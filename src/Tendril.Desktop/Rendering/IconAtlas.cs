@@ -15,7 +15,12 @@ public sealed class IconSheet
     /// <summary>Side of a cell in pixels: icons are drawn from it, shrinking through mipmaps.</summary>
     public const int CellPixels = 128;
 
-    public const int Columns = 16;
+    /// <summary>Transparent border around every cell, so that filtering never reaches a neighbour.</summary>
+    public const int Gutter = 8;
+
+    public const int Stride = CellPixels + 2 * Gutter;
+
+    public const int Columns = 14;
 
     /// <summary>Radius of the panel cell's disc as a share of the half cell; the rest is its antialiased edge.</summary>
     private const float PanelDisc = 0.985f;
@@ -53,7 +58,7 @@ public sealed class IconSheet
     {
         var col = index % Columns;
         var row = index / Columns;
-        return new UiRect(col * CellPixels / (float)Width, row * CellPixels / (float)Height, CellPixels / (float)Width, CellPixels / (float)Height);
+        return new UiRect((col * Stride + Gutter) / (float)Width, (row * Stride + Gutter) / (float)Height, CellPixels / (float)Width, CellPixels / (float)Height);
     }
 
     /// <summary>Texture coordinate inside the panel cell that is white at every mip level.</summary>
@@ -62,8 +67,8 @@ public sealed class IconSheet
     /// <summary>RGBA of one pixel of a cell (x, y from the cell's top left).</summary>
     public (byte R, byte G, byte B, byte A) Pixel(int index, int x, int y)
     {
-        var px = index % Columns * CellPixels + x;
-        var py = index / Columns * CellPixels + y;
+        var px = index % Columns * Stride + Gutter + x;
+        var py = index / Columns * Stride + Gutter + y;
         var i = (py * Width + px) * 4;
         return (Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
     }
@@ -97,8 +102,8 @@ public sealed class IconSheet
 
         var count = icons.Count + 1;
         var rows = (count + Columns - 1) / Columns;
-        var width = Columns * CellPixels;
-        var height = NextPowerOfTwo(rows * CellPixels);
+        var width = NextPowerOfTwo(Columns * Stride);
+        var height = NextPowerOfTwo(rows * Stride);
         var pixels = new byte[width * height * 4];
         var ids = icons.Select(i => i.Id).ToList();
         var slices = new float[count];
@@ -108,8 +113,8 @@ public sealed class IconSheet
             var cell = new byte[CellPixels * CellPixels * 4];
             IconRasterizer.Render(cells[index], book.Style, CellPixels, glyphs, cell);
             slices[index] = index == cells.Length - 1 ? 0.5f : Math.Clamp(cells[index].Slice ?? 0.25f, 0.01f, 0.5f);
-            var x0 = index % Columns * CellPixels;
-            var y0 = index / Columns * CellPixels;
+            var x0 = index % Columns * Stride + Gutter;
+            var y0 = index / Columns * Stride + Gutter;
             for (var y = 0; y < CellPixels; y++)
                 Array.Copy(cell, y * CellPixels * 4, pixels, ((y0 + y) * width + x0) * 4, CellPixels * 4);
         });

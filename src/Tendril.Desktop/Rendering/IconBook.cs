@@ -63,6 +63,12 @@ public sealed class IconBookFile
             var baseIcon = ResolveOne(like, done, path, problems);
             if (baseIcon is null)
                 return null;
+            foreach (var key in icon.Recolor?.Keys ?? Enumerable.Empty<string>())
+            {
+                // A swap that matches nothing is a typo that would leave the copy looking like its base.
+                if (!Color.TryParseHex(key, out var from) || !baseIcon.Layers.Exists(l => l.Fill == from || l.To == from))
+                    problems.Add($"icon '{id}' recolours {key}, which no layer of '{like}' uses");
+            }
             resolved = new IconFile
             {
                 Layers = baseIcon.Layers.Select(l => l.Recoloured(icon.Recolor)).Concat(icon.Layers).ToList(),
@@ -79,7 +85,7 @@ public sealed class IconBookFile
         {
             if (resolved.Layers[i].Kind == IconShapeKind.None)
             {
-                problems.Add($"icon '{id}', layer {i}: no shape (circle, ellipse, rect, poly, star, ring, line or text)");
+                problems.Add($"icon '{id}', layer {i}: needs exactly one well-formed shape (circle, ellipse, rect, poly, star, ring, line or text)");
                 return null;
             }
         }

@@ -1,3 +1,4 @@
+using Raylib_cs;
 using Tendril.Engine.UI;
 using Tendril.Engine.UI.Text;
 
@@ -48,6 +49,39 @@ public sealed class UiGlyphTable
     }
 
     public int BaseSize { get; }
+
+    /// <summary>
+    /// The metrics of a TrueType file at a size, read on the CPU by the same loader the window's fonts come
+    /// from (no window or atlas: <see cref="UiGlyph.Atlas"/> is empty). Null when the file cannot be read.
+    /// </summary>
+    public static unsafe UiGlyphTable? FromFontFile(string path, int pixels, int[] codepoints)
+    {
+        if (!File.Exists(path) || codepoints.Length == 0)
+            return null;
+        var data = File.ReadAllBytes(path);
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(d, data.Length, pixels, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null)
+            return null;
+        try
+        {
+            var list = new UiGlyph[codepoints.Length];
+            var values = new int[codepoints.Length];
+            for (var i = 0; i < codepoints.Length; i++)
+            {
+                var g = glyphs[i];
+                values[i] = g.Value;
+                list[i] = new UiGlyph(g.AdvanceX != 0 ? g.AdvanceX : g.Image.Width, g.OffsetX, g.OffsetY, g.Image.Width, g.Image.Height, default);
+            }
+            return new UiGlyphTable(pixels, values, list);
+        }
+        finally
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+        }
+    }
 
     public int Count => _glyphs.Length;
 

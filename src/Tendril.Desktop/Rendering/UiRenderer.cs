@@ -234,9 +234,13 @@ public sealed class UiRenderer : IDisposable
             var b = _fan[i + 1];
             var ua = sprite >= 0 ? UiGeometry.SpriteUv(a, command.Uv, command.FlipX, cell) : white;
             var ub = sprite >= 0 ? UiGeometry.SpriteUv(b, command.Uv, command.FlipX, cell) : white;
+            var pa = At(rect, a);
             var pb = At(rect, b);
-            // A triangle as a quad whose last two corners meet.
-            Quad(centre, At(rect, a), pb, pb, centreUv, ua, ub, ub, colour, colour);
+            // A triangle as a quad whose last two corners meet, wound like every other quad of the pass.
+            if (command.FillClockwise)
+                Quad(centre, pb, pa, pa, centreUv, ub, ua, ua, colour, colour);
+            else
+                Quad(centre, pa, pb, pb, centreUv, ua, ub, ub, colour, colour);
         }
     }
 

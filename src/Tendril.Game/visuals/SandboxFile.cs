@@ -16,6 +16,7 @@ public sealed class SandboxFile
     public CreatureFile Creature { get; set; } = new();
     public LabelFile Labels { get; set; } = new();
     public List<EffectFile> Effects { get; set; } = new();
+    public SandboxOverlayFile Overlay { get; set; } = new();
 }
 
 /// <summary>A looping particle effect standing somewhere in the scene.</summary>

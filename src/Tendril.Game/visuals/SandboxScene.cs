@@ -39,6 +39,7 @@ public static class SandboxScene
         var monsters = BuildMonsters(layout, models);
         var creature = BuildCreature(layout.Creature, models, monsters);
         BuildCamera(layout.Camera, creature);
+        SandboxOverlay.Build(layout.Overlay, monsters);
     }
 
     /// <summary>Sun, ambient light and the scene's air, from an environment block.</summary>
