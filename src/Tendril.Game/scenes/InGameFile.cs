@@ -14,6 +14,8 @@ public sealed class InGameFile
     public NavigationFile Navigation { get; set; } = new();
     public FollowCameraFile Camera { get; set; } = new();
     public StandInFile Creature { get; set; } = new();
+    /// <summary>The real creature, its base and the black market; the stand-in is built only without it.</summary>
+    public Core.Player.HuntFile? Hunt { get; set; }
     /// <summary>Where the creature comes back after a death (the object tagged "Respawn").</summary>
     public Vector3 RespawnPoint { get; set; }
     public ZoneRingFile ZoneRing { get; set; } = new();

@@ -64,7 +64,9 @@ public static class InGameScene
         respawn.Transform.Position = layout.RespawnPoint;
 
         // The player's health must exist before the monsters are created: they look it up then.
-        var creature = BuildCreature(layout.Creature, models, layers, settings);
+        var creature = layout.Hunt is { } hunt
+            ? Core.Player.HuntScene.Build(hunt, models, layers).GameObject
+            : BuildCreature(layout.Creature, models, layers, settings);
         BuildCamera(layout.Camera, creature);
 
         if (settings is not null)

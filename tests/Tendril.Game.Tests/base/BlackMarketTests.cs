@@ -52,7 +52,7 @@ public class BlackMarketTests
         foreach (var upgrade in content.Get<Core.Stats.PlayerInfo>("PlayerInfo").Upgrades)
             upgrade.LoadGame(record);
         StorageContent.Stats(content, record);
-        var offers = TestContent.Asset<ShopOffers>(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "BlackMarket", "ShopOffers.json")));
+        var offers = TestContent.Asset<ShopOffers>(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Base", "ShopOffers.json")));
         var popups = new Popups();
         MarketLinks.Popups = popups;
         var ui = new GameObject("Canvas").AddComponent<Canvas>();

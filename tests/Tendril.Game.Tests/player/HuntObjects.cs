@@ -1,8 +1,12 @@
 using System.Numerics;
+using Core.Combat;
 using Core.Mob;
+using Core.Player;
 using Core.Stats;
 using Core.Tentacle;
+using Growth;
 using Module;
+using Storage;
 using Tendril.Engine;
 using Tendril.Engine.Physics;
 
@@ -43,6 +47,46 @@ internal static class HuntObjects
             CaptureHeight = new ReadOnlyFloat { Value = captureHeight },
             CaptureOffset = new ReadOnlyFloat { Value = captureOffset },
         };
+
+    /// <summary>
+    /// A creature at <paramref name="position"/> with its health, a radar of the stats' catch range, a controller
+    /// with quick tentacles (0.2 s reach, pull and devour wait), movement and a respawn timer of 1 s.
+    /// </summary>
+    public static PlayerController Creature(PlayerInfo stats, PlayerStorage storage, Vector3 position, LevelInfo? level = null)
+    {
+        var player = new GameObject("Player");
+        player.Transform.Position = position;
+        var controller = player.AddComponent(new CharacterController { Radius = 0.5f, Height = 1.2f, Center = new Vector3(0f, 0.6f, 0f) });
+        var anchor = new GameObject("Anchor");
+        anchor.Transform.SetParent(player.Transform, worldPositionStays: false);
+        anchor.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        var health = player.AddComponent(new PlayerHealth { Anchor = anchor.Transform, PlayerStats = stats });
+        var radar = new GameObject("Radar");
+        radar.Transform.SetParent(player.Transform, worldPositionStays: false);
+        radar.AddComponent(new CapsuleCollider { IsTrigger = true, Height = 6f, Center = new Vector3(0f, 1f, 0f) });
+        radar.AddComponent(new PlayerRadar { Origin = player.Transform, PlayerStats = stats, Storage = storage });
+        var holder = new GameObject("Tentacles");
+        holder.Transform.SetParent(player.Transform, worldPositionStays: false);
+        var timer = new GameObject("RespawnTimer");
+        timer.Transform.SetParent(player.Transform, worldPositionStays: false);
+        var respawn = timer.AddComponent(new Timer { WaitTime = 1f, OneShot = true });
+        var input = new SharedVector3();
+        var mover = player.AddComponent(new CharacterMover { CharacterController = controller, PlayerStats = stats });
+        return player.AddComponent(new PlayerController
+        {
+            Anchor = anchor.Transform,
+            TentacleTemplate = TentacleTemplate.Create(Data(reach: 0.2f, pull: 0.2f, devour: 0.2f), stats),
+            TentacleHolder = holder.Transform,
+            CharacterMover = mover,
+            RespawnTimer = respawn,
+            Health = health,
+            InputVector = input,
+            MoveMagnitude = new SharedFloat(),
+            PlayerStats = stats,
+            Storage = storage,
+            LevelInfo = level,
+        });
+    }
 
     public static TentacleStateMachine Tentacle(TentacleTemplateData data, PlayerInfo stats, Vector3 root)
         => TentacleTemplate.Create(data, stats).Instantiate(root, Quaternion.Identity);

@@ -29,7 +29,8 @@ public class InGameSceneTests
         foreach (var zone in zones)
         {
             Assert.Equal(zone.MobData.Amount, zone.Members.Count);
-            Assert.All(zone.Members, m => Assert.NotNull(m.CurrentMobState));
+            // The creature hunts from the start: a devoured member waits for its respawn without a state.
+            Assert.All(zone.Members.Where(m => !m.IsInactive), m => Assert.NotNull(m.CurrentMobState));
             Assert.All(zone.Members, m => Assert.False(zone.IsOutOfRange(m.Transform.Position), $"{m.Name} left its zone"));
         }
         Assert.Contains(zones.SelectMany(z => z.Members), m => m.CurrentMobState == MobState.FreeRoam);

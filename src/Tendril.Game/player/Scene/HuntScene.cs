@@ -1,0 +1,20 @@
+using Core.NPC;
+using InGame;
+using Misc;
+using Visuals;
+
+namespace Core.Player;
+
+/// <summary>The hunt's part of the game scene: the creature, its base and the black market.</summary>
+public static class HuntScene
+{
+    /// <summary>Builds the creature and the two places; returns the creature's controller.</summary>
+    public static PlayerController Build(HuntFile file, ModelLibrary? models, GameLayers? layers)
+    {
+        var controller = CreatureBuilder.Build(file, models, layers);
+        var interfaceLayer = GameAssets.Get<CreatureSettings>(file.Settings)?.InterfaceLayer ?? 5;
+        PlacesBuilder.BuildBase(file.Base, models, layers);
+        PlacesBuilder.BuildBlackMarket(file.BlackMarket, models, layers, interfaceLayer);
+        return controller;
+    }
+}
