@@ -42,6 +42,7 @@ public static class IconRasterizer
         var shadow = (icon.Shadow ?? true) && style.Shadow.A > 0f;
         var rim = outline ? style.OutlineWidth : 0f;
         var hasSilhouette = shapes.Exists(s => s.Layer.Outline && s.HasDistance);
+        var reach = rim + 2f * unitsPerPixel;
 
         var colour = new Vector4[pixels * pixels];
         for (var y = 0; y < pixels; y++)
@@ -52,13 +53,13 @@ public static class IconRasterizer
                 var dst = Vector4.Zero; // premultiplied
                 if (hasSilhouette && shadow)
                 {
-                    var s = Silhouette(shapes, p - style.ShadowOffset);
+                    var s = Silhouette(shapes, p - style.ShadowOffset, reach);
                     var a = Coverage(s - rim, unitsPerPixel) * style.Shadow.A;
                     dst = Over(dst, style.Shadow, a);
                 }
                 if (hasSilhouette && outline && rim > 0f)
                 {
-                    var s = Silhouette(shapes, p);
+                    var s = Silhouette(shapes, p, reach);
                     dst = Over(dst, style.Outline, Coverage(s - rim, unitsPerPixel) * style.Outline.A);
                 }
                 foreach (var shape in shapes)
@@ -80,13 +81,16 @@ public static class IconRasterizer
         Write(colour, pixels, rgba);
     }
 
-    /// <summary>Union of the outlined shapes as a distance (outlined cuts carve it).</summary>
-    private static float Silhouette(List<Shape> shapes, Vector2 p)
+    /// <summary>
+    /// Union of the outlined shapes as a distance (outlined cuts carve it), exact within <paramref name="reach"/>
+    /// of an edge; shapes farther away than that are left out.
+    /// </summary>
+    private static float Silhouette(List<Shape> shapes, Vector2 p, float reach)
     {
         var s = Far;
         foreach (var shape in shapes)
         {
-            if (!shape.Layer.Outline || !shape.HasDistance)
+            if (!shape.Layer.Outline || !shape.HasDistance || shape.Beyond(p, reach))
                 continue;
             var d = shape.Distance(p);
             s = shape.Layer.Cut ? MathF.Max(s, -d) : MathF.Min(s, d);
@@ -178,9 +182,13 @@ public static class IconRasterizer
         private readonly float _bottom;
         private readonly float[]? _textCover;
         private readonly int _pixels;
+        private readonly Vector2 _min;
+        private readonly Vector2 _max;
 
-        private Shape(IconLayerFile layer, IconShapeKind kind, float[] v, Vector2 centre, Vector2[]? points, float top, float bottom)
+        private Shape(IconLayerFile layer, IconShapeKind kind, float[] v, Vector2 centre, Vector2[]? points, float top, float bottom, Vector2 extent)
         {
+            _min = centre - extent;
+            _max = centre + extent;
             Layer = layer;
             _kind = kind;
             _v = v;
@@ -203,7 +211,7 @@ public static class IconRasterizer
         }
 
         private Shape(IconLayerFile layer, float[] textCover, int pixels, float top, float bottom)
-            : this(layer, IconShapeKind.Text, [], Vector2.Zero, null, top, bottom)
+            : this(layer, IconShapeKind.Text, [], Vector2.Zero, null, top, bottom, new Vector2(Far))
         {
             _textCover = textCover;
             _pixels = pixels;
@@ -221,20 +229,22 @@ public static class IconRasterizer
                 case IconShapeKind.Circle:
                 {
                     var v = layer.Circle!;
-                    return new Shape(layer, kind, v, new Vector2(v[0], v[1]), null, v[1] - v[2], v[1] + v[2]);
+                    return new Shape(layer, kind, v, new Vector2(v[0], v[1]), null, v[1] - v[2], v[1] + v[2], new Vector2(v[2]));
                 }
                 case IconShapeKind.Ellipse:
                 {
                     var v = layer.Ellipse!;
                     var reach = layer.Rotate == 0f ? v[3] : MathF.Max(v[2], v[3]);
-                    return new Shape(layer, kind, v, new Vector2(v[0], v[1]), null, v[1] - reach, v[1] + reach);
+                    return new Shape(layer, kind, v, new Vector2(v[0], v[1]), null, v[1] - reach, v[1] + reach,
+                        layer.Rotate == 0f ? new Vector2(v[2], v[3]) : new Vector2(MathF.Max(v[2], v[3])));
                 }
                 case IconShapeKind.Rect:
                 {
                     var v = layer.Rect!;
                     var c = new Vector2(v[0] + v[2] * 0.5f, v[1] + v[3] * 0.5f);
                     var reach = layer.Rotate == 0f ? v[3] * 0.5f : new Vector2(v[2], v[3]).Length() * 0.5f;
-                    return new Shape(layer, kind, v, c, null, c.Y - reach, c.Y + reach);
+                    return new Shape(layer, kind, v, c, null, c.Y - reach, c.Y + reach,
+                        layer.Rotate == 0f ? new Vector2(v[2], v[3]) * 0.5f : new Vector2(new Vector2(v[2], v[3]).Length() * 0.5f));
                 }
                 case IconShapeKind.Poly:
                 case IconShapeKind.Line:
@@ -250,7 +260,9 @@ public static class IconRasterizer
                         max = Vector2.Max(max, points[i]);
                     }
                     var grow = kind == IconShapeKind.Line ? layer.Width * 0.5f : 0f;
-                    return new Shape(layer, kind, v, (min + max) * 0.5f, points, min.Y - grow, max.Y + grow);
+                    var extent = (max - min) * 0.5f + new Vector2(grow);
+                    return new Shape(layer, kind, v, (min + max) * 0.5f, points, min.Y - grow, max.Y + grow,
+                        layer.Rotate == 0f ? extent : new Vector2(extent.Length()));
                 }
                 case IconShapeKind.Star:
                 {
@@ -263,13 +275,13 @@ public static class IconRasterizer
                         var r = i % 2 == 0 ? v[2] : v[3];
                         points[i] = new Vector2(v[0] + r * MathF.Cos(a), v[1] + r * MathF.Sin(a));
                     }
-                    return new Shape(layer, IconShapeKind.Poly, v, new Vector2(v[0], v[1]), points, v[1] - v[2], v[1] + v[2]);
+                    return new Shape(layer, IconShapeKind.Poly, v, new Vector2(v[0], v[1]), points, v[1] - v[2], v[1] + v[2], new Vector2(v[2]));
                 }
                 case IconShapeKind.Ring:
                 {
                     var v = layer.Ring!;
                     var reach = v[2] + v[3] * 0.5f;
-                    return new Shape(layer, kind, v, new Vector2(v[0], v[1]), null, v[1] - reach, v[1] + reach);
+                    return new Shape(layer, kind, v, new Vector2(v[0], v[1]), null, v[1] - reach, v[1] + reach, new Vector2(reach));
                 }
                 case IconShapeKind.Text:
                     return MakeText(layer, pixels, glyphs);
@@ -303,8 +315,16 @@ public static class IconRasterizer
             return new Shape(layer, cover, pixels, top / scale, (top + h) / scale);
         }
 
+        /// <summary>Whether a point lies farther than <paramref name="margin"/> outside the shape's box (so far from its edge).</summary>
+        public bool Beyond(Vector2 p, float margin)
+            => p.X < _min.X - margin || p.Y < _min.Y - margin || p.X > _max.X + margin || p.Y > _max.Y + margin;
+
         public float CoverageAt(Vector2 p, int x, int y, float unitsPerPixel)
-            => _textCover is not null ? _textCover[y * _pixels + x] : Coverage(Distance(p), unitsPerPixel);
+        {
+            if (_textCover is not null)
+                return _textCover[y * _pixels + x];
+            return Beyond(p, unitsPerPixel) ? 0f : Coverage(Distance(p), unitsPerPixel);
+        }
 
         public Color ColourAt(float y)
         {

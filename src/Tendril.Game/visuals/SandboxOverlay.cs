@@ -43,8 +43,8 @@ public static class SandboxOverlay
 
     private static void BuildTopBar(RectTransform parent, SandboxOverlayFile.TopBarFile bar)
     {
-        var rect = Element(parent, "Top Bar", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f),
-            new Vector2(0f, -bar.Margin), new Vector2(-2f * bar.Margin, bar.Height));
+        var rect = Element(parent, "Top Bar", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
+            new Vector2(0f, -bar.Margin), new Vector2(bar.Width, bar.Height));
         Shadow(rect, bar.Shadow, bar.Radius);
         Panel(rect, bar.Background, bar.Radius);
         rect.GameObject.AddComponent(new HorizontalLayoutGroup

@@ -21,8 +21,10 @@ public sealed class SandboxOverlayFile
 
     public sealed class TopBarFile
     {
-        /// <summary>Distance from the top and the sides of the window.</summary>
+        /// <summary>Distance from the top of the window.</summary>
         public float Margin { get; set; } = 24f;
+        /// <summary>The bar's width; it stays centred, so wide windows show it at the same size.</summary>
+        public float Width { get; set; } = 1032f;
         public float Height { get; set; } = 120f;
         public float Padding { get; set; } = 14f;
         public float Spacing { get; set; } = 14f;
