@@ -59,9 +59,9 @@ public static class SandboxOverlay
             var pill = rect.CreateChild("Counter " + counter.Icon);
             Panel(pill, bar.Pill, bar.PillRadius);
             var icon = Element(pill, "Icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f),
-                new Vector2(-bar.Padding * 0.5f, 0f), new Vector2(bar.IconSize, bar.IconSize));
+                new Vector2(-bar.IconOverhang, 0f), new Vector2(bar.IconSize, bar.IconSize));
             icon.GameObject.AddComponent(new Image { SpriteId = counter.Icon, PreserveAspect = true, RaycastTarget = false });
-            var text = Stretch(pill, "Value", new Vector2(bar.IconSize - bar.Padding, 0f), new Vector2(-bar.Padding, 0f));
+            var text = Stretch(pill, "Value", new Vector2(bar.IconSize - bar.IconOverhang, 0f), new Vector2(-bar.Padding, 0f));
             text.GameObject.AddComponent(new Label
             {
                 Text = counter.Value,
@@ -72,7 +72,7 @@ public static class SandboxOverlay
                 Wrap = false,
                 AutoSize = true,
                 MaxFontSize = bar.TextSize,
-                MinFontSize = bar.TextSize * 0.5f,
+                MinFontSize = bar.TextSize * bar.MinTextShare,
             });
         }
     }
@@ -99,7 +99,7 @@ public static class SandboxOverlay
 
         // A badge turned on the corner, with its word turned along.
         var b = p.Badge;
-        var badge = Element(panel, "Badge", Vector2.One, Vector2.One, half, new Vector2(-b.Size * 0.2f, -b.Size * 0.05f), new Vector2(b.Size, b.Size));
+        var badge = Element(panel, "Badge", Vector2.One, Vector2.One, half, b.Offset, new Vector2(b.Size, b.Size));
         badge.Transform.LocalRotation = QuaternionEx.Euler(0f, 0f, -b.Rotation);
         badge.GameObject.AddComponent(new Image { SpriteId = b.Icon, RaycastTarget = false });
         Stretch(badge, "Word", Vector2.Zero, Vector2.Zero).GameObject.AddComponent(new Label
@@ -199,16 +199,16 @@ public static class SandboxOverlay
         var rect = Element(panel, ButtonName, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, p.Padding), b.Size);
         rect.GameObject.AddComponent(new Image { SpriteId = b.Sprite, Type = ImageType.Sliced, SliceBorder = b.Slice });
         var button = rect.GameObject.AddComponent<Button>();
-        var caption = Stretch(rect, "Caption", new Vector2(0f, b.Slice * 0.15f), Vector2.Zero).GameObject.AddComponent(new Label
+        var caption = Stretch(rect, "Caption", new Vector2(0f, b.CaptionLift), Vector2.Zero).GameObject.AddComponent(new Label
         {
             Text = Caption(b.Text, 0), FontSize = b.TextSize, Bold = true, Color = b.TextColor, Alignment = Alignment.MiddleCenter, Wrap = false,
         });
         var taps = 0;
         button.OnClick.AddListener(() => caption.Text = Caption(b.Text, ++taps));
 
-        // An arrow on the right pointing back at it: the right-pointing icon mirrored.
+        // The arrow on the right points back at it: the right-pointing icon mirrored.
         var arrow = Element(panel, "Pointer", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f),
-            new Vector2(b.Size.X * 0.5f + b.PointerSize * 0.65f, p.Padding + b.Size.Y * 0.5f), new Vector2(b.PointerSize, b.PointerSize));
+            new Vector2(b.Size.X * 0.5f + b.PointerGap + b.PointerSize * 0.5f, p.Padding + b.Size.Y * 0.5f), new Vector2(b.PointerSize, b.PointerSize));
         arrow.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
         arrow.GameObject.AddComponent(new Image { SpriteId = b.Pointer, RaycastTarget = false });
     }

@@ -34,7 +34,11 @@ public sealed class SandboxOverlayFile
         public Color Pill { get; set; } = Color.Black;
         public float PillRadius { get; set; } = 30f;
         public float IconSize { get; set; } = 88f;
+        /// <summary>How far a counter's icon sticks out past the left end of its pill.</summary>
+        public float IconOverhang { get; set; }
         public float TextSize { get; set; } = 44f;
+        /// <summary>Smallest share of the text size a long number may shrink to.</summary>
+        public float MinTextShare { get; set; } = 0.5f;
         public Color TextColor { get; set; } = Color.White;
         public List<CounterFile> Counters { get; set; } = new();
     }
@@ -135,15 +139,21 @@ public sealed class SandboxOverlayFile
         public string Text { get; set; } = "{0}";
         public float TextSize { get; set; } = 48f;
         public Color TextColor { get; set; } = Color.White;
-        /// <summary>An arrow pointing at the button from its left (drawn mirrored).</summary>
+        /// <summary>How far the caption sits above the middle (the sprite's lip is at the bottom).</summary>
+        public float CaptionLift { get; set; }
+        /// <summary>An arrow on the button's right pointing back at it (the right-pointing icon mirrored).</summary>
         public string Pointer { get; set; } = "";
         public float PointerSize { get; set; } = 90f;
+        /// <summary>Space between the button's right edge and the arrow.</summary>
+        public float PointerGap { get; set; }
     }
 
     public sealed class BadgeFile
     {
         public string Icon { get; set; } = "";
         public float Size { get; set; } = 150f;
+        /// <summary>Where the badge's centre sits from the panel's top right corner.</summary>
+        public Vector2 Offset { get; set; }
         /// <summary>Degrees clockwise.</summary>
         public float Rotation { get; set; }
         public string Text { get; set; } = "";
