@@ -1,0 +1,55 @@
+using BenchmarkDotNet.Attributes;
+using Constants;
+using Core.Mob;
+using Core.Player;
+using DontDestroy;
+using InGame;
+using Misc;
+using Tendril.Engine;
+using Tendril.Engine.Platform;
+
+namespace Tendril.Bench;
+
+/// <summary>
+/// One frame (1/60 s) of the game scene while the creature hunts in the middle of the biggest rat troop with
+/// four tentacles out: the radar's scans, the tentacles' line strips, the drains, pulls and devours, the
+/// storage, on top of the whole scene. "Allocated" is per frame.
+/// </summary>
+public class HuntFrameBench
+{
+    private GameHost _host = null!;
+    private PlayerController _creature = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        GameStatics.Reset();
+        _host = new GameHost(PlatformServices.CreateInMemory(7));
+        GameBoot.Start(_host, Path.Combine(AppContext.BaseDirectory, "content"));
+        _host.Tick(1f / 60f);
+        var tentacles = AssetGetter.Instance.GetUpgrade(UpgradeTag.CatchingTentacles)!;
+        for (var i = 0; i < 3; i++)
+            tentacles.Upgrade();
+        // A storage that never fills, so the hunt goes on for the whole measurement.
+        var capacity = AssetGetter.Instance.GetUpgrade(UpgradeTag.Capacity)!;
+        for (var i = 0; i < 20; i++)
+            capacity.Upgrade();
+        _creature = _host.FindObjectOfType<PlayerController>()!;
+        var troop = _host.FindObjectsOfType<TroopZone>().Single(z => z.MobData.ID == MobID.A1_1_Rat);
+        _creature.Transform.Position = troop.Transform.Position;
+        for (var i = 0; i < 600; i++)
+            _host.Tick(1f / 60f);
+        var busy = _creature.Tentacles.Count(t => t.Target is not null);
+        Console.WriteLine($"// {_creature.Tentacles.Count} tentacles, {busy} busy, {AssetGetter.Instance.GetPlayerStorage()!.StorageCapacity} units stored");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        Console.WriteLine($"// {AssetGetter.Instance.GetPlayerStorage()!.StorageCapacity} units stored at the end");
+        _host.Dispose();
+    }
+
+    [Benchmark]
+    public void Frame() => _host.Tick(1f / 60f);
+}
