@@ -16,9 +16,3 @@ public interface IStorageQuestLink
     /// <summary>True and the goal when the quest's running logic is a collect quest.</summary>
     bool TryGetCollectGoal(Quest quest, out int itemsToCollect);
 }
-
-/// <summary>The storage's collect sound; the audio side provides it. Without one the collection is silent.</summary>
-public interface IStorageSounds
-{
-    void PlayCollectSound();
-}

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Audio;
 using System.Text.Json.Serialization;
 using Constants;
 using Core.Mob;
@@ -48,9 +49,6 @@ public sealed class PlayerStorage : DataAsset, ISaveable, IStorageCapacitySource
 
     /// <summary>The quest side; set by whoever runs the quests.</summary>
     public IStorageQuestLink? QuestLink { get; set; }
-
-    /// <summary>The collect sound; set by the audio side.</summary>
-    public IStorageSounds? Sounds { get; set; }
 
     /// <summary>One entry per resource kind stored since the start; entries stay, at 0, after clearing.</summary>
     public Dictionary<CurrencyTag, ResourceInStorage> ResourcesInStorage { get; } = new();
@@ -195,7 +193,8 @@ public sealed class PlayerStorage : DataAsset, ISaveable, IStorageCapacitySource
         _onResourceCollect.Invoke();
         ClearResources();
         _onResourcesClear.Invoke();
-        Sounds?.PlayCollectSound();
+        if (AudioManager.HasInstance)
+            AudioManager.Instance.PlayCollectSound();
         VibrationManager.VibrateAndroid(VibrationManager.ShortPattern);
     }
 
