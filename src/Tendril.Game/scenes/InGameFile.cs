@@ -13,9 +13,8 @@ public sealed class InGameFile
     public GroundFile Ground { get; set; } = new();
     public NavigationFile Navigation { get; set; } = new();
     public FollowCameraFile Camera { get; set; } = new();
-    public StandInFile Creature { get; set; } = new();
-    /// <summary>The real creature, its base and the black market; the stand-in is built only without it.</summary>
-    public Core.Player.HuntFile? Hunt { get; set; }
+    /// <summary>The creature, its base and the black market.</summary>
+    public Core.Player.HuntFile Hunt { get; set; } = new();
     /// <summary>Where the creature comes back after a death (the object tagged "Respawn").</summary>
     public Vector3 RespawnPoint { get; set; }
     public ZoneRingFile ZoneRing { get; set; } = new();
@@ -42,26 +41,6 @@ public sealed class FollowCameraFile
     public int Priority { get; set; } = 10;
     /// <summary>Seconds of a blend between cameras.</summary>
     public float Blend { get; set; } = 1f;
-}
-
-/// <summary>The stand-in creature until the real one exists: a body that walks, takes hits and comes back.</summary>
-public sealed class StandInFile
-{
-    public string Model { get; set; } = "";
-    public Vector3 Position { get; set; }
-    public float Facing { get; set; }
-    /// <summary>The body capsule and the hurt sphere around it.</summary>
-    public float Radius { get; set; } = 0.5f;
-    public float Height { get; set; } = 1f;
-    public float HurtRadius { get; set; } = 0.6f;
-    public float HurtHeight { get; set; } = 0.5f;
-    /// <summary>Degrees a second the body turns toward where it walks.</summary>
-    public float TurnSpeed { get; set; } = 720f;
-    /// <summary>Screen pixels of mouse drag for full speed.</summary>
-    public float DragRadius { get; set; } = 60f;
-    /// <summary>Seconds from a death to the respawn.</summary>
-    public float RespawnDelay { get; set; } = 3f;
-    public TentacleFile Tentacles { get; set; } = new();
 }
 
 /// <summary>The faint ring on the ground that shows a troop zone's extent.</summary>

@@ -64,9 +64,7 @@ public static class InGameScene
         respawn.Transform.Position = layout.RespawnPoint;
 
         // The player's health must exist before the monsters are created: they look it up then.
-        var creature = layout.Hunt is { } hunt
-            ? Core.Player.HuntScene.Build(hunt, models, layers).GameObject
-            : BuildCreature(layout.Creature, models, layers, settings);
+        var creature = Core.Player.HuntScene.Build(layout.Hunt, models, layers).GameObject;
         BuildCamera(layout.Camera, creature);
 
         if (settings is not null)
@@ -145,49 +143,6 @@ public static class InGameScene
             return;
         }
         obj.AddComponent(new ShapeRenderer { Shape = prop.Shape, Size = prop.Size, Color = prop.Color, Offset = new Vector3(0f, prop.Size.Y * 0.5f, 0f) });
-    }
-
-    private static GameObject BuildCreature(StandInFile file, ModelLibrary models, GameLayers? layers, MobTemplateSettings? settings)
-    {
-        var player = new GameObject(PlayerName) { Layer = layers?.Player ?? 0 };
-        player.Transform.SetPositionAndRotation(file.Position, QuaternionEx.Euler(0f, file.Facing, 0f));
-        player.AddComponent(new CharacterController { Radius = file.Radius, Height = Math.Max(file.Height, file.Radius * 2f), Center = new Vector3(0f, Math.Max(file.Height, file.Radius * 2f) * 0.5f, 0f) });
-
-        var anchor = new GameObject("Anchor");
-        anchor.Transform.SetParent(player.Transform, worldPositionStays: false);
-        anchor.Transform.LocalPosition = new Vector3(0f, file.HurtHeight, 0f);
-        var health = player.AddComponent(new PlayerHealth { Anchor = anchor.Transform });
-
-        var hurt = new GameObject("HurtBox") { Layer = layers?.PlayerHurt ?? 0 };
-        hurt.Transform.SetParent(player.Transform, worldPositionStays: false);
-        hurt.AddComponent(new SphereCollider { IsTrigger = true, Radius = file.HurtRadius, Center = new Vector3(0f, file.HurtHeight, 0f) });
-        hurt.AddComponent(new HurtBox { PlayerHealth = health });
-
-        if (file.Model.Length > 0 && models.Get(file.Model) is { } model)
-        {
-            var view = ModelBuilder.AttachChild(player, model, settings?.Animator?.Controller ?? models.Controller);
-            view.GameObject.Layer = player.Layer;
-        }
-        var t = file.Tentacles;
-        for (var i = 0; i < t.Count; i++)
-        {
-            var tentacle = new GameObject($"Tentacle {i}");
-            tentacle.Transform.SetParent(player.Transform, worldPositionStays: false);
-            tentacle.AddComponent(new LineStrip
-            {
-                StartWidth = t.StartWidth,
-                EndWidth = t.EndWidth,
-                StartColor = t.StartColor,
-                EndColor = t.EndColor,
-                Sides = t.Sides,
-                UseWorldSpace = true,
-            });
-            tentacle.AddComponent(new TentacleWave { Settings = t, Index = i, Count = t.Count });
-        }
-
-        player.AddComponent(new StandInMover { TurnSpeed = file.TurnSpeed, DragRadius = file.DragRadius });
-        player.AddComponent(new StandInRespawn { Delay = file.RespawnDelay });
-        return player;
     }
 
     private static void BuildCamera(FollowCameraFile camera, GameObject creature)
