@@ -8,15 +8,17 @@ using Tendril.Engine.Rendering;
 namespace Module;
 
 /// <summary>
-/// An authored one-shot particle effect: what its emitter does, and the effect kind its pool serves.
-/// <see cref="CreatePoolTemplate"/> makes the template of a <see cref="VFXPool"/> for the effects manager.
+/// An authored one-shot particle effect: what its emitter does and, for the pooled effects the effects
+/// manager plays, the effect kind its pool serves. <see cref="CreatePoolTemplate"/> makes the template of a
+/// <see cref="VFXPool"/>; <see cref="CreateTemplate"/> a single copy that a component makes where it needs it
+/// (the level-up burst).
 /// </summary>
 public sealed class ParticleEffect : DataAsset
 {
     // "type" names the kind of asset in a content file, so the effect kind is written "vfxType".
     // The authored fields are written by the asset loader.
 #pragma warning disable CS0649
-    [JsonInclude] private VFXType _vfxType;
+    [JsonInclude] private VFXType? _vfxType;
     [JsonInclude] private float _duration = 1f;
     [JsonInclude] private float _rate;
     [JsonInclude] private List<ParticleBurst> _bursts = new();
@@ -35,7 +37,8 @@ public sealed class ParticleEffect : DataAsset
     [JsonInclude] private int _maxParticles = 100;
 #pragma warning restore CS0649
 
-    public VFXType VfxType => _vfxType;
+    /// <summary>The kind of pooled effect this is, or none for an effect that is not pooled.</summary>
+    public VFXType? VfxType => _vfxType;
 
     /// <summary>Sets up an emitter to play this effect once when its object is activated.</summary>
     public void Apply(ParticleEmitter emitter)
@@ -68,17 +71,31 @@ public sealed class ParticleEffect : DataAsset
         return root.AddComponent<PoolableParticle>();
     });
 
-    /// <summary>A template of the pool of this effect, as the effects manager takes it.</summary>
-    public Prefab<VFXPool> CreatePoolTemplate()
+    /// <summary>A template of the pool of this effect, as the effects manager takes it; none for an unpooled effect.</summary>
+    public Prefab<VFXPool>? CreatePoolTemplate()
     {
+        if (_vfxType is not { } type)
+            return null;
         var particle = CreateParticleTemplate();
-        return new Prefab<VFXPool>(Name, root => root.AddComponent(new VFXPool { Type = _vfxType, ObjectToPool = particle }));
+        return new Prefab<VFXPool>(Name, root => root.AddComponent(new VFXPool { Type = type, ObjectToPool = particle }));
     }
+
+    /// <summary>A template of a single copy placed <paramref name="height"/> above its parent.</summary>
+    public Prefab<ParticleEmitter> CreateTemplate(float height = 0f) => new(Name, root =>
+    {
+        root.Transform.LocalPosition = new Vector3(0f, height, 0f);
+        var emitter = root.AddComponent<ParticleEmitter>();
+        Apply(emitter);
+        return emitter;
+    });
 
     protected override void OnAfterLoad(AssetIssues issues)
     {
-        if (!Enum.IsDefined(_vfxType))
-            issues.Error("vfxType", $"{(int)_vfxType} is no effect kind");
+        if (_vfxType is { } type && !Enum.IsDefined(type))
+        {
+            issues.Error("vfxType", $"{(int)type} is no effect kind");
+            _vfxType = null;
+        }
         if (!(_duration > 0f))
         {
             issues.Error("duration", "must be above 0; 1 s stands in");

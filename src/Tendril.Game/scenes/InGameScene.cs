@@ -186,7 +186,7 @@ public static class InGameScene
 
     private static void BuildServices(Tendril.Engine.Assets.AssetDatabase database)
     {
-        var effects = database.GetAll<ParticleEffect>().Select(e => e.CreatePoolTemplate()).ToList();
+        var effects = database.GetAll<ParticleEffect>().Select(e => e.CreatePoolTemplate()).OfType<Prefab<VFXPool>>().ToList();
         new GameObject("VFXManager").AddComponent(new VFXManager { Pools = effects });
 
         AudioPrefabs.CreateAudioManager(database.GetFolder<SoundInfo>(SoundsFolder), database.Get<MusicTrack>(MusicName));

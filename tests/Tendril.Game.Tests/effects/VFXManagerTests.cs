@@ -23,7 +23,7 @@ public class VFXManagerTests
             var db = MobContent.LoadReal(F.Log);
             Assert.Empty(db.Errors);
             var templates = (effects.Length == 0 ? new[] { "BoneSplash", "SlimeSplash" } : effects)
-                .Select(name => db.Get<ParticleEffect>(name)!.CreatePoolTemplate()).ToList();
+                .Select(name => db.Get<ParticleEffect>(name)!.CreatePoolTemplate()!).ToList();
             Manager = new GameObject("Effects").AddComponent(new VFXManager { Pools = templates });
             F.Run(1);
         }

@@ -24,7 +24,9 @@ public class MobContentTests
         Assert.Equal(items.Select(i => i.ID).Order(), mobs.Where(m => m.QuestItemDrop is not null).Select(m => m.QuestItemDrop!.ID).Distinct().Order());
         Assert.All(mobs.Where(m => m.QuestItemDrop is not null), m => Assert.Contains(m.QuestItemDrop!, items));
 
-        Assert.Equal(Enum.GetValues<VFXType>().Order(), db.GetFolder<ParticleEffect>("Effects").Select(e => e.VfxType).Order());
+        // Every pooled effect kind has exactly one authored effect; unpooled effects carry no kind.
+        var pooled = db.GetFolder<ParticleEffect>("Effects").Where(e => e.VfxType is not null).Select(e => e.VfxType!.Value);
+        Assert.Equal(Enum.GetValues<VFXType>().Order(), pooled.Order());
     }
 
     [Fact]

@@ -137,4 +137,18 @@ public class HuntCycleTests
         Assert.Equal(health.MaxHP, health.CurrentHP);
         Assert.Empty(s.F.Log.Lines(LogLevel.Error));
     }
+
+    [Fact]
+    public void A_level_up_bursts_on_the_creature_and_the_burst_clears_itself()
+    {
+        using var s = new Scene();
+        var level = AssetGetter.Instance.GetLevelInfo()!;
+        int Bursts() => s.Creature.GameObject.GetComponentsInChildren<Tendril.Engine.Rendering.ParticleEmitter>(includeInactive: true).Count;
+        var before = Bursts();
+
+        level.IncreaseExp(level.RequiredExperience - level.Experience);
+        Assert.Equal(before + 1, Bursts());
+        Assert.True(s.RunUntil(() => Bursts() == before, 5f), "the level-up burst never went away");
+        Assert.Empty(s.F.Log.Lines(LogLevel.Error));
+    }
 }

@@ -90,7 +90,7 @@ public static class CreatureBuilder
             Anchor = anchor.Transform,
             TentacleTemplate = tentacle,
             TentacleHolder = holder.Transform,
-            LevelUpEffect = settings.LevelUp.CreateTemplate(),
+            LevelUpEffect = settings.LevelUp?.CreateTemplate(settings.LevelUpHeight),
             AnimPlayer = animPlayer,
             CharacterMover = mover,
             RespawnTimer = respawnTimer,

@@ -57,7 +57,9 @@ public sealed class CreatureSettings : DataAsset
     public int GulpVibrato = 5;
 
     public JoystickLook Joystick = new();
-    public BurstLook LevelUp = new();
+    /// <summary>The burst shown on a level-up, and its height above the creature.</summary>
+    public ParticleEffect? LevelUp;
+    public float LevelUpHeight = 0.9f;
     public ReadoutLook Readout = new();
 
     protected override void OnAfterLoad(AssetIssues issues)
@@ -67,7 +69,6 @@ public sealed class CreatureSettings : DataAsset
         if (InputVector is null || MoveMagnitude is null)
             issues.Error("inputVector", "the shared input values are missing; the creature cannot be steered");
         Joystick ??= new JoystickLook();
-        LevelUp ??= new BurstLook();
         Readout ??= new ReadoutLook();
     }
 }
@@ -83,52 +84,6 @@ public sealed record JoystickLook
     /// <summary>The interface's reference resolution (portrait) and how it follows the window.</summary>
     public Vector2 ReferenceResolution { get; init; } = new(1080f, 1920f);
     public float MatchWidthOrHeight { get; init; } = 0.5f;
-}
-
-/// <summary>A one-shot burst of particles.</summary>
-public sealed record BurstLook
-{
-    public float Height { get; init; } = 0.8f;
-    public float Duration { get; init; } = 0.6f;
-    public int Count { get; init; } = 30;
-    public float MinLifetime { get; init; } = 0.5f;
-    public float MaxLifetime { get; init; } = 0.9f;
-    public float MinSpeed { get; init; } = 2f;
-    public float MaxSpeed { get; init; } = 4f;
-    public float Spread { get; init; } = 60f;
-    public float Radius { get; init; } = 0.4f;
-    public Vector3 Gravity { get; init; } = new(0f, -3f, 0f);
-    public Color StartColor { get; init; } = new(1f, 0.9f, 0.4f);
-    public Color EndColor { get; init; } = new(1f, 0.6f, 1f, 0f);
-    public float StartSize { get; init; } = 0.2f;
-    public float EndSize { get; init; } = 0.05f;
-    public int MaxParticles { get; init; } = 40;
-
-    public Prefab<ParticleEmitter> CreateTemplate() => new("LevelUpEffect", root =>
-    {
-        root.Transform.LocalPosition = new Vector3(0f, Height, 0f);
-        return root.AddComponent(new ParticleEmitter
-        {
-            Duration = Duration,
-            Looping = false,
-            PlayOnEnable = true,
-            Bursts = new List<ParticleBurst> { new(0f, Count) },
-            MinLifetime = MinLifetime,
-            MaxLifetime = MaxLifetime,
-            MinSpeed = MinSpeed,
-            MaxSpeed = MaxSpeed,
-            Direction = Vector3.UnitY,
-            Spread = Spread,
-            Radius = Radius,
-            Gravity = Gravity,
-            StartColor = StartColor,
-            EndColor = EndColor,
-            StartSize = StartSize,
-            EndSize = EndSize,
-            MaxParticles = MaxParticles,
-            Space = ParticleSpace.World,
-        });
-    });
 }
 
 /// <summary>The storage and currency readout in the top left corner.</summary>
