@@ -127,4 +127,19 @@ public class PlayerBaseTests
         Assert.Equal(24m, rig.Owned(CurrencyTag.Meat));
         Assert.Equal(2, rig.InterstitialChecks);
     }
+
+    [Fact]
+    public void Every_drop_of_a_monster_devoured_inside_the_base_is_banked_not_only_the_first()
+    {
+        using var rig = new Rig();
+        rig.Walk(0f);
+
+        // The first drop's collection empties the units; the cells that follow must not stay behind.
+        rig.Storage.Insert(4, new IDroppable[] { StorageContent.Meat(5), StorageContent.Cell(2) });
+
+        Assert.Equal(6m, rig.Owned(CurrencyTag.Meat));
+        Assert.Equal(2m, rig.Owned(CurrencyTag.Cell));
+        Assert.Equal(0m, rig.Storage.GetResourceAmount(CurrencyTag.Cell));
+        Assert.True(rig.Storage.IsEmpty());
+    }
 }

@@ -66,7 +66,8 @@ public sealed class PlayerBase : NPCBase
 
     private void OnDropInsert()
     {
-        if (!_isPlayerInRange || _storage is null || _storage.IsEmpty())
+        // A monster's first drop banked here already emptied the units; the drops after it are banked too.
+        if (!_isPlayerInRange || _storage is null || (_storage.IsEmpty() && !_storage.HasResources()))
             return;
         _storage.CollectResources();
         _canHarvest = true;

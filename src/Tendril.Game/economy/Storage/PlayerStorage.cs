@@ -111,6 +111,18 @@ public sealed class PlayerStorage : DataAsset, ISaveable, IStorageCapacitySource
 
     public bool HasMeatInStorage() => ResourcesInStorage.TryGetValue(CurrencyTag.Meat, out var meat) && meat.Amount > 0m;
 
+    /// <summary>Some resource is held (units and amounts part ways while a devoured monster's drops are poured in).</summary>
+    public bool HasResources()
+    {
+        foreach (var entry in ResourcesInStorage.Values)
+        {
+            if (entry.Amount > 0m)
+                return true;
+        }
+
+        return false;
+    }
+
     /// <summary>The amount of a resource held; 0 without an entry.</summary>
     public decimal GetResourceAmount(CurrencyTag tag) => ResourcesInStorage.TryGetValue(tag, out var entry) ? entry.Amount : 0m;
 
