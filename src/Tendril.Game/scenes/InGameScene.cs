@@ -20,7 +20,7 @@ namespace InGame;
 /// <summary>
 /// Builds the game scene from <c>content/scenes/InGame.json</c>: light and air, the ground and its
 /// walkability grid, obstacles and decoration, the respawn point, the creature, the follow camera, the troop
-/// zones with their monster templates, and the sound and effect services.
+/// zones with their monster templates, and the sound, effect and haptics services.
 /// </summary>
 public static class InGameScene
 {
@@ -188,6 +188,8 @@ public static class InGameScene
     {
         var effects = database.GetAll<ParticleEffect>().Select(e => e.CreatePoolTemplate()).OfType<Prefab<VFXPool>>().ToList();
         new GameObject("VFXManager").AddComponent(new VFXManager { Pools = effects });
+        // Reads the haptics setting before its first frame; without it every vibration would be allowed.
+        new GameObject("VibrationManager").AddComponent<VibrationManager>();
 
         AudioPrefabs.CreateAudioManager(database.GetFolder<SoundInfo>(SoundsFolder), database.Get<MusicTrack>(MusicName));
     }

@@ -40,6 +40,21 @@ public class InGameSceneTests
     }
 
     [Fact]
+    public void The_game_scene_honours_the_saved_haptics_setting()
+    {
+        using var f = new GameFixture();
+        GameBoot.Register(f.Host, ContentRoot);
+        GameBoot.LoadData();
+        DontDestroy.AssetGetter.Instance.GetGameInfo()!.ToggleHaptic(false);
+        f.Host.Scenes.LoadScene(InGameScene.SceneName);
+        f.Run(2);
+
+        Module.VibrationManager.VibrateAndroid(Module.VibrationManager.ShortPattern);
+
+        Assert.Empty(((RecordingVibration)f.Services.Vibration).Calls);
+    }
+
+    [Fact]
     public void The_stand_in_walks_on_the_keys_into_the_tutorial_meadow_sets_the_rats_running_and_comes_back_after_a_death()
     {
         using var f = new GameFixture();
