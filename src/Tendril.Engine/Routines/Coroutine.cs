@@ -21,6 +21,7 @@ public sealed class Coroutine : YieldInstruction
     public bool IsDone { get; internal set; }
 
     internal WaitKind Kind;
+    internal int ResumeFrame;
     internal float ResumeAt;
     internal Func<bool>? Condition;
     internal Coroutine? Awaited;
@@ -36,6 +37,9 @@ public sealed class Coroutine : YieldInstruction
     /// <summary>Runs the routine until it yields something that suspends it, or ends.</summary>
     internal void Advance(TimeState time)
     {
+        // Whatever it waits for, a suspended routine resumes in a later frame, never in the one it yielded in
+        // (a routine started during Update would otherwise pass "yield return null" in the same frame).
+        ResumeFrame = time.FrameCount + 1;
         while (!IsDone)
         {
             if (_stack.Count == 0)
@@ -99,7 +103,7 @@ public sealed class Coroutine : YieldInstruction
         }
     }
 
-    internal bool IsReady(TimeState time) => Kind switch
+    internal bool IsReady(TimeState time) => time.FrameCount >= ResumeFrame && Kind switch
     {
         WaitKind.NextFrame => true,
         WaitKind.GameTime => time.Time >= ResumeAt - 1e-6f,

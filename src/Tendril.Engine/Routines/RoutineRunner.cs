@@ -17,6 +17,10 @@ internal sealed class RoutineRunner
     {
         var coroutine = new Coroutine(owner, routine);
         coroutine.Advance(_host.Time);
+        // A first step that switched its own object off has stopped its owner's routines before this one was
+        // known to the owner; it stops here like the rest.
+        if (!coroutine.IsDone && !owner.IsActiveAndEnabled)
+            coroutine.Stop();
         if (!coroutine.IsDone)
             _routines.Add(coroutine);
         return coroutine;

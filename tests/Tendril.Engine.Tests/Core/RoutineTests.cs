@@ -118,6 +118,73 @@ public class RoutineTests
         owner.GameObject.SetActive(false);
     }
 
+    private sealed class FrameLogger : Component
+    {
+        public readonly List<int> Frames = new();
+        public Func<IEnumerator>? StartInUpdate;
+
+        protected override void Update()
+        {
+            if (StartInUpdate is null)
+                return;
+            var routine = StartInUpdate();
+            StartInUpdate = null;
+            StartCoroutine(routine);
+        }
+
+        public IEnumerator Yielding(object? yielded)
+        {
+            Frames.Add(Time.FrameCount);
+            yield return yielded;
+            Frames.Add(Time.FrameCount);
+        }
+    }
+
+    public static TheoryData<string> SuspendingYields => new() { "null", "zero seconds", "zero real seconds" };
+
+    [Theory]
+    [MemberData(nameof(SuspendingYields))]
+    public void A_routine_started_during_update_resumes_in_a_later_frame(string yield)
+    {
+        using var f = new EngineFixture();
+        var logger = new GameObject("r").AddComponent<FrameLogger>();
+        object? yielded = yield switch
+        {
+            "zero seconds" => Wait.Seconds(0f),
+            "zero real seconds" => Wait.Realtime(0f),
+            _ => null,
+        };
+        logger.StartInUpdate = () => logger.Yielding(yielded);
+        f.Run(2);
+
+        // The routines of the frame are stepped after Update, but a fresh suspension waits for the next frame.
+        Assert.Equal(new[] { 1, 2 }, logger.Frames);
+    }
+
+    [Fact]
+    public void A_routine_that_switches_its_object_off_in_its_first_step_does_not_run_on()
+    {
+        using var f = new EngineFixture();
+        var r = new GameObject("r").AddComponent<Runner>();
+        var steps = 0;
+        var handle = r.StartCoroutine(CountWhileSwitchingOff(r, () => steps++));
+
+        Assert.True(handle.IsDone);
+        r.GameObject.SetActive(true);
+        f.Run(5);
+        Assert.Equal(1, steps);
+    }
+
+    private static IEnumerator CountWhileSwitchingOff(Component owner, Action step)
+    {
+        while (true)
+        {
+            step();
+            owner.GameObject.SetActive(false);
+            yield return null;
+        }
+    }
+
     [Fact]
     public void Invoke_repeating_first_call_after_delay_then_every_period_until_cancelled()
     {
