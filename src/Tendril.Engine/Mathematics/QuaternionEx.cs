@@ -16,21 +16,29 @@ public static class QuaternionEx
     /// <summary>Euler angles in degrees, each in [0, 360), that <see cref="Euler(Vector3)"/> turns back into <paramref name="q"/>.</summary>
     public static Vector3 ToEuler(Quaternion q)
     {
-        q = Quaternion.Normalize(q);
-        var sinPitch = 2f * (q.W * q.X - q.Y * q.Z);
-        float pitch, yaw, roll;
-        if (MathF.Abs(sinPitch) >= 0.99999f)
+        // The rotation matrix's third column is (cos x sin y, -sin x, cos x cos y) and its second row holds
+        // cos x sin z and cos x cos z. The pitch comes from both parts of the column, so it stays exact near the
+        // poles; there yaw and roll are each sensitive to the last bits of the quaternion, so the sums run in
+        // double precision, and only a pitch within a hair of straight up or down folds the roll into the yaw.
+        var length = Math.Sqrt((double)q.X * q.X + (double)q.Y * q.Y + (double)q.Z * q.Z + (double)q.W * q.W);
+        if (!(length > 0.0))
+            return Vector3.Zero;
+        double x = q.X / length, y = q.Y / length, z = q.Z / length, w = q.W / length;
+        var sinPitch = 2.0 * (w * x - y * z);
+        var yawSin = 2.0 * (w * y + x * z);
+        var yawCos = 1.0 - 2.0 * (x * x + y * y);
+        var cosPitch = Math.Sqrt(yawSin * yawSin + yawCos * yawCos);
+        var pitch = (float)Math.Atan2(sinPitch, cosPitch);
+        float yaw, roll;
+        if (cosPitch < 1e-9)
         {
-            // Gimbal lock: fold the roll into the yaw.
-            pitch = MathF.CopySign(MathF.PI / 2f, sinPitch);
-            yaw = 2f * MathF.Atan2(q.Y, q.W);
+            yaw = (float)(2.0 * Math.Atan2(y, w));
             roll = 0f;
         }
         else
         {
-            pitch = MathF.Asin(sinPitch);
-            yaw = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
-            roll = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+            yaw = (float)Math.Atan2(yawSin, yawCos);
+            roll = (float)Math.Atan2(2.0 * (w * z + x * y), 1.0 - 2.0 * (x * x + z * z));
         }
         return new Vector3(Wrap(pitch * Mathf.Rad2Deg), Wrap(yaw * Mathf.Rad2Deg), Wrap(roll * Mathf.Rad2Deg));
     }

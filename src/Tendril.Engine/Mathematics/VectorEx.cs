@@ -52,11 +52,14 @@ public static class VectorEx
         return MathF.Acos(dot) * Mathf.Rad2Deg;
     }
 
-    /// <summary>Signed angle in degrees from <paramref name="from"/> to <paramref name="to"/> about <paramref name="axis"/> (positive = clockwise seen from the axis tip).</summary>
+    /// <summary>
+    /// Signed angle in degrees from <paramref name="from"/> to <paramref name="to"/> about <paramref name="axis"/>:
+    /// positive in the sense of a positive rotation about the axis (about +Y, +Z toward +X: clockwise seen from above).
+    /// </summary>
     public static float SignedAngle(Vector3 from, Vector3 to, Vector3 axis)
     {
         var unsigned = Angle(from, to);
-        var cross = Vector3.Cross(to, from);
+        var cross = Vector3.Cross(from, to);
         var sign = MathF.Sign(Vector3.Dot(axis, cross));
         return unsigned * (sign == 0 ? 1 : sign);
     }

@@ -43,11 +43,21 @@ public class TransformTests
     [InlineData(30, 45, 60)]
     [InlineData(10, 200, 350)]
     [InlineData(300, 90, 0)]
+    [InlineData(89.8f, 30, 40)]
+    [InlineData(89.75f, 267, 77.5f)]
+    [InlineData(-89.8f, 30, 40)]
+    [InlineData(90, 30, 40)]
+    [InlineData(-90, 120, 15)]
     public void Euler_angles_round_trip(float x, float y, float z)
     {
         var q = QuaternionEx.Euler(x, y, z);
         var back = QuaternionEx.Euler(QuaternionEx.ToEuler(q));
-        Assert.True(QuaternionEx.Angle(q, back) < 0.01f, $"{QuaternionEx.ToEuler(q)}");
+        // Compared through the turned axes: 2e-4 is about a hundredth of a degree.
+        foreach (var axis in new[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ })
+        {
+            var error = Vector3.Distance(Vector3.Transform(axis, q), Vector3.Transform(axis, back));
+            Assert.True(error < 2e-4f, $"{QuaternionEx.ToEuler(q)}: axis {axis} off by {error}");
+        }
     }
 
     [Fact]
@@ -56,6 +66,16 @@ public class TransformTests
         var q = QuaternionEx.LookRotation(new Vector3(1, 0, 1));
         AssertNear(Vector3.Normalize(new Vector3(1, 0, 1)), Vector3.Transform(Vector3.UnitZ, q));
         AssertNear(Vector3.UnitY, Vector3.Transform(Vector3.UnitY, q));
+    }
+
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(-45f)]
+    [InlineData(170f)]
+    public void Signed_angle_about_up_has_the_sense_of_a_rotation_about_up(float degrees)
+    {
+        var turned = Vector3.Transform(Vector3.UnitZ, QuaternionEx.Euler(0, degrees, 0));
+        Assert.Equal(degrees, VectorEx.SignedAngle(Vector3.UnitZ, turned, Vector3.UnitY), 2);
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual)
