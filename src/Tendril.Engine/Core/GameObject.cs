@@ -199,7 +199,12 @@ public sealed class GameObject : EngineObject
 
         var children = Transform.Children;
         for (var i = 0; i < children.Count; i++)
-            children[i].GameObject.RefreshActivation();
+        {
+            var child = children[i];
+            child.GameObject.RefreshActivation();
+            if (LostEntryAt(children, i, child))
+                i = -1;
+        }
     }
 
     /// <summary>Brings every component's live flag in line with the object's activation (idempotent).</summary>
@@ -207,9 +212,12 @@ public sealed class GameObject : EngineObject
     {
         for (var i = 0; i < _components.Count; i++)
         {
-            _components[i].RefreshLive();
+            var component = _components[i];
+            component.RefreshLive();
             if (IsDestroyed)
                 return;
+            if (LostEntryAt(_components, i, component))
+                i = -1;
         }
     }
 
@@ -222,10 +230,20 @@ public sealed class GameObject : EngineObject
         var children = Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            if (i < children.Count)
-                children[i].GameObject.RefreshSubtreeAfterConstruction();
+            var child = children[i];
+            child.GameObject.RefreshSubtreeAfterConstruction();
+            if (LostEntryAt(children, i, child))
+                i = -1;
         }
     }
+
+    /// <summary>
+    /// Whether the entry just handled is no longer at its place: an entry point removed a component (destroyed at once)
+    /// or moved a child away, and the ones after it have shifted. The passes over these lists are idempotent, so the
+    /// caller goes over the list again from the start rather than skip the entry that moved into the gap.
+    /// </summary>
+    private static bool LostEntryAt<T>(IReadOnlyList<T> list, int index, T handled) where T : class
+        => index >= list.Count || !ReferenceEquals(list[index], handled);
 
     internal override void DestroyNow()
     {

@@ -198,6 +198,65 @@ public class LifecycleTests
         Assert.Equal(new[] { "p.Awake", "p.OnEnable", "child.Awake", "child.OnEnable" }, Recorder.Calls);
     }
 
+    private sealed class DestroysItself : Component
+    {
+        protected override void Awake() => Destroy(this);
+    }
+
+    private sealed class LeavesItsParent : Component
+    {
+        protected override void Awake() => Transform.SetParent(null);
+    }
+
+    /// <summary>
+    /// A creation entry that takes its own component off the object, or its own object out from under its parent,
+    /// must not make the activation pass skip the component or sibling after it.
+    /// </summary>
+    [Theory]
+    [InlineData("component destroys itself", "scene build")]
+    [InlineData("component destroys itself", "first activation")]
+    [InlineData("child leaves its parent", "scene build")]
+    [InlineData("child leaves its parent", "first activation")]
+    public void Creation_entries_that_change_the_tree_do_not_skip_the_next_in_line(string change, string moment)
+    {
+        using var f = new EngineFixture();
+        GameObject? holder = null;
+        Recorder? next = null;
+        void Build()
+        {
+            holder = new GameObject("holder");
+            if (moment == "first activation")
+                holder.SetActive(false);
+            if (change == "component destroys itself")
+            {
+                holder.AddComponent<DestroysItself>();
+                next = holder.AddComponent(new Recorder { Id = "next" });
+                return;
+            }
+            var leaving = new GameObject("leaving");
+            leaving.Transform.SetParent(holder.Transform);
+            leaving.AddComponent<LeavesItsParent>();
+            var sibling = new GameObject("sibling");
+            sibling.Transform.SetParent(holder.Transform);
+            next = sibling.AddComponent(new Recorder { Id = "next" });
+        }
+
+        if (moment == "scene build")
+        {
+            f.Host.Scenes.Register("S", _ => Build());
+            f.Host.Scenes.LoadScene("S");
+        }
+        else
+        {
+            Build();
+            holder!.SetActive(true);
+        }
+
+        Assert.Equal(new[] { "next.Awake", "next.OnEnable" }, Recorder.Calls);
+        Assert.True(next!.IsActiveAndEnabled);
+        Assert.True(next.GameObject.ActiveInHierarchy);
+    }
+
     [Fact]
     public void Find_by_name_tag_and_type_respects_inactive_flag()
     {
