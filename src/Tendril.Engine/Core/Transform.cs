@@ -193,7 +193,9 @@ public sealed class Transform
         Parent = parent;
         if (parent is null)
         {
-            GameObject.Scene = GameObject.Host.Scenes.ActiveScene;
+            // A detached node stays in the scene it was in, so a child taken off a kept object is still kept.
+            if (!GameObject.Scene.IsLoaded)
+                SetSceneRecursive(GameObject.Host.Scenes.ActiveScene);
             GameObject.Scene.AddRoot(GameObject);
         }
         else

@@ -176,6 +176,28 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_child_detached_from_a_kept_object_stays_kept_across_a_load()
+    {
+        using var f = new EngineFixture();
+        var keep = new GameObject("keep");
+        GameObject.DontDestroyOnLoad(keep);
+        var child = new GameObject("child");
+        child.Transform.SetParent(keep.Transform);
+        var plain = new GameObject("plain");
+        var plainChild = new GameObject("plain child");
+        plainChild.Transform.SetParent(plain.Transform);
+
+        child.Transform.SetParent(null);
+        plainChild.Transform.SetParent(null);
+        f.Host.Scenes.Register("Next", _ => { });
+        f.Host.Scenes.LoadScene("Next");
+
+        Assert.False(child.IsDestroyed);
+        Assert.Same(f.Host.Scenes.PersistentScene, child.Scene);
+        Assert.True(plainChild.IsDestroyed);
+    }
+
+    [Fact]
     public void Prefab_copy_takes_template_activation_and_runs_creation_after_build()
     {
         using var f = new EngineFixture();
