@@ -16,22 +16,29 @@ public interface IAudioBackend
 }
 
 /// <summary>
-/// The backend of tests and headless runs: it plays nothing and keeps the sources it would be playing and
-/// the ids of every clip started, in order. The engine keeps the time in both cases.
+/// The backend of tests and headless runs (and of a desktop without a sound device): it plays nothing and keeps
+/// the sources it would be playing and the ids of the clips started, in order. The engine keeps the time in
+/// both cases.
 /// </summary>
 public sealed class HeadlessAudioBackend : IAudioBackend
 {
+    /// <summary>At least this many of the latest started clips are kept; older ones go, so a long run stays small.</summary>
+    public const int HistoryLimit = 1024;
+
     private readonly List<AudioSource> _sounding = new();
     private readonly List<string> _started = new();
 
     public IReadOnlyList<AudioSource> Sounding => _sounding;
 
+    /// <summary>Ids of the clips started, oldest first: the latest <see cref="HistoryLimit"/> at least, never more than twice that.</summary>
     public IReadOnlyList<string> StartedClips => _started;
 
     public void Start(AudioSource source)
     {
         if (!_sounding.Contains(source))
             _sounding.Add(source);
+        if (_started.Count >= 2 * HistoryLimit)
+            _started.RemoveRange(0, _started.Count - HistoryLimit);
         _started.Add(source.Clip?.Id ?? "");
     }
 

@@ -41,6 +41,25 @@ public class AudioTests
     }
 
     [Fact]
+    public void The_headless_backend_keeps_a_bounded_history_of_started_clips()
+    {
+        // The silent backend also serves a long desktop run without a sound device: a sound played every frame
+        // for an hour must not pile up.
+        using var f = new EngineFixture();
+        var (audio, backend) = Setup(f);
+        var source = Source(audio.Library.Get("swallow"));
+        var music = audio.Library.Get("music");
+        for (var i = 0; i < 3 * 60 * 60; i++)
+            source.Play();
+        source.Clip = music;
+        source.Play();
+
+        Assert.InRange(backend.StartedClips.Count, HeadlessAudioBackend.HistoryLimit, 2 * HeadlessAudioBackend.HistoryLimit);
+        Assert.Equal("music", backend.StartedClips[^1]);
+        Assert.Equal("swallow", backend.StartedClips[^2]);
+    }
+
+    [Fact]
     public void Sound_keeps_real_time_when_a_long_frame_is_clamped_for_the_game()
     {
         using var f = new EngineFixture();
