@@ -374,4 +374,35 @@ public class MobStateTests
         Assert.False(rat.IsInactive);
         Assert.Equal(MobState.Idle, rat.CurrentMobState);
     }
+
+    [Fact]
+    public void A_monster_being_swallowed_is_not_let_go_by_the_players_death_and_comes_back_at_full_health()
+    {
+        using var w = new MobWorld(s => Rest(s, 30f), pullDuration: 0.4f);
+        var rat = w.Mob(MobID.T2_Rat, Vector3.Zero);
+        w.F.Run(1);
+        var deaths = 0;
+        EventBus.OnMobDie += m => deaths += m == rat ? 1 : 0;
+        w.Grab(rat);
+        rat.Health.DamageToZero(0f);
+        Assert.True(w.RunUntil(() => rat.CurrentMobState == MobState.Caught, 2f));
+
+        // The devour has finished (its drops are stored); the creature dies while the monster shrinks.
+        EventBus.NotifyDevourMobFinish(rat);
+        w.F.RunFor(0.1f);
+        w.Player.CurrentHP = 0f;
+        EventBus.NotifyPlayerDead();
+
+        Assert.Equal(MobState.Caught, rat.CurrentMobState);
+        w.F.RunFor(0.2f);
+        Assert.Equal(1, deaths);
+        Assert.True(rat.IsInactive);
+
+        Assert.True(w.RunUntil(() => rat.GameObject.ActiveSelf, rat.Data.SpawnDelay + 0.5f));
+        for (var i = 0; i < 30; i++)
+        {
+            w.F.Run(1);
+            Assert.Equal(rat.Data.MaxHP, rat.Health.CurrentValue);
+        }
+    }
 }

@@ -77,6 +77,10 @@ public sealed class CaughtState : BaseMobState
     {
         if (!ReferenceEquals(mob, _brain))
             return;
+        // Swallowed: its drops are stored and it dies when the shrink is over, so nothing lets it go any more
+        // (a release now would send a shrinking monster roaming, healing on into its respawn).
+        EventBus.OnMobRelease -= _onRelease;
+        EventBus.OnPlayerDead -= _onPlayerDead;
         var duration = (_tentacleData?.Duration ?? 0f) * 0.5f;
         _brain.Render.TweenScale(Vector3.Zero, duration).OnComplete(_onShrunk);
     }
