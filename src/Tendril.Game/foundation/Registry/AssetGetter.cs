@@ -1,5 +1,6 @@
 using Constants;
 using Core.Evolve;
+using Core.NPC;
 using Core.Stats;
 using Growth;
 using Misc;
@@ -211,65 +212,17 @@ public sealed class AssetGetter : LazySingleton<AssetGetter>
 }
 
 /// <summary>
-/// The reward recipes. With every cost above 0 they are the formulas: meat = floor(S / R) with S the sum of
-/// the five upgrade prices and R = A/C + C/D + D/B + B/E + E/A; cells = round-half-even((a + b + c) / n / R)
-/// with R = a/b + b/c + c/a. When the costs are all equal both give that cost (over n for cells). A cost of 0
-/// (a locked extra, or an authored price of 0) would divide by zero: the recipe is then that balanced value
-/// taken over the positive costs only, i.e. their average (floor for meat, over n and half-even for cells),
-/// and 0 when no cost is positive.
+/// The reward recipes: the black market's unit prices (<see cref="MaterialPrices"/>) as whole numbers, meat
+/// rounded down and cells rounded half to even. Meat takes the five upgrade prices A = catch speed,
+/// B = catch range, C = capacity, D = move speed, E = tentacles: floor(S / R) with S their sum and
+/// R = A/C + C/D + D/B + B/E + E/A; cells round((a + b + c) / n / R) with R = a/b + b/c + c/a. A price of 0
+/// (a locked extra) is handled as the unit prices handle it.
 /// </summary>
 public static class Recipes
 {
     public static decimal Meat(decimal a, decimal b, decimal c, decimal d, decimal e)
-    {
-        if (a > 0m && b > 0m && c > 0m && d > 0m && e > 0m)
-        {
-            try
-            {
-                var sum = a + b + c + d + e;
-                var ratio = a / c + c / d + d / b + b / e + e / a;
-                return Math.Floor(sum / ratio);
-            }
-            catch (OverflowException)
-            {
-                // Prices near the largest decimal: the average below cannot overflow.
-            }
-        }
-
-        return Math.Floor(AverageOfPositive(a, b, c, d, e));
-    }
+        => Math.Floor(MaterialPrices.Meat(capacity: c, catchRange: b, catchSpeed: a, maxTentacle: e, moveSpeed: d));
 
     public static decimal Cell(decimal a, decimal b, decimal c, int extraStar)
-    {
-        var n = Math.Max(extraStar, 1);
-        if (a > 0m && b > 0m && c > 0m)
-        {
-            try
-            {
-                var sum = (a + b + c) / n;
-                var ratio = a / b + b / c + c / a;
-                return Math.Round(sum / ratio, MidpointRounding.ToEven);
-            }
-            catch (OverflowException)
-            {
-            }
-        }
-
-        return Math.Round(AverageOfPositive(a, b, c) / n, MidpointRounding.ToEven);
-    }
-
-    private static decimal AverageOfPositive(params decimal[] costs)
-    {
-        var count = costs.Count(x => x > 0m);
-        if (count == 0)
-            return 0m;
-        var average = 0m;
-        foreach (var cost in costs)
-        {
-            if (cost > 0m)
-                average += cost / count;
-        }
-
-        return average;
-    }
+        => Math.Round(MaterialPrices.Cell(a, b, c, extraStar), MidpointRounding.ToEven);
 }
