@@ -11,8 +11,8 @@ namespace Core.Stats;
 /// <summary>
 /// The only source of the creature's current stats. It combines the six upgrades, the five extras and the
 /// evolution bonuses, keeps the results, and announces each change with its own event. It also owns the
-/// evolution star. After an evolution every stat is recomputed and announced at once, so the new star takes
-/// effect immediately.
+/// evolution star. After an evolution every stat is recomputed and the ones that changed are announced at once,
+/// so the new star takes effect immediately.
 /// </summary>
 public sealed class PlayerInfo : DataAsset, ISaveable
 {
@@ -122,13 +122,7 @@ public sealed class PlayerInfo : DataAsset, ISaveable
         if (bonus is { Tag: EvolveBonusTag.CatchSpeed })
             _catchSpeedBonus += bonus.Value;
 
-        RefreshCatchRange();
-        RefreshCatchSpeed();
-        RefreshCapacity();
-        RefreshMaxHP();
-        RefreshMaxTentacle();
-        RefreshMoveSpeed();
-        RefreshMeatBonus();
+        AnnounceChanges();
         _onEvolve.Invoke();
     }
 
@@ -293,6 +287,36 @@ public sealed class PlayerInfo : DataAsset, ISaveable
     private float MaxHPNow() => _maxHP.Value + _maxHP.Value * _endurable.Value;
 
     private float MoveSpeedNow() => _moveSpeed.Value + _flash.Value;
+
+    /// <summary>
+    /// Recomputes every stat and announces only those that changed: listeners count announcements (the
+    /// controller grows one tentacle for each tentacle-count notice), so an unchanged stat must stay silent.
+    /// </summary>
+    private void AnnounceChanges()
+    {
+        if (SetIfChanged(ref _currentCatchRange, CatchRangeNow()))
+            _onCatchRangeChange.Invoke();
+        if (SetIfChanged(ref _currentCatchSpeed, CatchSpeedNow()))
+            _onCatchSpeedChange.Invoke();
+        if (SetIfChanged(ref _currentCapacity, CapacityNow()))
+            _onCapacityChange.Invoke();
+        if (SetIfChanged(ref _currentMaxHP, MaxHPNow()))
+            _onMaxHPChange.Invoke();
+        if (SetIfChanged(ref _currentMaxTentacle, _maxTentacle.IntValue))
+            _onMaxTentacleChange.Invoke();
+        if (SetIfChanged(ref _currentMoveSpeed, MoveSpeedNow()))
+            _onMoveSpeedChange.Invoke();
+        if (SetIfChanged(ref _meatBonus, _premium.Value + 1f))
+            _onMeatBonusChange.Invoke();
+    }
+
+    private static bool SetIfChanged<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (field.Equals(value))
+            return false;
+        field = value;
+        return true;
+    }
 
     private void RefreshCatchRange()
     {

@@ -126,6 +126,25 @@ public class PlayerControllerTests
     }
 
     [Fact]
+    public void An_evolution_grows_no_tentacle()
+    {
+        using var rig = new Rig(tentacles: 2);
+        rig.F.Run(1);
+        foreach (var extra in rig.Stats.Extras)
+        {
+            while (!extra.IsCurrentLevelMaxed())
+                extra.Upgrade();
+        }
+
+        Assert.True(rig.Stats.CanEvolve());
+        rig.Stats.Evolve(new Core.Evolve.EvolveBonus());
+
+        Assert.Equal(4, rig.Stats.ExtraStar);
+        Assert.Equal(2, rig.Stats.CurrentMaxTentacle);
+        Assert.Equal(2, rig.Creature.Tentacles.Count);
+    }
+
+    [Fact]
     public void Death_drops_the_prey_and_the_creature_comes_back_whole_at_the_respawn_point_before_the_respawn_is_announced()
     {
         using var rig = new Rig();
