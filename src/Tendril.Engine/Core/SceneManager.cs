@@ -7,6 +7,9 @@ namespace Tendril.Engine;
 /// </summary>
 public sealed class SceneManager
 {
+    /// <summary>Passes over a scene being unloaded before objects its destroy entries keep making are given up on.</summary>
+    private const int MaxTeardownRounds = 8;
+
     private readonly GameHost _host;
     private readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
     private string? _pendingLoad;
@@ -70,9 +73,17 @@ public sealed class SceneManager
     private void LoadNow(string name)
     {
         var old = ActiveScene;
-        var roots = old.Roots.ToArray();
-        foreach (var root in roots)
-            EngineObject.DestroyImmediate(root);
+        // Destroy entries may build objects (an effect on death); they land in the old scene and go with it.
+        for (var round = 0; old.Roots.Count > 0; round++)
+        {
+            if (round == MaxTeardownRounds)
+            {
+                Log.Error($"Scene '{old.Name}' kept making objects while it was unloaded; {old.Roots.Count} are left behind.");
+                break;
+            }
+            foreach (var root in old.Roots.ToArray())
+                EngineObject.DestroyImmediate(root);
+        }
         old.IsLoaded = false;
 
         var scene = new Scene(name, isPersistent: false);

@@ -175,6 +175,31 @@ public class LifecycleTests
         Assert.NotNull(f.Host.Find("keep"));
     }
 
+    private sealed class SpawnsWhenDestroyed : Component
+    {
+        public GameObject? Spawned;
+
+        protected override void OnDestroy() => Spawned = new GameObject("spawned").AddComponent(new Recorder { Id = "spawned" }).GameObject;
+    }
+
+    [Fact]
+    public void Objects_made_while_a_scene_is_torn_down_go_with_it()
+    {
+        using var f = new EngineFixture();
+        SpawnsWhenDestroyed? dying = null;
+        f.Host.Scenes.Register("A", _ => dying = new GameObject("a").AddComponent<SpawnsWhenDestroyed>());
+        f.Host.Scenes.Register("B", _ => { });
+        f.Host.Scenes.LoadScene("A");
+        f.Run(1);
+
+        f.Host.Scenes.LoadScene("B");
+        f.Run(2);
+
+        // Left alive, it would sit in a scene nobody walks any more and still get its frame calls.
+        Assert.True(dying!.Spawned!.IsDestroyed);
+        Assert.DoesNotContain("spawned.Update", Recorder.Calls);
+    }
+
     [Fact]
     public void A_child_detached_from_a_kept_object_stays_kept_across_a_load()
     {
