@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tendril.Engine.UI;
 
 namespace Tendril.Engine.Tests.UI;
@@ -178,4 +179,42 @@ public class ButtonTests
 
         public void OnEndDrag(PointerEventData eventData) => Events.Add("end");
     }
+
+    /// <summary>
+    /// A destroyed element must not be kept alive by the event system: not while the press that went to it is
+    /// still held, and not while the event system is switched off (a cut-scene) after it was hovered.
+    /// </summary>
+    [Theory]
+    [InlineData("press still held")]
+    [InlineData("event system off")]
+    public void A_destroyed_element_under_the_pointer_is_not_kept_alive(string situation)
+    {
+        using var f = new EngineFixture();
+        f.Host.Input.ScreenSize = new Vector2(400f, 400f);
+        var canvas = UiKit.Overlay();
+        var gone = PressAndDestroy(f, canvas, situation);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.IsAlive);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference PressAndDestroy(EngineFixture f, Canvas canvas, string situation)
+    {
+        var button = UiKit.ButtonBox(canvas, "doomed", 200f, 200f, 100f, 100f);
+        f.Host.Input.SetPointer(new Vector2(200f, 200f), true);
+        f.Run(1);
+        if (situation == "event system off")
+        {
+            f.Host.Input.SetPointer(new Vector2(200f, 200f), false);
+            f.Run(1);
+            f.Host.GetSystem<EventSystem>().Enabled = false;
+        }
+        EngineObject.Destroy(button.GameObject);
+        f.Run(2);
+        return new WeakReference(button.GameObject);
+    }
 }
+

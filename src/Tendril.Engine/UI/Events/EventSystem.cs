@@ -91,7 +91,15 @@ public sealed class EventSystem : IHostSystem, IUiHitTester
         }
         if (Hovered == obj)
             Hovered = null;
+        // The event data and the spare hover list hold on to objects until the next press or pass.
+        if (_data.Hovered == obj)
+            _data.Hovered = null;
+        if (_data.PointerPress == obj)
+            _data.PointerPress = null;
+        if (_data.PointerDrag == obj)
+            _data.PointerDrag = null;
         _hoverChain.Remove(obj);
+        _nextHoverChain.Remove(obj);
     }
 
     /// <summary>Runs one frame of pointer processing (the host calls it after Update).</summary>
