@@ -150,22 +150,8 @@ public static class CommandLine
 
     private static bool TryPngPath(string text, bool mustExist, out string path, out string error)
     {
-        path = "";
-        error = "";
-        if (HasBadCharacters(text))
-        {
-            error = "the path is empty or holds control characters";
+        if (!TryFullPath(text, out path, out error))
             return false;
-        }
-        try
-        {
-            path = Path.GetFullPath(text);
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            error = $"'{Printable(text)}' is not a usable path";
-            return false;
-        }
         if (!string.Equals(Path.GetExtension(path), ".png", StringComparison.OrdinalIgnoreCase))
         {
             error = $"'{Printable(text)}' must end in .png";
@@ -196,6 +182,19 @@ public static class CommandLine
 
     private static bool TryDirectory(string text, out string path, out string error)
     {
+        if (!TryFullPath(text, out path, out error))
+            return false;
+        if (File.Exists(path))
+        {
+            error = $"'{Printable(text)}' is a file, not a folder";
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>The absolute form of a path from the command line, refused when empty, with control characters, or unusable.</summary>
+    private static bool TryFullPath(string text, out string path, out string error)
+    {
         path = "";
         error = "";
         if (HasBadCharacters(text))
@@ -206,18 +205,13 @@ public static class CommandLine
         try
         {
             path = Path.GetFullPath(text);
+            return true;
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
             error = $"'{Printable(text)}' is not a usable path";
             return false;
         }
-        if (File.Exists(path))
-        {
-            error = $"'{Printable(text)}' is a file, not a folder";
-            return false;
-        }
-        return true;
     }
 
     /// <summary>Echoes user input safely: control characters become '?', long values are cut.</summary>
