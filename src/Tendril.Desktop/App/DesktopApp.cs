@@ -23,6 +23,7 @@ public sealed class DesktopApp : IDisposable
     private readonly GameHost _host;
     private readonly RaylibInput _input = new();
     private readonly FrameTimes _times = new();
+    private readonly CloseSignals _signals = CloseSignals.Listen();
     private Overlay? _overlay;
     private Fonts? _fonts;
     private SceneRenderer? _renderer;
@@ -86,7 +87,8 @@ public sealed class DesktopApp : IDisposable
         var last = clock.ElapsedTicks;
         var frames = 0;
         var screenshotTaken = false;
-        while (!Raylib.WindowShouldClose())
+        // Ctrl+C or a terminate request ends the loop like the close button, so the game still saves.
+        while (!Raylib.WindowShouldClose() && !_signals.Requested)
         {
             var start = clock.ElapsedTicks;
             var dt = frames == 0 ? 1f / 60f : (float)((start - last) / (double)frequency);
@@ -117,6 +119,8 @@ public sealed class DesktopApp : IDisposable
                 break;
         }
 
+        if (_signals.Requested)
+            _log.Write(LogLevel.Info, "Closing on a signal from the system");
         if (_options.ScreenshotPath is not null && !screenshotTaken)
         {
             // Closed before the frame budget ran out: the picture is the scene as it was left.
@@ -233,6 +237,7 @@ public sealed class DesktopApp : IDisposable
 
     public void Dispose()
     {
+        _signals.Dispose();
         _renderer?.Dispose();
         _renderer = null;
         _ui?.Dispose();
