@@ -58,7 +58,7 @@ public static class InGameScene
         foreach (var obstacle in layout.Obstacles)
             BuildObstacle(obstacle, models, layers);
         foreach (var prop in layout.Decoration)
-            BuildDecoration(prop, models);
+            SandboxScene.BuildProp(prop, models);
 
         var respawn = new GameObject("RespawnPoint") { Tag = Tag.Respawn };
         respawn.Transform.Position = layout.RespawnPoint;
@@ -128,21 +128,6 @@ public static class InGameScene
             Color = obstacle.Color,
             Offset = new Vector3(0f, obstacle.Size.Y * 0.5f, 0f),
         });
-    }
-
-    private static void BuildDecoration(PropFile prop, ModelLibrary models)
-    {
-        var obj = new GameObject(prop.Model.Length > 0 ? prop.Model : prop.Shape.ToString());
-        obj.Transform.SetPositionAndRotation(prop.Position, QuaternionEx.Euler(prop.Rotation));
-        if (prop.Model.Length > 0)
-        {
-            if (models.Get(prop.Model) is not { } model)
-                return;
-            ModelBuilder.Attach(obj, model, models.Controller);
-            obj.Transform.LocalScale *= prop.Scale;
-            return;
-        }
-        obj.AddComponent(new ShapeRenderer { Shape = prop.Shape, Size = prop.Size, Color = prop.Color, Offset = new Vector3(0f, prop.Size.Y * 0.5f, 0f) });
     }
 
     private static void BuildCamera(FollowCameraFile camera, GameObject creature)

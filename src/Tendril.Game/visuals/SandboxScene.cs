@@ -74,7 +74,8 @@ public static class SandboxScene
         obj.AddComponent(new ShapeRenderer { Shape = ShapeKind.Quad, Size = new Vector3(ground.Size.X, 1f, ground.Size.Y), Color = ground.Color });
     }
 
-    private static void BuildProp(PropFile prop, ModelLibrary models)
+    /// <summary>A prop without a volume: a model of the library, or a plain shape standing on its position.</summary>
+    public static void BuildProp(PropFile prop, ModelLibrary models)
     {
         var obj = new GameObject(prop.Model.Length > 0 ? prop.Model : prop.Shape.ToString());
         obj.Transform.SetPositionAndRotation(prop.Position, QuaternionEx.Euler(prop.Rotation));
