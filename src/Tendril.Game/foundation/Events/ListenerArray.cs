@@ -96,9 +96,13 @@ public sealed class ListenerList
 
     public void RemoveListener(Action listener) => _listeners.RemoveLast(listener);
 
-    public void Invoke()
+    public void Invoke() => InvokeAll(_listeners.Snapshot);
+
+    internal void Clear() => _listeners.Clear();
+
+    /// <summary>Calls every listener of a snapshot in order, skipping empty entries; one that throws does not stop the rest.</summary>
+    internal static void InvokeAll(Action?[] items)
     {
-        var items = _listeners.Snapshot;
         for (var i = 0; i < items.Length; i++)
         {
             var listener = items[i];
@@ -114,8 +118,6 @@ public sealed class ListenerList
             }
         }
     }
-
-    internal void Clear() => _listeners.Clear();
 }
 
 /// <summary>A list of one-argument listeners with the same semantics as <see cref="ListenerList"/>.</summary>

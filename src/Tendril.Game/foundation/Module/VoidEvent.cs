@@ -15,22 +15,5 @@ public sealed class VoidEvent : DataAsset
     public void Unsubscribe(Action? listener) => _listeners.RemoveFirst(listener);
 
     /// <summary>Calls every entry in list order, skipping empty ones; the entries are those present when the raise began.</summary>
-    public void Raise()
-    {
-        var items = _listeners.Snapshot;
-        for (var i = 0; i < items.Length; i++)
-        {
-            var listener = items[i];
-            if (listener is null)
-                continue;
-            try
-            {
-                listener();
-            }
-            catch (Exception e) when (!ListenerFault.ShouldPropagate)
-            {
-                ListenerFault.Report(e, listener);
-            }
-        }
-    }
+    public void Raise() => ListenerList.InvokeAll(_listeners.Snapshot);
 }
