@@ -126,6 +126,13 @@ public class RadarTests
         EventBus.NotifyPlayerDead();
         Assert.False(rig.Marker.ActiveSelf);
         Assert.Empty(rig.Scan(2f));
+        // Leaving the app and coming back while dead does not bring the scans back before the respawn.
+        rig.F.Host.SetApplicationFocus(false);
+        rig.F.Host.SetApplicationFocus(true);
+        rig.F.Host.SetApplicationPause(true);
+        rig.F.Host.SetApplicationPause(false);
+        Assert.Empty(rig.Scan(1f));
+        Assert.False(rig.Marker.ActiveSelf);
 
         EventBus.NotifyPlayerRespawn();
         Assert.Empty(rig.Scan(0.08f));

@@ -23,6 +23,8 @@ public sealed class PlayerRadar : InvokerBase
     private static readonly ListenerList<List<MobStateMachine>?> s_onScannerInvoke = new();
 
     private CapsuleCollider? _collider;
+    // Between a death and the respawn no scan runs, whatever focus or resume ask for.
+    private bool _playerDead;
     private readonly HashSet<MobStateMachine> _targets = new();
     // Reused by every scan: the published list and the distances it is sorted by.
     private readonly List<MobStateMachine> _found = new();
@@ -40,7 +42,7 @@ public sealed class PlayerRadar : InvokerBase
         _scan = Scan;
         _onMobGone = OnMobGone;
         _onPlayerDead = OnPlayerDead;
-        _onPlayerRespawn = StartInvoking;
+        _onPlayerRespawn = OnPlayerRespawn;
         _resize = Resize;
     }
 
@@ -106,13 +108,14 @@ public sealed class PlayerRadar : InvokerBase
         EventBus.OnPlayerRespawn -= _onPlayerRespawn;
         if (PlayerStats is not null)
             PlayerStats.OnCatchRangeChange -= _resize;
+        _playerDead = false;
         base.OnDisable();
     }
 
-    /// <summary>Schedules the scans unless they already are (focus and resume may both ask).</summary>
+    /// <summary>Schedules the scans unless they already are (focus and resume may both ask) or the player is dead.</summary>
     protected override void StartInvoking()
     {
-        if (IsActiveAndEnabled && !IsInvoking(_scan))
+        if (IsActiveAndEnabled && !_playerDead && !IsInvoking(_scan))
             InvokeRepeating(_scan, StartTime?.Value ?? DefaultStartTime, ScanRate?.Value ?? DefaultScanRate);
     }
 
@@ -157,8 +160,15 @@ public sealed class PlayerRadar : InvokerBase
 
     private void OnPlayerDead()
     {
+        _playerDead = true;
         Radar?.SetActive(false);
         StopInvoking();
+    }
+
+    private void OnPlayerRespawn()
+    {
+        _playerDead = false;
+        StartInvoking();
     }
 
     private void Scan()
