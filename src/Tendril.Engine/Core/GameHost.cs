@@ -122,9 +122,8 @@ public sealed class GameHost : IDisposable
         {
             Time.FrameCount++;
             Time.UnscaledDeltaTime = deltaTime;
-            Time.RealtimeSinceStartup += deltaTime;
             Time.DeltaTime = dt;
-            Time.Time += dt;
+            Time.AdvanceFrame(dt, deltaTime);
 
             RunPendingStarts();
 
@@ -135,7 +134,7 @@ public sealed class GameHost : IDisposable
                 _accumulator -= step;
                 if (_accumulator < 0f)
                     _accumulator = 0f;
-                Time.FixedTime += step;
+                Time.AdvanceFixed(step);
                 Time.InFixedStep = true;
                 Time.DeltaTime = step;
                 RunPhase(_fixed, 0);

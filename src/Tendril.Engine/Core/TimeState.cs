@@ -1,8 +1,16 @@
 namespace Tendril.Engine;
 
-/// <summary>The frame loop's clocks. Game time advances by the clamped frame step, real time by the raw one.</summary>
+/// <summary>
+/// The frame loop's clocks. Game time advances by the clamped frame step, real time by the raw one. The clocks
+/// add up in double precision: a single-precision sum of frame steps drifts by several percent once a run is a
+/// few hours old, and every wait and repeating call measures against these clocks.
+/// </summary>
 public sealed class TimeState
 {
+    private double _time;
+    private double _fixedTime;
+    private double _realtime;
+
     /// <summary>Frame step in seconds (the fixed step while physics steps run).</summary>
     public float DeltaTime { get; internal set; }
 
@@ -12,16 +20,39 @@ public sealed class TimeState
     public float FixedDeltaTime { get; internal set; } = 0.02f;
 
     /// <summary>Game time since the host started.</summary>
-    public float Time { get; internal set; }
+    public float Time
+    {
+        get => (float)_time;
+        internal set => _time = value;
+    }
 
     /// <summary>Game time of the physics steps.</summary>
-    public float FixedTime { get; internal set; }
+    public float FixedTime
+    {
+        get => (float)_fixedTime;
+        internal set => _fixedTime = value;
+    }
 
-    public float RealtimeSinceStartup { get; internal set; }
+    public float RealtimeSinceStartup
+    {
+        get => (float)_realtime;
+        internal set => _realtime = value;
+    }
+
+    /// <summary>Game time at full precision, for schedules that add periods up.</summary>
+    internal double TimeExact => _time;
 
     public int FrameCount { get; internal set; }
 
     public bool InFixedStep { get; internal set; }
+
+    internal void AdvanceFrame(float gameStep, float realStep)
+    {
+        _time += gameStep;
+        _realtime += realStep;
+    }
+
+    internal void AdvanceFixed(float step) => _fixedTime += step;
 }
 
 /// <summary>Static view of the running host's clocks, for component code.</summary>

@@ -55,7 +55,7 @@ internal sealed class RoutineRunner
         for (var i = 0; i < count; i++)
         {
             var entry = _invokes[i];
-            if (entry.Cancelled || time.Time < entry.NextTime - 1e-6f)
+            if (entry.Cancelled || time.TimeExact < entry.NextTime - 1e-6)
                 continue;
             if (entry.Period > 0f)
                 entry.NextTime += entry.Period;
@@ -77,7 +77,7 @@ internal sealed class RoutineRunner
     {
         if (!owner.IsActiveAndEnabled)
             return;
-        _invokes.Add(new InvokeEntry(owner, method, _host.Time.Time + Math.Max(delay, 0f), period));
+        _invokes.Add(new InvokeEntry(owner, method, _host.Time.TimeExact + Math.Max(delay, 0f), period));
     }
 
     public void CancelInvoke(Component owner, Action? method)
@@ -103,7 +103,7 @@ internal sealed class RoutineRunner
 
     private sealed class InvokeEntry
     {
-        public InvokeEntry(Component owner, Action method, float nextTime, float period)
+        public InvokeEntry(Component owner, Action method, double nextTime, float period)
         {
             Owner = owner;
             Method = method;
@@ -113,7 +113,7 @@ internal sealed class RoutineRunner
 
         public Component Owner { get; }
         public Action Method { get; }
-        public float NextTime { get; set; }
+        public double NextTime { get; set; }
         public float Period { get; }
         public bool Cancelled { get; set; }
     }

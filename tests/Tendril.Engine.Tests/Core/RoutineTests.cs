@@ -186,6 +186,28 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Waits_keep_their_length_after_hours_of_play()
+    {
+        using var f = new EngineFixture();
+        // Five hours in: a single-precision clock that adds each frame step would run about 5 % fast here.
+        f.Host.Time.Time = 5f * 3600f;
+        f.Host.Time.RealtimeSinceStartup = 5f * 3600f;
+        var r = new GameObject("r").AddComponent<Runner>();
+        var calls = 0;
+        r.StartCoroutine(r.Seconds(1f));
+        r.StartCoroutine(r.Realtime(1f));
+        r.InvokeRepeating(() => calls++, 0.3f, 0.3f);
+
+        f.Run(59);
+        Assert.Equal(new[] { "begin" }, r.Steps);
+        Assert.Equal(3, calls);
+        f.Run(2);
+        Assert.Equal(3, r.Steps.Count);
+        f.Run(60 * 60 - 61);
+        Assert.Equal(200, calls); // a minute of 0.3 s periods
+    }
+
+    [Fact]
     public void Invoke_repeating_first_call_after_delay_then_every_period_until_cancelled()
     {
         using var f = new EngineFixture();
