@@ -21,7 +21,12 @@ public sealed class SeededRandom : IRandom
 
     public void Reseed(int seed) => _random = new Random(seed);
 
-    public float NextFloat() => (float)_random.NextDouble();
+    /// <summary>Uniform in [0, 1): a double just below 1 would round to 1 as a float, so it becomes the float just below.</summary>
+    public float NextFloat()
+    {
+        var value = (float)_random.NextDouble();
+        return value < 1f ? value : MathF.BitDecrement(1f);
+    }
 
     public int Next(int minInclusive, int maxExclusive) => maxExclusive <= minInclusive ? minInclusive : _random.Next(minInclusive, maxExclusive);
 }
