@@ -3,7 +3,7 @@ namespace Tendril.Desktop.Platform;
 /// <summary>
 /// Where the game keeps its files: <c>--data-dir</c>, else <c>$TENDRIL_DATA_DIR</c>, else
 /// <c>$XDG_DATA_HOME/tendril</c>, else <c>~/.local/share/tendril</c>. Relative or empty variables are
-/// ignored, as the XDG rules ask.
+/// ignored, as the XDG rules ask; with no usable home folder either, there is no default.
 /// </summary>
 public static class DataFolder
 {
@@ -19,6 +19,10 @@ public static class DataFolder
         var xdg = environment("XDG_DATA_HOME");
         if (IsUsable(xdg))
             return Path.Combine(Path.GetFullPath(xdg!), AppFolderName);
+        // Without a home (a service account with HOME unset) the fallback would be relative, made wherever the
+        // program happened to be started: refuse, and say how to choose.
+        if (!IsUsable(homeDir))
+            throw new ArgumentException("there is no home folder to keep the game's files in; give --data-dir or set TENDRIL_DATA_DIR");
         return Path.Combine(homeDir, ".local", "share", AppFolderName);
     }
 

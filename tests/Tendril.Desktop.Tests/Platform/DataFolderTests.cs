@@ -27,4 +27,14 @@ public sealed class DataFolderTests
 
         Assert.Equal(expected, dir);
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("relative/home")]
+    public void Without_a_usable_home_the_folder_is_refused_rather_than_made_in_the_working_directory(string home)
+    {
+        var ex = Assert.Throws<ArgumentException>(() => DataFolder.Resolve(null, _ => null, home));
+
+        Assert.Contains("--data-dir", ex.Message);
+    }
 }
