@@ -22,6 +22,9 @@ public sealed record Options
     public string? CheckScreenshotPath { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>The autopilot plays the hunt (demos and smoke tests).</summary>
+    public bool Autoplay { get; init; }
 }
 
 /// <summary>The outcome of parsing: options, or a message for the user (exit code 2).</summary>
@@ -52,6 +55,7 @@ public static class CommandLine
           --size WxH            window size in pixels, e.g. 540x960
           --check-screenshot PATH
                                 check that a saved PNG is not blank (one colour) and exit: 0 ok, 1 blank
+          --autoplay            let the autopilot play: it hunts the nearest prey and banks at the base
           --help                show this text
 
         Controls: drag with the mouse (or touch) to steer, WASD / arrow keys also steer,
@@ -77,6 +81,14 @@ public static class CommandLine
                 if (inlineValue is not null)
                     return Fail("--help takes no value");
                 options = options with { Help = true };
+                continue;
+            }
+
+            if (arg == "--autoplay")
+            {
+                if (inlineValue is not null)
+                    return Fail("--autoplay takes no value");
+                options = options with { Autoplay = true };
                 continue;
             }
 

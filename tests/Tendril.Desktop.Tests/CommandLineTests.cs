@@ -10,7 +10,7 @@ public sealed class CommandLineTests : IDisposable
     public void Every_flag_is_read_in_both_spellings()
     {
         var shot = _folder.File("shot.png");
-        var parsed = CommandLine.Parse(["--frames", "120", $"--screenshot={shot}", "--data-dir", _folder.Path, "--seed=-7", "--size", "540x960"]);
+        var parsed = CommandLine.Parse(["--frames", "120", $"--screenshot={shot}", "--data-dir", _folder.Path, "--seed=-7", "--size", "540x960", "--autoplay"]);
 
         Assert.True(parsed.Ok, parsed.Error);
         var o = parsed.Options!;
@@ -19,6 +19,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(_folder.Path, o.DataDir);
         Assert.Equal(-7, o.Seed);
         Assert.Equal((540, 960), o.Size);
+        Assert.True(o.Autoplay);
         Assert.False(o.Help);
         Assert.True(CommandLine.Parse(["--help"]).Options!.Help);
         Assert.Equal(new Options(), CommandLine.Parse([]).Options);
@@ -52,6 +53,7 @@ public sealed class CommandLineTests : IDisposable
         { ["--screenshot", ""], "control characters" },
         { ["--check-screenshot", "/no/such/shot.png"], "does not exist" },
         { ["--help=yes"], "takes no value" },
+        { ["--autoplay=on"], "--autoplay takes no value" },
         { ["--fullscreen"], "unknown option '--fullscreen'" },
         { ["-x"], "unknown option '-x'" },
         { ["--data-dir", "a\nb"], "control characters" },

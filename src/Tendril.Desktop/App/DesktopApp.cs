@@ -74,6 +74,8 @@ public sealed class DesktopApp : IDisposable
         if (_audio is not null)
             audio.Backend = _audio;
         DesktopScenes.Register(_host, ContentDir);
+        if (_options.Autoplay)
+            Core.Player.Autopilot.Install(_host);
         _host.Scenes.LoadScene(DesktopScenes.Start);
         _fonts = new Fonts(_settings.Text.FontPixels);
         _overlay = new Overlay(_settings.Text, _fonts);
