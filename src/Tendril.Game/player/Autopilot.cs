@@ -5,6 +5,7 @@ using InGame;
 using Misc;
 using Tendril.Engine;
 using Tendril.Engine.Navigation;
+using Tendril.Engine.Physics;
 
 namespace Core.Player;
 
@@ -26,7 +27,8 @@ public enum AutopilotGoal
 
 /// <summary>
 /// Plays the hunt on its own, for demos and smoke tests: it writes the same shared values as the joystick, a full
-/// push toward its goal along a path on the monsters' walkability grid. The goal is the nearest grabbable
+/// push toward its goal along a path on a walkability grid of its own, baked like the monsters' one but for the
+/// creature's wider body, so that it never heads for a gap it cannot pass. The goal is the nearest grabbable
 /// monster that fits into the storage, the held catch while a tentacle is on one, and the base once the storage
 /// is full or nothing left fits. A person steering (a drag or the keys) wins while they steer.
 /// </summary>
@@ -40,6 +42,7 @@ public sealed class Autopilot : Component
     private float _untilDecision;
     private bool _writing;
     private MobStateMachine? _prey;
+    private NavGrid? _grid;
 
     public AutopilotSettings? Settings { get; init; }
 
@@ -145,7 +148,7 @@ public sealed class Autopilot : Component
         };
         if (Goal == AutopilotGoal.None)
             return;
-        var grid = Host.GetSystem<NavigationSystem>().Grid;
+        var grid = Grid();
         if (grid is null || grid.CalculatePath(position, destination, _corners) == NavPathStatus.Invalid)
         {
             _corners.Clear();
@@ -154,6 +157,18 @@ public sealed class Autopilot : Component
         }
 
         _corner = Math.Min(1, _corners.Count - 1);
+    }
+
+    /// <summary>The scene's grid baked again for the creature's body and clearance; the scene's own one without a body.</summary>
+    private NavGrid? Grid()
+    {
+        if (_grid is not null)
+            return _grid;
+        var scene = Host.GetSystem<NavigationSystem>().Grid;
+        if (scene?.Settings is not { } settings || GetComponent<CharacterController>() is not { } body)
+            return scene;
+        _grid = NavGrid.Bake(Host.GetSystem<PhysicsWorld>(), settings with { AgentRadius = body.Radius + (Settings?.Clearance ?? 0f) });
+        return _grid;
     }
 
     /// <summary>The monster a tentacle is reaching for, holding or pulling in, if any.</summary>
