@@ -38,7 +38,8 @@ public sealed class DesktopApp : IDisposable
     {
         _options = options;
         _log = log;
-        ContentDir = Path.Combine(AppContext.BaseDirectory, "content");
+        // One content folder for everything: TENDRIL_CONTENT_DIR when set, else the one beside the program.
+        ContentDir = Tendril.Engine.Assets.AssetDatabase.DefaultContentRoot();
         _settings = DesktopSettings.Load(ContentDir, log);
         _preferences = JsonPreferences.InFolder(dataDir, log);
         _vibration = new CameraShakeVibration(log);

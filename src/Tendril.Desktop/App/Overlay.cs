@@ -6,7 +6,7 @@ using Tendril.Engine;
 
 namespace Tendril.Desktop.App;
 
-/// <summary>The F3 overlay: frame rate, frame and work times, and what the renderer drew. Text is rebuilt twice a second.</summary>
+/// <summary>The F3 overlay (bottom left): frame rate, frame and work times, and what the renderer drew. Text is rebuilt twice a second.</summary>
 public sealed class Overlay : IDisposable
 {
     private readonly DesktopSettings.TextSettings _settings;
@@ -47,8 +47,10 @@ public sealed class Overlay : IDisposable
         }
         var size = _settings.OverlayPixels;
         var measured = Raylib.MeasureTextEx(Fonts.Text, _shown, size, 1f);
-        Raylib.DrawRectangle(6, 6, (int)measured.X + 16, (int)measured.Y + 12, new Raylib_cs.Color(0, 0, 0, 150));
-        Raylib.DrawTextEx(Fonts.Text, _shown, new Vector2(14, 12), size, 1f, Raylib_cs.Color.RayWhite);
+        // Bottom left, so it never hides the game's readouts along the top.
+        var top = Raylib.GetScreenHeight() - (int)measured.Y - 18;
+        Raylib.DrawRectangle(6, top, (int)measured.X + 16, (int)measured.Y + 12, new Raylib_cs.Color(0, 0, 0, 150));
+        Raylib.DrawTextEx(Fonts.Text, _shown, new Vector2(14, top + 6), size, 1f, Raylib_cs.Color.RayWhite);
     }
 
     public void Dispose()

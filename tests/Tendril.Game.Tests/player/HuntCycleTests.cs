@@ -151,4 +151,24 @@ public class HuntCycleTests
         Assert.True(s.RunUntil(() => Bursts() == before, 5f), "the level-up burst never went away");
         Assert.Empty(s.F.Log.Lines(LogLevel.Error));
     }
+
+    [Fact]
+    public void The_corner_readout_follows_health_storage_and_meat()
+    {
+        using var s = new Scene();
+        var readout = s.F.Host.FindObjectOfType<StorageReadout>()!;
+        string Line(int i) => readout.Transform.Find("Line" + i)!.GameObject.GetComponent<Tendril.Engine.UI.Label>()!.Text;
+        var health = s.Creature.Health!;
+        Assert.Equal($"Health {health.MaxHP} / {health.MaxHP}", Line(0));
+        Assert.StartsWith("Storage 0 / ", Line(1));
+
+        health.CurrentHP = health.MaxHP * 0.25f;
+        Assert.Contains("<color=", Line(0));
+        Assert.Contains($"Health {MathF.Ceiling(health.MaxHP * 0.25f)} /", Line(0));
+
+        s.Storage.Insert(2, new IDroppable[] { new ResourceDrop { Tag = CurrencyTag.Meat, BaseAmount = 3 } });
+        Assert.StartsWith("Storage 2 / ", Line(1));
+        AssetGetter.Instance.GainResource(CurrencyTag.Meat, 1234m);
+        Assert.Equal("Meat 1.2K", Line(2));
+    }
 }

@@ -15,48 +15,46 @@ namespace Core.NPC;
 /// <summary>Builds the player's base and the black market where the scene file puts them.</summary>
 public static class PlacesBuilder
 {
-    public const float PanelScale = 0.01f;
-
-    public static PlayerBase BuildBase(PlaceFile file, ModelLibrary? models, GameLayers? layers)
+    public static PlayerBase BuildBase(PlaceFile file, PlacePanelFile look, ModelLibrary? models, GameLayers? layers)
     {
         var root = Root("PlayerBase", file, models, layers, out var detector, out var anim);
-        var panel = Panel(root, file, out _);
+        var panel = Panel(root, file, look, look.TitleOnlySize, out _);
         root.AddComponent<InstantDeposit>();
         return root.AddComponent(new PlayerBase { PlayerDetector = detector, PanelObject = panel, AnimPlayer = anim });
     }
 
-    public static BlackMarket BuildBlackMarket(PlaceFile file, ModelLibrary? models, GameLayers? layers, int interfaceLayer)
+    public static BlackMarket BuildBlackMarket(PlaceFile file, PlacePanelFile look, ModelLibrary? models, GameLayers? layers, int interfaceLayer)
     {
         var root = Root("BlackMarket", file, models, layers, out var detector, out _);
-        var panel = Panel(root, file, out var canvas);
+        var panel = Panel(root, file, look, look.Size, out var canvas);
 
         var bar = canvas.RectTransform.CreateChild("Progress");
-        bar.AnchoredPosition = new Vector2(0f, -20f);
-        bar.SizeDelta = new Vector2(220f, 26f);
-        bar.GameObject.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.5f), RaycastTarget = false });
+        bar.AnchoredPosition = look.ProgressPosition;
+        bar.SizeDelta = look.ProgressSize;
+        bar.GameObject.AddComponent(new Image { Color = look.ProgressBack, RaycastTarget = false });
         var fill = bar.CreateChild("Fill");
         fill.AnchorMin = Vector2.Zero;
         fill.AnchorMax = Vector2.One;
         fill.SizeDelta = Vector2.Zero;
-        var fillImage = fill.GameObject.AddComponent(new Image { Type = ImageType.Filled, FillMethod = FillMethod.Horizontal, Color = new Color(0.75f, 0.45f, 1f), RaycastTarget = false });
+        var fillImage = fill.GameObject.AddComponent(new Image { Type = ImageType.Filled, FillMethod = FillMethod.Horizontal, Color = look.ProgressFill, RaycastTarget = false });
         var text = bar.CreateChild("Text");
         text.AnchorMin = Vector2.Zero;
         text.AnchorMax = Vector2.One;
         text.SizeDelta = Vector2.Zero;
-        var label = text.GameObject.AddComponent(new Label { FontSize = 20f, Alignment = Alignment.MiddleCenter, RaycastTarget = false });
+        var label = text.GameObject.AddComponent(new Label { FontSize = look.ProgressFontSize, Alignment = Alignment.MiddleCenter, RaycastTarget = false });
 
         var open = canvas.RectTransform.CreateChild("Open");
-        open.AnchoredPosition = new Vector2(0f, -62f);
-        open.SizeDelta = new Vector2(140f, 44f);
+        open.AnchoredPosition = look.ButtonPosition;
+        open.SizeDelta = look.ButtonSize;
         // On the interface layer, so that a tap on it steers nothing.
         open.GameObject.Layer = interfaceLayer;
-        open.GameObject.AddComponent(new Image { Color = new Color(0.35f, 0.2f, 0.55f) });
+        open.GameObject.AddComponent(new Image { Color = look.ButtonColor });
         var button = open.GameObject.AddComponent<Button>();
         var caption = open.CreateChild("Caption");
         caption.AnchorMin = Vector2.Zero;
         caption.AnchorMax = Vector2.One;
         caption.SizeDelta = Vector2.Zero;
-        caption.GameObject.AddComponent(new Label { Text = "Open", FontSize = 22f, Alignment = Alignment.MiddleCenter, RaycastTarget = false });
+        caption.GameObject.AddComponent(new Label { Text = "Open", FontSize = look.ButtonFontSize, Alignment = Alignment.MiddleCenter, RaycastTarget = false });
 
         return root.AddComponent(new BlackMarket
         {
@@ -103,19 +101,19 @@ public static class PlacesBuilder
     }
 
     /// <summary>A small world-space panel with the place's title above it; hidden until the player comes in.</summary>
-    private static GameObject Panel(GameObject root, PlaceFile file, out Canvas canvas)
+    private static GameObject Panel(GameObject root, PlaceFile file, PlacePanelFile look, Vector2 size, out Canvas canvas)
     {
         var panel = new GameObject(root.Name + " Panel");
         panel.Transform.SetParent(root.Transform, worldPositionStays: false);
         panel.Transform.LocalPosition = new Vector3(0f, file.PanelHeight, 0f);
-        panel.Transform.LocalScale = new Vector3(PanelScale);
+        panel.Transform.LocalScale = new Vector3(look.Scale);
         canvas = panel.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace });
-        canvas.RectTransform.SizeDelta = new Vector2(260f, 150f);
-        canvas.GameObject.AddComponent(new Image { Color = new Color(0.1f, 0.05f, 0.15f, 0.6f), RaycastTarget = false });
+        canvas.RectTransform.SizeDelta = size;
+        canvas.GameObject.AddComponent(new Image { Color = look.Backdrop, RaycastTarget = false });
         var title = canvas.RectTransform.CreateChild("Title");
-        title.AnchoredPosition = new Vector2(0f, 40f);
-        title.SizeDelta = new Vector2(240f, 40f);
-        title.GameObject.AddComponent(new Label { Text = file.Title, FontSize = 28f, Bold = true, Alignment = Alignment.MiddleCenter, RaycastTarget = false });
+        title.AnchoredPosition = new Vector2(0f, size.Y * 0.5f - look.TitleTop);
+        title.SizeDelta = look.TitleSize;
+        title.GameObject.AddComponent(new Label { Text = file.Title, FontSize = look.TitleFontSize, Bold = true, Alignment = Alignment.MiddleCenter, RaycastTarget = false });
         return panel;
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Constants;
+using Core.Combat;
 using Core.Stats;
 using DontDestroy;
 using Misc;
@@ -11,8 +12,8 @@ using Tendril.Engine.UI;
 namespace Core.Player;
 
 /// <summary>
-/// A small corner readout until the HUD exists: the storage units in use over the capacity, and the amounts of
-/// the four currencies. It rewrites its labels only when one of them changes.
+/// A small corner readout until the HUD exists: the creature's health, the storage units in use over the
+/// capacity, and the amounts of the four currencies. It rewrites its labels only when one of them changes.
 /// </summary>
 public sealed class StorageReadout : Component
 {
@@ -20,17 +21,24 @@ public sealed class StorageReadout : Component
 
     private readonly Action<int> _onCapacity;
     private readonly Action _refresh;
+    private readonly Action _onHealth;
     private readonly Currency?[] _currencies = new Currency?[s_tags.Length];
 
     public StorageReadout()
     {
         _onCapacity = _ => RefreshStorage();
         _refresh = Refresh;
+        _onHealth = RefreshHealth;
     }
 
     public PlayerStorage? Storage { get; init; }
 
     public PlayerInfo? PlayerStats { get; init; }
+
+    public PlayerHealth? Health { get; init; }
+
+    /// <summary>"Health 80 / 100", red below a third.</summary>
+    public Label? HealthLabel { get; init; }
 
     /// <summary>"Storage 4 / 12".</summary>
     public Label? StorageLabel { get; init; }
@@ -44,6 +52,8 @@ public sealed class StorageReadout : Component
             Storage.OnCapacityChange += _onCapacity;
         if (PlayerStats is not null)
             PlayerStats.OnCapacityChange += _refresh;
+        if (Health is not null)
+            Health.OnChange += _onHealth;
         for (var i = 0; i < s_tags.Length; i++)
         {
             _currencies[i] = AssetGetter.Instance.GetCurrency(s_tags[i]);
@@ -60,6 +70,8 @@ public sealed class StorageReadout : Component
             Storage.OnCapacityChange -= _onCapacity;
         if (PlayerStats is not null)
             PlayerStats.OnCapacityChange -= _refresh;
+        if (Health is not null)
+            Health.OnChange -= _onHealth;
         foreach (var currency in _currencies)
         {
             if (currency is not null)
@@ -69,12 +81,23 @@ public sealed class StorageReadout : Component
 
     private void Refresh()
     {
+        RefreshHealth();
         RefreshStorage();
         for (var i = 0; i < s_tags.Length && i < CurrencyLabels.Length; i++)
         {
             if (CurrencyLabels[i] is { } label)
                 label.Text = $"{CurrencyName(s_tags[i])} {Utils.GetDisplayFrom(_currencies[i]?.Value ?? 0m)}";
         }
+    }
+
+    private void RefreshHealth()
+    {
+        if (HealthLabel is null || Health is null)
+            return;
+        var low = Health.MaxHP > 0f && Health.CurrentHP < Health.MaxHP / 3f;
+        var text = string.Format(CultureInfo.InvariantCulture, "Health {0} / {1}",
+            Utils.GetDisplayFrom((decimal)MathF.Ceiling(Health.CurrentHP)), Utils.GetDisplayFrom((decimal)MathF.Ceiling(Health.MaxHP)));
+        HealthLabel.Text = low ? "<color=#FF7A7A>" + text + "</color>" : text;
     }
 
     private void RefreshStorage()

@@ -102,7 +102,7 @@ public static class CreatureBuilder
             LevelInfo = assets?.LevelInfo,
         });
 
-        BuildScreen(settings);
+        BuildScreen(settings, health);
         return controller;
     }
 
@@ -126,7 +126,7 @@ public static class CreatureBuilder
     }
 
     /// <summary>The screen: the joystick's ring and knob, the key steering, and the readout in the corner.</summary>
-    private static void BuildScreen(CreatureSettings settings)
+    private static void BuildScreen(CreatureSettings settings, Core.Combat.PlayerHealth health)
     {
         GameHost.Current!.GetSystem<EventSystem>();
         var look = settings.Joystick;
@@ -160,7 +160,7 @@ public static class CreatureBuilder
         var panel = canvas.RectTransform.CreateChild("Readout");
         panel.AnchorMin = panel.AnchorMax = panel.Pivot = new Vector2(0f, 1f);
         panel.AnchoredPosition = new Vector2(r.Margin.X, -r.Margin.Y);
-        panel.SizeDelta = new Vector2(r.Width, r.LineHeight * 5f + r.LineHeight * 0.5f);
+        panel.SizeDelta = new Vector2(r.Width, r.LineHeight * 6f + r.LineHeight * 0.5f);
         panel.GameObject.AddComponent(new Image { Color = r.Backdrop, RaycastTarget = false });
         Label Line(int index)
         {
@@ -171,13 +171,16 @@ public static class CreatureBuilder
             return line.GameObject.AddComponent(new Label { FontSize = r.FontSize, Color = r.Color, RaycastTarget = false, Alignment = Alignment.MiddleLeft });
         }
 
-        var storageLabel = Line(0);
-        var currencies = new Label?[] { Line(1), Line(2), Line(3), Line(4) };
+        var healthLabel = Line(0);
+        var storageLabel = Line(1);
+        var currencies = new Label?[] { Line(2), Line(3), Line(4), Line(5) };
         var assets = GameAssets.Get<AssetInfo>(AssetGetter.ListingName);
         panel.GameObject.AddComponent(new StorageReadout
         {
             Storage = assets?.PlayerStorage,
             PlayerStats = assets?.PlayerInfo,
+            Health = health,
+            HealthLabel = healthLabel,
             StorageLabel = storageLabel,
             CurrencyLabels = currencies,
         });

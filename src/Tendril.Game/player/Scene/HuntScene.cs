@@ -13,8 +13,8 @@ public static class HuntScene
     {
         var controller = CreatureBuilder.Build(file, models, layers);
         var interfaceLayer = GameAssets.Get<CreatureSettings>(file.Settings)?.InterfaceLayer ?? 5;
-        PlacesBuilder.BuildBase(file.Base, models, layers);
-        PlacesBuilder.BuildBlackMarket(file.BlackMarket, models, layers, interfaceLayer);
+        PlacesBuilder.BuildBase(file.Base, file.Panel, models, layers);
+        PlacesBuilder.BuildBlackMarket(file.BlackMarket, file.Panel, models, layers, interfaceLayer);
         return controller;
     }
 }
