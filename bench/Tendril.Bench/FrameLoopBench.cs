@@ -4,9 +4,11 @@ using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
-using Misc;
 using Tendril.Engine;
-using Timer = Misc.Timer;
+using Tendril.Game.Foundation;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Foundation.Misc;
+using Timer = Tendril.Game.Foundation.StateMachines.Timer;
 
 namespace Tendril.Bench;
 

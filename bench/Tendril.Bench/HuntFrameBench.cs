@@ -1,12 +1,12 @@
 using BenchmarkDotNet.Attributes;
-using Constants;
-using Core.Mob;
-using Core.Player;
-using DontDestroy;
-using InGame;
-using Misc;
 using Tendril.Engine;
 using Tendril.Engine.Platform;
+using Tendril.Game.Foundation;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Mobs;
+using Tendril.Game.Player.Controller;
+using Tendril.Game.Scenes;
 
 namespace Tendril.Bench;
 

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Constants;
-using SaveLoad;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Persistence;
 
 namespace Tendril.Bench;
 

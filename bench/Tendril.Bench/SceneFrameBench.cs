@@ -1,9 +1,9 @@
 using BenchmarkDotNet.Attributes;
-using Core.Mob;
-using InGame;
-using Misc;
 using Tendril.Engine;
 using Tendril.Engine.Platform;
+using Tendril.Game.Foundation;
+using Tendril.Game.Mobs;
+using Tendril.Game.Scenes;
 
 namespace Tendril.Bench;
 

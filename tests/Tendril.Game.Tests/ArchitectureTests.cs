@@ -1,7 +1,7 @@
 using System.Reflection;
-using Misc;
 using NetArchTest.Rules;
 using Tendril.Engine;
+using Tendril.Game.Foundation.Hubs;
 
 namespace Tendril.Game.Tests;
 
@@ -46,8 +46,8 @@ public class ArchitectureTests
     public void The_game_namespaces_are_seen_by_the_dependency_rule()
     {
         // Guards the rule above: were the namespace list wrong, the engine check would pass vacuously.
-        Assert.Contains("Misc", GameNamespaces());
-        Assert.Contains("Constants", GameNamespaces());
+        Assert.Contains("Tendril.Game.Foundation.Misc", GameNamespaces());
+        Assert.Contains("Tendril.Game.Foundation.Constants", GameNamespaces());
         // A type that does use the game (the monster brain derives from the game's state machine) is caught.
         var probe = Types.InAssembly(Game).That().HaveName("MobStateMachine").ShouldNot().HaveDependencyOnAny(GameNamespaces()).GetResult();
         Assert.False(probe.IsSuccessful);

@@ -6,6 +6,9 @@ using Tendril.Desktop.Rendering;
 using Tendril.Engine;
 using Tendril.Engine.Platform;
 
+using Tendril.Game.Player.Autoplay;
+
+
 namespace Tendril.Desktop.App;
 
 /// <summary>
@@ -76,7 +79,7 @@ public sealed class DesktopApp : IDisposable
             audio.Backend = _audio;
         DesktopScenes.Register(_host, ContentDir);
         if (_options.Autoplay)
-            Core.Player.Autopilot.Install(_host);
+            Autopilot.Install(_host);
         _host.Scenes.LoadScene(DesktopScenes.Start);
         _fonts = new Fonts(_settings.Text.FontPixels);
         _overlay = new Overlay(_settings.Text, _fonts);

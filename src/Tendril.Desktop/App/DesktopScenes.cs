@@ -1,6 +1,6 @@
-using InGame;
+using Tendril.Desktop.Sandbox;
 using Tendril.Engine;
-using Visuals;
+using Tendril.Game.Scenes;
 
 namespace Tendril.Desktop.App;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tendril.Engine;
-using Visuals;
+using Tendril.Engine.Assets;
 
 namespace Tendril.Desktop.Rendering;
 

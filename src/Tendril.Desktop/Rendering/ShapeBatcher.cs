@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Tendril.Engine.Rendering;
 
 namespace Tendril.Desktop.Rendering;
 

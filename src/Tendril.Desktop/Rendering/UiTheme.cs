@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tendril.Engine;
+using Tendril.Engine.Assets;
 using Tendril.Engine.Platform;
-using Visuals;
 
 namespace Tendril.Desktop.Rendering;
 

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Tendril.Engine.Physics;
 
 /// <summary>A sphere volume. Its world radius is the radius times the largest axis of the lossy scale.</summary>

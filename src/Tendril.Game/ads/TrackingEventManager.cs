@@ -1,10 +1,11 @@
 using System.Globalization;
-using Constants;
-using Misc;
 using Tendril.Engine;
 using Tendril.Engine.Platform;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Misc;
+using Tendril.Game.Foundation.Services;
 
-namespace DontDestroy;
+namespace Tendril.Game.Ads;
 
 /// <summary>
 /// The one place where game moments become analytics events. Each operation sends one event to the

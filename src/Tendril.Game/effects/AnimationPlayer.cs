@@ -1,7 +1,7 @@
 using Tendril.Engine;
 using Tendril.Engine.Animation;
 
-namespace Module;
+namespace Tendril.Game.Effects;
 
 /// <summary>
 /// The thin front of the animator on the same object, used by the player, the monsters and the base.

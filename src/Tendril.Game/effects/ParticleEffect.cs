@@ -1,11 +1,11 @@
 using System.Numerics;
 using System.Text.Json.Serialization;
-using Constants;
 using Tendril.Engine;
 using Tendril.Engine.Assets;
 using Tendril.Engine.Rendering;
+using Tendril.Game.Foundation.Constants;
 
-namespace Module;
+namespace Tendril.Game.Effects;
 
 /// <summary>
 /// An authored one-shot particle effect: what its emitter does and, for the pooled effects the effects

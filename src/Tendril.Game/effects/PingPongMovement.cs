@@ -2,7 +2,7 @@ using System.Numerics;
 using Tendril.Engine;
 using Tendril.Engine.Tweening;
 
-namespace Module;
+namespace Tendril.Game.Effects;
 
 /// <summary>
 /// Bobs its node along its own up direction: out by the amplitude over half the duration, back over the

@@ -1,8 +1,8 @@
-using Misc;
 using Tendril.Engine;
 using Tendril.Engine.Rendering;
+using Tendril.Game.Foundation.Pools;
 
-namespace Module;
+namespace Tendril.Game.Effects;
 
 /// <summary>A pooled particle effect: it plays when taken from its pool and goes back when its emitter has stopped.</summary>
 public sealed class PoolableParticle : Component, IPooler<PoolableParticle>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tendril.Engine;
 
-namespace Module;
+namespace Tendril.Game.Effects;
 
 /// <summary>Spins its node about an axis at a steady number of degrees a second (decoration).</summary>
 public sealed class TransformSpinner : Component

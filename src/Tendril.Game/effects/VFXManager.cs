@@ -1,11 +1,11 @@
 using System.Numerics;
-using Constants;
-using Core.Mob;
-using Misc;
-using Module;
 using Tendril.Engine;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Foundation.Services;
+using Tendril.Game.Mobs;
 
-namespace DontDestroy;
+namespace Tendril.Game.Effects;
 
 /// <summary>
 /// Plays pooled particle effects: a bone splash where a monster is devoured (with a short vibration) and a

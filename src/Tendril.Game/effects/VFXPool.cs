@@ -1,7 +1,7 @@
-using Constants;
-using Misc;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Pools;
 
-namespace Module;
+namespace Tendril.Game.Effects;
 
 /// <summary>The pool of one kind of particle effect.</summary>
 public sealed class VFXPool : PoolerBase<PoolableParticle>

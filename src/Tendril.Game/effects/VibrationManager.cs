@@ -1,8 +1,8 @@
-using DontDestroy;
-using Misc;
 using Tendril.Engine;
+using Tendril.Game.Foundation;
+using Tendril.Game.Foundation.Hubs;
 
-namespace Module;
+namespace Tendril.Game.Effects;
 
 /// <summary>
 /// Short vibrations of the device, given only while the haptics setting allows them. The setting is read from

@@ -1,4 +1,7 @@
-namespace Misc;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Foundation.Misc;
+
+namespace Tendril.Game.Foundation;
 
 /// <summary>
 /// Every process-wide static of the game in one place, so that a test (or a fresh start) can begin clean:

@@ -1,3 +1,3 @@
 // The game's countdown component shares its name with System.Threading.Timer, which the implicit usings
 // bring in everywhere; inside the game "Timer" always means ours.
-global using Timer = Misc.Timer;
+global using Timer = Tendril.Game.Foundation.StateMachines.Timer;

@@ -1,8 +1,8 @@
-using Misc;
-using Module;
 using Tendril.Engine;
+using Tendril.Game.Foundation.Events;
+using Tendril.Game.Foundation.Module;
 
-namespace Core.Mob;
+namespace Tendril.Game.Mobs;
 
 /// <summary>
 /// A monster's health. It never falls hit by hit: a grab drains it smoothly to zero over a time that comes

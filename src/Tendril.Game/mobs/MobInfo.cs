@@ -1,9 +1,10 @@
 using System.Text.Json.Serialization;
-using Constants;
 using Tendril.Engine;
 using Tendril.Engine.Assets;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Mobs.Drops;
 
-namespace Core.Mob;
+namespace Tendril.Game.Mobs;
 
 /// <summary>
 /// One monster kind. Every monster of the kind, its troop zone, its hit box and the hunt quests share this

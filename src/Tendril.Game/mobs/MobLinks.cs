@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tendril.Game.Mobs.Drops;
 
-namespace Core.Mob;
+namespace Tendril.Game.Mobs;
 
 // The few members the monsters read from objects built elsewhere (the creature's storage and tentacles, the
 // quest registry and markers, the zone's panels). Each is declared as narrowly as the monsters use it; the

@@ -1,16 +1,21 @@
 using System.Numerics;
-using Constants;
-using Core.Combat;
-using Core.Questing;
-using Core.Tentacle;
-using DontDestroy;
-using Misc;
-using Module;
 using Tendril.Engine;
 using Tendril.Engine.Navigation;
 using Tendril.Engine.Physics;
+using Tendril.Game.Ads;
+using Tendril.Game.Effects;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Detection;
+using Tendril.Game.Foundation.Events;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Foundation.Module;
+using Tendril.Game.Foundation.StateMachines;
+using Tendril.Game.Mobs.Drops;
+using Tendril.Game.Player.Combat;
+using Tendril.Game.Player.Tentacle;
+using Tendril.Game.Quests;
 
-namespace Core.Mob;
+namespace Tendril.Game.Mobs;
 
 /// <summary>
 /// A monster's brain: one state per <see cref="MobState"/>, on the state children of its object. It holds

@@ -1,6 +1,6 @@
 using Tendril.Engine;
 
-namespace Core.Mob;
+namespace Tendril.Game.Mobs;
 
 /// <summary>A monster template together with the kind it makes, so that a troop zone knows its kind without making a copy.</summary>
 public sealed class MobTemplate

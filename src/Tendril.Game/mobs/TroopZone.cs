@@ -1,13 +1,15 @@
 using System.Numerics;
-using Constants;
-using DontDestroy;
-using Growth;
-using Misc;
-using Module;
-using SaveLoad;
 using Tendril.Engine;
+using Tendril.Game.Ads;
+using Tendril.Game.Economy.Growth;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Events;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Foundation.Misc;
+using Tendril.Game.Foundation.Module;
+using Tendril.Game.Persistence;
 
-namespace Core.Mob;
+namespace Tendril.Game.Mobs;
 
 /// <summary>
 /// Where one troop of one monster kind lives. It creates the troop when the saved game is loaded, counts the

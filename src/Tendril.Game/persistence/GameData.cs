@@ -1,6 +1,6 @@
-using Constants;
+using Tendril.Game.Foundation.Constants;
 
-namespace SaveLoad;
+namespace Tendril.Game.Persistence;
 
 /// <summary>
 /// The one save record of the game. Saveables copy their state into it and take it back; the save manager

@@ -1,10 +1,10 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Constants;
 using Tendril.Engine;
+using Tendril.Game.Foundation.Constants;
 
-namespace SaveLoad;
+namespace Tendril.Game.Persistence;
 
 /// <summary>
 /// The save text: one JSON object, members in a fixed order under fixed keys, two blanks of indentation.

@@ -1,4 +1,4 @@
-namespace SaveLoad;
+namespace Tendril.Game.Persistence;
 
 /// <summary>An object whose state travels in the one save record.</summary>
 public interface ISaveable

@@ -1,6 +1,6 @@
 using Tendril.Engine.Platform;
 
-namespace SaveLoad;
+namespace Tendril.Game.Persistence;
 
 /// <summary>
 /// The 64-bit form of the save time: bits 0 to 61 hold the UTC moment in 100 ns ticks since 0001-01-01,

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Tendril.Engine;
 
-namespace SaveLoad;
+namespace Tendril.Game.Persistence;
 
 /// <summary>
 /// Counts and logs the problems of one read of a save text. Each problem is one warning naming the member

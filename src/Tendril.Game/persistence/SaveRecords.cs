@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Constants;
 using Tendril.Engine;
+using Tendril.Game.Foundation.Constants;
 
-namespace SaveLoad;
+namespace Tendril.Game.Persistence;
 
 /// <summary>A currency's entry in the save record: both amounts as plain decimal text.</summary>
 public sealed class SerializableCurrency

@@ -1,6 +1,6 @@
-using Constants;
+using Tendril.Game.Foundation.Constants;
 
-namespace Core.Questing;
+namespace Tendril.Game.Quests;
 
 /// <summary>A quest the player can take at its giver: its description, its state and its progress text.</summary>
 public class Quest

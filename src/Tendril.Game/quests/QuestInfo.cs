@@ -1,6 +1,6 @@
 using Tendril.Engine.Assets;
 
-namespace Core.Questing;
+namespace Tendril.Game.Quests;
 
 /// <summary>The authored description of one quest, shared by the quest, the storage, the monsters and the quest panels.</summary>
 public sealed class QuestInfo : DataAsset

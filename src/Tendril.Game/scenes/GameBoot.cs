@@ -1,10 +1,11 @@
-using Core.Stats;
-using DontDestroy;
-using Misc;
-using SaveLoad;
 using Tendril.Engine;
+using Tendril.Game.Economy.Stats;
+using Tendril.Game.Foundation;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Foundation.Registry;
+using Tendril.Game.Persistence;
 
-namespace InGame;
+namespace Tendril.Game.Scenes;
 
 /// <summary>
 /// The game's start-up, in one place for the desktop and the tests: the content root, the asset database

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Tendril.Engine;
 using Tendril.Engine.Rendering;
-using Visuals;
+using Tendril.Game.Scenes.Creature;
+using Tendril.Game.Scenes.World;
 
-namespace InGame;
+namespace Tendril.Game.Scenes;
 
 /// <summary><c>content/scenes/InGame.json</c>: where everything of the game scene stands.</summary>
 public sealed class InGameFile
@@ -14,7 +15,7 @@ public sealed class InGameFile
     public NavigationFile Navigation { get; set; } = new();
     public FollowCameraFile Camera { get; set; } = new();
     /// <summary>The creature, its base and the black market.</summary>
-    public Core.Player.HuntFile Hunt { get; set; } = new();
+    public HuntFile Hunt { get; set; } = new();
     /// <summary>Where the creature comes back after a death (the object tagged "Respawn").</summary>
     public Vector3 RespawnPoint { get; set; }
     public ZoneRingFile ZoneRing { get; set; } = new();

@@ -1,21 +1,26 @@
 using System.Numerics;
-using Audio;
-using Constants;
-using Core.Combat;
-using Core.Mob;
-using Core.Tentacle;
-using DontDestroy;
-using Misc;
-using Module;
-using Storage;
 using Tendril.Engine;
+using Tendril.Engine.Assets;
 using Tendril.Engine.Cameras;
 using Tendril.Engine.Navigation;
 using Tendril.Engine.Physics;
 using Tendril.Engine.Rendering;
-using Visuals;
+using Tendril.Game.Economy.Storage;
+using Tendril.Game.Effects;
+using Tendril.Game.Effects.Audio;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Foundation.Module;
+using Tendril.Game.Foundation.Registry;
+using Tendril.Game.Mobs;
+using Tendril.Game.Player.Tentacle;
+using Tendril.Game.Scenes.Creature;
+using Tendril.Game.Scenes.Models;
+using Tendril.Game.Scenes.Prefabs;
+using Tendril.Game.Scenes.World;
 
-namespace InGame;
+
+namespace Tendril.Game.Scenes;
 
 /// <summary>
 /// Builds the game scene from <c>content/scenes/InGame.json</c>: light and air, the ground and its
@@ -53,18 +58,18 @@ public static class InGameScene
         foreach (var problem in models.Errors)
             Log.Error(problem);
 
-        SandboxScene.BuildEnvironment(layout.Environment);
+        SceneDressing.BuildEnvironment(layout.Environment);
         BuildGround(layout, layers);
         foreach (var obstacle in layout.Obstacles)
             BuildObstacle(obstacle, models, layers);
         foreach (var prop in layout.Decoration)
-            SandboxScene.BuildProp(prop, models);
+            SceneDressing.BuildProp(prop, models);
 
         var respawn = new GameObject("RespawnPoint") { Tag = Tag.Respawn };
         respawn.Transform.Position = layout.RespawnPoint;
 
         // The player's health must exist before the monsters are created: they look it up then.
-        var creature = Core.Player.HuntScene.Build(layout.Hunt, models, layers).GameObject;
+        var creature = HuntScene.Build(layout.Hunt, models, layers).GameObject;
         BuildCamera(layout.Camera, creature);
 
         if (settings is not null)

@@ -1,9 +1,10 @@
-using Constants;
+using Tendril.Desktop.Sandbox;
 using Tendril.Engine;
 using Tendril.Engine.Animation;
+using Tendril.Engine.Assets;
 using Tendril.Engine.Platform;
-using Tendril.Engine.Rendering;
-using Visuals;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Scenes.Models;
 
 namespace Tendril.Desktop.Tests.Visuals;
 

@@ -1,10 +1,11 @@
 using System.Numerics;
+using Tendril.Desktop.Sandbox;
 using Tendril.Engine;
 using Tendril.Engine.Animation;
 using Tendril.Engine.Cameras;
 using Tendril.Engine.Platform;
 using Tendril.Engine.Rendering;
-using Visuals;
+using Tendril.Game.Foundation.Constants;
 
 namespace Tendril.Desktop.Tests.Visuals;
 
@@ -48,7 +49,7 @@ public sealed class SandboxSceneTests : IDisposable
         Assert.Empty(_log.Lines(LogLevel.Warning));
         var world = _host.GetSystem<RenderWorld>();
         var monsters = _host.FindObjectsOfType<StateCycler>().Where(c => c.Enabled).Select(c => c.GameObject).ToList();
-        Assert.Equal(Enum.GetValues<Constants.MobID>().Length, monsters.Count);
+        Assert.Equal(Enum.GetValues<MobID>().Length, monsters.Count);
         Assert.Equal(1, world.Environments.Count);
         Assert.Contains(All(world.Lights), l => l.Kind == LightKind.Directional);
         Assert.Contains(All(world.Shapes), s => s.Shape == ShapeKind.Quad);

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Tendril.Desktop.Sandbox;
 using Tendril.Engine;
 using Tendril.Engine.Platform;
 using Tendril.Engine.UI;
-using Visuals;
 
 namespace Tendril.Desktop.Tests.Visuals;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tendril.Engine.Navigation;
-using Tendril.Engine.Physics;
 using Tendril.Engine.Tests.Physics;
 
 namespace Tendril.Engine.Tests.Navigation;

@@ -1,6 +1,7 @@
-using Constants;
-using DontDestroy;
 using Tendril.Engine.Platform;
+using Tendril.Game.Ads;
+using Tendril.Game.Foundation;
+using Tendril.Game.Foundation.Constants;
 
 namespace Tendril.Game.Tests.Ads;
 
@@ -84,7 +85,7 @@ public class TrackingEventManagerTests
             Store = services.Store, Clock = services.Clock, Log = services.Log, Random = services.Random,
             Network = services.Network, Vibration = services.Vibration, Analytics = sink,
         });
-        Misc.GameStatics.Reset();
+        GameStatics.Reset();
 
         TrackingEventManager.Instance.OnEndLoading();
 

@@ -1,15 +1,17 @@
 using System.Numerics;
-using Audio;
-using Constants;
-using Core.Mob;
-using Growth;
-using InGame;
-using Misc;
-using SaveLoad;
 using Tendril.Engine;
 using Tendril.Engine.Assets;
 using Tendril.Engine.Audio;
 using Tendril.Engine.Platform;
+using Tendril.Game.Economy.Growth;
+using Tendril.Game.Effects.Audio;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Foundation.Registry;
+using Tendril.Game.Mobs;
+using Tendril.Game.Persistence;
+using Tendril.Game.Scenes;
+using Tendril.Game.Scenes.Prefabs;
 
 namespace Tendril.Game.Tests.Audio;
 

@@ -1,12 +1,12 @@
-using Constants;
-using Core.Evolve;
-using Core.NPC;
-using Growth;
-using Misc;
-using SaveLoad;
 using Tendril.Engine;
 using Tendril.Engine.Platform;
 using Tendril.Engine.UI;
+using Tendril.Game.Economy.Base;
+using Tendril.Game.Economy.Evolve;
+using Tendril.Game.Economy.Growth;
+using Tendril.Game.Economy.Stats;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Persistence;
 using Tendril.Game.Tests.Storage;
 
 namespace Tendril.Game.Tests.Base;
@@ -49,7 +49,7 @@ public class BlackMarketTests
         record.ResetToDefault();
         record.ExtraStar = 2;
         record.SetUpgradeLevel(UpgradeTag.CatchSpeed, 2); // level 2 is the cheap first purchase; the next one costs 100
-        foreach (var upgrade in content.Get<Core.Stats.PlayerInfo>("PlayerInfo").Upgrades)
+        foreach (var upgrade in content.Get<PlayerInfo>("PlayerInfo").Upgrades)
             upgrade.LoadGame(record);
         StorageContent.Stats(content, record);
         var offers = TestContent.Asset<ShopOffers>(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Base", "ShopOffers.json")));

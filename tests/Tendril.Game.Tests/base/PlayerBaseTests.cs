@@ -1,13 +1,14 @@
 using System.Numerics;
-using Constants;
-using Core.Mob;
-using Core.NPC;
-using DontDestroy;
-using Module;
-using Storage;
 using Tendril.Engine;
 using Tendril.Engine.Animation;
 using Tendril.Engine.Physics;
+using Tendril.Game.Economy.Base;
+using Tendril.Game.Economy.Storage;
+using Tendril.Game.Effects;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Detection;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Mobs.Drops;
 using Tendril.Game.Tests.Storage;
 
 namespace Tendril.Game.Tests.Base;

@@ -1,6 +1,6 @@
-using Core.Combat;
 using Tendril.Engine;
 using Tendril.Engine.Animation;
+using Tendril.Game.Player.Combat;
 
 namespace Tendril.Game.Tests.Combat;
 

@@ -1,13 +1,12 @@
 using System.Numerics;
-using Constants;
-using Core.Combat;
-using Core.Mob;
-using DontDestroy;
-using Misc;
-using SaveLoad;
 using Tendril.Engine;
 using Tendril.Engine.Physics;
 using Tendril.Engine.Platform;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Mobs;
+using Tendril.Game.Persistence;
+using Tendril.Game.Player.Combat;
 using Tendril.Game.Tests.Mobs;
 
 namespace Tendril.Game.Tests.Combat;

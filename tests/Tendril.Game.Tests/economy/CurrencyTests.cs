@@ -1,7 +1,7 @@
-using Constants;
-using SaveLoad;
-using Store;
 using Tendril.Engine.Platform;
+using Tendril.Game.Economy.Store;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Persistence;
 
 namespace Tendril.Game.Tests.Economy;
 

@@ -1,8 +1,10 @@
-using Constants;
-using Core.Evolve;
-using DontDestroy;
-using SaveLoad;
 using Tendril.Engine.Platform;
+using Tendril.Game.Economy.Evolve;
+using Tendril.Game.Economy.Store;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Foundation.Registry;
+using Tendril.Game.Persistence;
 
 namespace Tendril.Game.Tests.Economy;
 
@@ -147,7 +149,7 @@ public class ExtraTests
             """);
 
         Assert.True(config.TryGetRequirement(3, out var third));
-        Assert.Equal(new[] { new Store.CurrencyPair(CurrencyTag.Cell, 5), new Store.CurrencyPair(CurrencyTag.Meat, 300) }, third.Costs);
+        Assert.Equal(new[] { new CurrencyPair(CurrencyTag.Cell, 5), new CurrencyPair(CurrencyTag.Meat, 300) }, third.Costs);
         Assert.Equal("Increase catching speed by 12.5%", third.Bonus.GetDescription());
         Assert.False(config.TryGetRequirement(4, out _));
         Assert.False(config.TryGetRequirement(6, out _));
@@ -158,7 +160,7 @@ public class ExtraTests
     [Fact]
     public void Impossible_caps_and_prices_are_reported_naming_the_field()
     {
-        var database = Misc.GameAssets.CreateDatabase();
+        var database = GameAssets.CreateDatabase();
         database.LoadText("Test", "Test/Bad.json", """{ "type": "Flash", "starRequiredToUnlock": 0, "starMaxLevels": [5, 3] }""");
         database.LoadText("Test", "Test/BadEvolve.json", """{ "type": "EvolveConfig", "requirements": [ { "evolveToStar": 1 }, { "evolveToStar": 2, "costs": [ { "tag": "Meat", "value": -4 } ] } ] }""");
 

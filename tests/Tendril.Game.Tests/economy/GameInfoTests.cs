@@ -1,9 +1,8 @@
-using Constants;
-using DontDestroy;
-using Growth;
-using Misc;
-using SaveLoad;
 using Tendril.Engine.Platform;
+using Tendril.Game.Economy.Growth;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Persistence;
 
 namespace Tendril.Game.Tests.Economy;
 

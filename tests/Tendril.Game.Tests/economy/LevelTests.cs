@@ -1,6 +1,6 @@
-using Growth;
-using SaveLoad;
 using Tendril.Engine.Platform;
+using Tendril.Game.Economy.Growth;
+using Tendril.Game.Persistence;
 
 namespace Tendril.Game.Tests.Economy;
 

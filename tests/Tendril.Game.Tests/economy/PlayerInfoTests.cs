@@ -1,8 +1,8 @@
-using Constants;
-using Core.Evolve;
-using Core.Stats;
-using Growth;
-using SaveLoad;
+using Tendril.Game.Economy.Evolve;
+using Tendril.Game.Economy.Growth;
+using Tendril.Game.Economy.Stats;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Persistence;
 
 namespace Tendril.Game.Tests.Economy;
 

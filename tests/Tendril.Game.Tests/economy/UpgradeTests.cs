@@ -1,10 +1,8 @@
-using Constants;
-using Core.Stats;
-using DontDestroy;
-using Growth;
-using SaveLoad;
-using Store;
 using Tendril.Engine.Platform;
+using Tendril.Game.Economy.Growth;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Persistence;
 
 namespace Tendril.Game.Tests.Economy;
 

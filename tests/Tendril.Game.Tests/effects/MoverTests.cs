@@ -1,8 +1,8 @@
 using System.Numerics;
-using Constants;
-using Module;
 using Tendril.Engine;
 using Tendril.Engine.Animation;
+using Tendril.Game.Effects;
+using Tendril.Game.Foundation.Constants;
 
 namespace Tendril.Game.Tests.Effects;
 

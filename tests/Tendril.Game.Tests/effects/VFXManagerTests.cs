@@ -1,12 +1,11 @@
 using System.Numerics;
-using Constants;
-using Core.Mob;
-using DontDestroy;
-using Misc;
-using Module;
 using Tendril.Engine;
 using Tendril.Engine.Platform;
 using Tendril.Engine.Rendering;
+using Tendril.Game.Effects;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Mobs;
 using Tendril.Game.Tests.Mobs;
 
 namespace Tendril.Game.Tests.Effects;

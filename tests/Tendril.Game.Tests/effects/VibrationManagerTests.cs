@@ -1,7 +1,7 @@
-using DontDestroy;
-using Module;
 using Tendril.Engine;
 using Tendril.Engine.Platform;
+using Tendril.Game.Effects;
+using Tendril.Game.Foundation.Hubs;
 
 namespace Tendril.Game.Tests.Effects;
 

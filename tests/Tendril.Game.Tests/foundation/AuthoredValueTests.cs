@@ -1,8 +1,8 @@
 using System.Numerics;
-using Misc;
-using Module;
 using Tendril.Engine;
 using Tendril.Engine.Assets;
+using Tendril.Game.Foundation.Misc;
+using Tendril.Game.Foundation.Module;
 
 namespace Tendril.Game.Tests.Foundation;
 

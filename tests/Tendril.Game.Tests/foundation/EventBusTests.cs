@@ -1,13 +1,15 @@
 using System.Numerics;
-using Constants;
-using Core.Mob;
-using Core.Questing;
-using Core.Tentacle;
-using Misc;
-using Module;
-using SaveLoad;
 using Tendril.Engine;
 using Tendril.Engine.Platform;
+using Tendril.Game.Foundation;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Foundation.Module;
+using Tendril.Game.Foundation.StateMachines;
+using Tendril.Game.Mobs;
+using Tendril.Game.Persistence;
+using Tendril.Game.Player.Tentacle;
+using Tendril.Game.Quests;
 
 namespace Tendril.Game.Tests.Foundation;
 

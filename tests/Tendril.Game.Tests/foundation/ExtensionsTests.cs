@@ -1,11 +1,11 @@
 using System.Numerics;
 using System.Text.Json;
-using Constants;
-using Misc;
 using Tendril.Engine;
 using Tendril.Engine.Assets;
 using Tendril.Engine.Platform;
 using Tendril.Engine.UI;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Misc;
 
 namespace Tendril.Game.Tests.Foundation;
 

@@ -1,2 +1,2 @@
 // "Timer" in the game's tests is the game's countdown component, not System.Threading.Timer.
-global using Timer = Misc.Timer;
+global using Timer = Tendril.Game.Foundation.StateMachines.Timer;

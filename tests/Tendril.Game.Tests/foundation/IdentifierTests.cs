@@ -1,5 +1,6 @@
-using Constants;
 using Tendril.Engine.Animation;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Misc;
 
 namespace Tendril.Game.Tests.Foundation;
 
@@ -14,7 +15,8 @@ public class IdentifierTests
             .ToArray();
         Assert.Equal(expected, actual);
         Assert.Equal(typeof(int), Enum.GetUnderlyingType(typeof(TEnum)));
-        Assert.Equal($"Constants.{typeof(TEnum).Name}", typeof(TEnum).FullName);
+        Assert.Equal("Tendril.Game.Foundation.Constants", typeof(TEnum).Namespace);
+        Assert.Equal($"Constants.{typeof(TEnum).Name}", typeof(TEnum).GroupedName());
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Misc;
 using Tendril.Engine;
+using Tendril.Game.Foundation.Pools;
 
 namespace Tendril.Game.Tests.Foundation;
 

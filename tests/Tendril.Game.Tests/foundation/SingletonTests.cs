@@ -1,6 +1,7 @@
-using Misc;
 using Tendril.Engine;
 using Tendril.Engine.Platform;
+using Tendril.Game.Foundation;
+using Tendril.Game.Foundation.Services;
 
 namespace Tendril.Game.Tests.Foundation;
 

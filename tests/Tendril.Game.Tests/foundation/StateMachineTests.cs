@@ -1,6 +1,6 @@
-using Misc;
 using Tendril.Engine;
 using Tendril.Engine.Platform;
+using Tendril.Game.Foundation.StateMachines;
 
 namespace Tendril.Game.Tests.Foundation;
 

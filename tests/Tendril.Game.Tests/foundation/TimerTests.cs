@@ -1,5 +1,5 @@
-using Misc;
 using Tendril.Engine;
+using Tendril.Game.Foundation.StateMachines;
 
 namespace Tendril.Game.Tests.Foundation;
 

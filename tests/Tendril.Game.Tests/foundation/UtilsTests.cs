@@ -1,6 +1,7 @@
 using System.Numerics;
-using Misc;
 using Tendril.Engine;
+using Tendril.Game.Foundation;
+using Tendril.Game.Foundation.Misc;
 
 namespace Tendril.Game.Tests.Foundation;
 

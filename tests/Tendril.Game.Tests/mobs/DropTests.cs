@@ -1,8 +1,8 @@
-using Constants;
-using Core.Mob;
-using Core.Questing;
-using DontDestroy;
-using SaveLoad;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Mobs.Drops;
+using Tendril.Game.Persistence;
+using Tendril.Game.Quests;
 
 namespace Tendril.Game.Tests.Mobs;
 

@@ -1,6 +1,6 @@
-using Core.Mob;
 using Tendril.Engine.Assets;
 using Tendril.Engine.Platform;
+using Tendril.Game.Mobs;
 
 namespace Tendril.Game.Tests.Mobs;
 

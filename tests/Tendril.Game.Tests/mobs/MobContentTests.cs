@@ -1,6 +1,8 @@
-using Constants;
-using Core.Mob;
-using Module;
+using Tendril.Game.Effects;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Module;
+using Tendril.Game.Mobs;
+using Tendril.Game.Mobs.Drops;
 
 namespace Tendril.Game.Tests.Mobs;
 

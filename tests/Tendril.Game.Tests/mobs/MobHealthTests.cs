@@ -1,6 +1,6 @@
-using Core.Mob;
-using Module;
 using Tendril.Engine;
+using Tendril.Game.Foundation.Module;
+using Tendril.Game.Mobs;
 
 namespace Tendril.Game.Tests.Mobs;
 

@@ -1,6 +1,6 @@
-using Constants;
-using Core.Mob;
 using Tendril.Engine.Platform;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Mobs;
 
 namespace Tendril.Game.Tests.Mobs;
 

@@ -1,9 +1,10 @@
 using System.Numerics;
-using Constants;
-using Core.Mob;
-using Core.Questing;
-using Misc;
-using SaveLoad;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Mobs;
+using Tendril.Game.Mobs.Drops;
+using Tendril.Game.Persistence;
+using Tendril.Game.Quests;
 
 namespace Tendril.Game.Tests.Mobs;
 

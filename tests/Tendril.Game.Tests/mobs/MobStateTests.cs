@@ -1,18 +1,20 @@
 using System.Numerics;
-using Constants;
-using Core.Combat;
-using Core.Mob;
-using Misc;
-using Module;
 using Tendril.Engine;
 using Tendril.Engine.Physics;
 using Tendril.Engine.Platform;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Foundation.Module;
+using Tendril.Game.Mobs;
+using Tendril.Game.Mobs.States;
+using Tendril.Game.Player.Combat;
+using Tendril.Game.Scenes.Prefabs;
 
 namespace Tendril.Game.Tests.Mobs;
 
 public class MobStateTests
 {
-    private static void Rest(InGame.MobTemplateSettings s, float seconds)
+    private static void Rest(MobTemplateSettings s, float seconds)
     {
         s.IdleStopDelayMin = new ReadOnlyFloat { Value = seconds };
         s.IdleStopDelayMax = new ReadOnlyFloat { Value = seconds };
@@ -340,7 +342,7 @@ public class MobStateTests
         var rat = w.Mob(MobID.T2_Rat, Vector3.Zero);
         w.F.Run(1);
         var scale = rat.Render.LocalScale;
-        var level = DontDestroy.AssetGetter.Instance.GetLevelInfo()!;
+        var level = AssetGetter.Instance.GetLevelInfo()!;
         var experience = level.Experience;
         var deaths = 0;
         var beforeCaught = 0;

@@ -1,12 +1,4 @@
 using System.Numerics;
-using Constants;
-using Core.Combat;
-using Core.Mob;
-using Core.Tentacle;
-using InGame;
-using Misc;
-using Module;
-using SaveLoad;
 using Tendril.Engine;
 using Tendril.Engine.Animation;
 using Tendril.Engine.Assets;
@@ -14,6 +6,17 @@ using Tendril.Engine.Navigation;
 using Tendril.Engine.Physics;
 using Tendril.Engine.Platform;
 using Tendril.Engine.Rendering;
+using Tendril.Game.Economy.Growth;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Foundation.Module;
+using Tendril.Game.Foundation.Registry;
+using Tendril.Game.Mobs;
+using Tendril.Game.Persistence;
+using Tendril.Game.Player.Combat;
+using Tendril.Game.Player.Tentacle;
+using Tendril.Game.Scenes;
+using Tendril.Game.Scenes.Prefabs;
 
 namespace Tendril.Game.Tests.Mobs;
 
@@ -98,7 +101,7 @@ internal sealed class MobWorld : IDisposable
     }
 
     /// <summary>A zone of the kind (its troop not created), with the respawn timer and the flying height of the game.</summary>
-    public TroopZone Zone(MobInfo data, Vector3 center, Growth.GameInfo? gameInfo = null)
+    public TroopZone Zone(MobInfo data, Vector3 center, GameInfo? gameInfo = null)
     {
         var obj = new GameObject(data.ID + "Troop");
         obj.Transform.Position = center;
@@ -128,13 +131,13 @@ internal sealed class MobWorld : IDisposable
     public static Animator Animator(MobStateMachine mob) => mob.Render.GameObject.GetComponent<Animator>()!;
 
     /// <summary>The progress record of a game last saved <paramref name="seconds"/> seconds ago.</summary>
-    public Growth.GameInfo AwayFor(int seconds)
+    public GameInfo AwayFor(int seconds)
     {
         IClock clock = F.Clock;
         var record = new GameData();
         record.ResetToDefault();
         record.LastSavedTime = PackedDate.FromLocal(clock.LocalNow - TimeSpan.FromSeconds(seconds), clock.UtcOffset);
-        var info = new Growth.GameInfo();
+        var info = new GameInfo();
         info.LoadGame(record);
         Assert.Equal(seconds, info.SecondsFromLastTime);
         return info;

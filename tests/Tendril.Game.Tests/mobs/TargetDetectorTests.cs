@@ -1,7 +1,7 @@
 using System.Numerics;
-using Module;
 using Tendril.Engine;
 using Tendril.Engine.Physics;
+using Tendril.Game.Foundation.Detection;
 
 namespace Tendril.Game.Tests.Mobs;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
-using Constants;
-using Core.Mob;
-using Growth;
-using Misc;
-using SaveLoad;
 using Tendril.Engine;
 using Tendril.Engine.Platform;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Foundation.Module;
+using Tendril.Game.Mobs;
+using Tendril.Game.Persistence;
 
 namespace Tendril.Game.Tests.Mobs;
 
@@ -125,7 +125,7 @@ public class TroopZoneTests
         var center = new Vector3(5f, 0f, -3f);
         var ground = w.Zone(w.Kind(MobID.A1_1_Rat), center);
         var flying = w.Zone(w.Kind(MobID.A3_5_Crow), center);
-        var height = w.Db.Get<Module.ReadOnlyFloat>("FlyHeight")!.Value;
+        var height = w.Db.Get<ReadOnlyFloat>("FlyHeight")!.Value;
         for (var i = 0; i < 50; i++)
         {
             var g = ground.GetRandomPositionByType(4f);

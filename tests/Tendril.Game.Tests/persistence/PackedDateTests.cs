@@ -1,5 +1,5 @@
-using SaveLoad;
 using Tendril.Engine.Platform;
+using Tendril.Game.Persistence;
 
 namespace Tendril.Game.Tests.Persistence;
 

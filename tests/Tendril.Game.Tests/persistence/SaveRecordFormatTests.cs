@@ -1,7 +1,7 @@
 using System.Numerics;
-using Constants;
-using SaveLoad;
 using Tendril.Engine.Platform;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Persistence;
 
 namespace Tendril.Game.Tests.Persistence;
 

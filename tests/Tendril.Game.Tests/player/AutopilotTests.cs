@@ -1,11 +1,10 @@
 using System.Numerics;
-using Constants;
-using Core.Player;
-using DontDestroy;
-using InGame;
-using Misc;
 using Tendril.Engine;
 using Tendril.Engine.Platform;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Player.Autoplay;
+using Tendril.Game.Scenes;
 
 namespace Tendril.Game.Tests.Player;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Core.Player;
-using Growth;
-using Module;
 using Tendril.Engine;
 using Tendril.Engine.Physics;
+using Tendril.Game.Economy.Growth;
+using Tendril.Game.Foundation.Module;
+using Tendril.Game.Player.Movement;
 using Tendril.Game.Tests.Storage;
 
 namespace Tendril.Game.Tests.Player;

@@ -1,16 +1,17 @@
 using System.Numerics;
-using Constants;
-using Core.Mob;
-using Core.NPC;
-using Core.Player;
-using Core.Tentacle;
-using DontDestroy;
-using InGame;
-using Misc;
-using Module;
-using Storage;
 using Tendril.Engine;
 using Tendril.Engine.Platform;
+using Tendril.Game.Economy.Base;
+using Tendril.Game.Economy.Storage;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Foundation.Module;
+using Tendril.Game.Interface.Hud;
+using Tendril.Game.Mobs;
+using Tendril.Game.Mobs.Drops;
+using Tendril.Game.Player.Controller;
+using Tendril.Game.Player.Movement;
+using Tendril.Game.Scenes;
 
 namespace Tendril.Game.Tests.Player;
 

@@ -1,14 +1,17 @@
 using System.Numerics;
-using Core.Combat;
-using Core.Mob;
-using Core.Player;
-using Core.Stats;
-using Core.Tentacle;
-using Growth;
-using Module;
-using Storage;
 using Tendril.Engine;
 using Tendril.Engine.Physics;
+using Tendril.Game.Economy.Growth;
+using Tendril.Game.Economy.Stats;
+using Tendril.Game.Economy.Storage;
+using Tendril.Game.Foundation.Module;
+using Tendril.Game.Mobs;
+using Tendril.Game.Player.Combat;
+using Tendril.Game.Player.Controller;
+using Tendril.Game.Player.Movement;
+using Tendril.Game.Player.Radar;
+using Tendril.Game.Player.Tentacle;
+using Tendril.Game.Scenes.Creature;
 
 namespace Tendril.Game.Tests.Player;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Core.Player;
-using Misc;
-using Module;
 using Tendril.Engine;
 using Tendril.Engine.UI;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Foundation.Module;
+using Tendril.Game.Player.Movement;
 
 namespace Tendril.Game.Tests.Player;
 

@@ -1,14 +1,16 @@
 using System.Numerics;
-using Constants;
-using Core.Mob;
-using Core.Player;
-using Core.Stats;
-using Growth;
-using Misc;
-using SaveLoad;
-using Storage;
 using Tendril.Engine;
 using Tendril.Engine.Platform;
+using Tendril.Game.Economy.Evolve;
+using Tendril.Game.Economy.Growth;
+using Tendril.Game.Economy.Stats;
+using Tendril.Game.Economy.Storage;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Mobs;
+using Tendril.Game.Mobs.Drops;
+using Tendril.Game.Persistence;
+using Tendril.Game.Player.Controller;
 using Tendril.Game.Tests.Storage;
 
 namespace Tendril.Game.Tests.Player;
@@ -137,7 +139,7 @@ public class PlayerControllerTests
         }
 
         Assert.True(rig.Stats.CanEvolve());
-        rig.Stats.Evolve(new Core.Evolve.EvolveBonus());
+        rig.Stats.Evolve(new EvolveBonus());
 
         Assert.Equal(4, rig.Stats.ExtraStar);
         Assert.Equal(2, rig.Stats.CurrentMaxTentacle);

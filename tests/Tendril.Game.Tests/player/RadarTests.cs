@@ -1,12 +1,13 @@
 using System.Numerics;
-using Core.Mob;
-using Core.Player;
-using Core.Stats;
-using Growth;
-using Misc;
-using Storage;
 using Tendril.Engine;
 using Tendril.Engine.Physics;
+using Tendril.Game.Economy.Growth;
+using Tendril.Game.Economy.Stats;
+using Tendril.Game.Economy.Storage;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Mobs;
+using Tendril.Game.Mobs.Drops;
+using Tendril.Game.Player.Radar;
 using Tendril.Game.Tests.Storage;
 
 namespace Tendril.Game.Tests.Player;

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Core.Tentacle;
-using Misc;
 using Tendril.Engine;
 using Tendril.Engine.Rendering;
+using Tendril.Game.Foundation.Registry;
+using Tendril.Game.Player.Tentacle;
 
 namespace Tendril.Game.Tests.Player;
 

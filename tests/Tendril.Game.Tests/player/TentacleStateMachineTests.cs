@@ -1,9 +1,9 @@
 using System.Numerics;
-using Constants;
-using Core.Mob;
-using Core.Tentacle;
-using Misc;
-using Tendril.Engine;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Mobs;
+using Tendril.Game.Player.Tentacle;
+using Tendril.Game.Player.Tentacle.States;
 using Tendril.Game.Tests.Storage;
 
 namespace Tendril.Game.Tests.Player;

@@ -1,9 +1,12 @@
-using Constants;
-using Core.Evolve;
-using DontDestroy;
-using Growth;
-using Store;
 using Tendril.Engine.Platform;
+using Tendril.Game.Economy.Evolve;
+using Tendril.Game.Economy.Growth;
+using Tendril.Game.Economy.Stats;
+using Tendril.Game.Economy.Store;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Foundation.Registry;
+using Tendril.Game.Persistence;
 
 namespace Tendril.Game.Tests.Registry;
 
@@ -27,7 +30,7 @@ public class AssetGetterTests
         Assert.All(Enum.GetValues<DragonEgg>(), t => Assert.NotNull(assets.GetSpriteBy(t)));
         Assert.NotNull(assets.GetSpriteBy(ExtraTag.Premium));
         Assert.NotNull(assets.GetSpriteBy(QuestState.CanFinish));
-        Assert.Same(assets.GetPlayerInfo(), Misc.GameAssets.Get<Core.Stats.PlayerInfo>("PlayerInfo"));
+        Assert.Same(assets.GetPlayerInfo(), GameAssets.Get<PlayerInfo>("PlayerInfo"));
         Assert.NotNull(assets.GetLevelInfo());
         Assert.NotNull(assets.GetGameInfo());
         Assert.Empty(f.Log.Lines(LogLevel.Error));
@@ -156,7 +159,7 @@ public class AssetGetterTests
     {
         using var f = new GameFixture();
         var assets = AssetGetter.Instance;
-        var data = new SaveLoad.GameData();
+        var data = new GameData();
         data.ResetToDefault();
         assets.GetPlayerInfo()!.LoadGame(data);
 

@@ -1,11 +1,10 @@
-using Constants;
-using Core.Evolve;
-using Core.Mob;
-using DontDestroy;
-using Growth;
-using Misc;
-using SaveLoad;
 using Tendril.Engine.Platform;
+using Tendril.Game.Economy.Evolve;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Foundation.Registry;
+using Tendril.Game.Mobs;
+using Tendril.Game.Persistence;
 
 namespace Tendril.Game.Tests.Registry;
 

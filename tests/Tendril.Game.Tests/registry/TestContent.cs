@@ -1,5 +1,5 @@
-using Misc;
 using Tendril.Engine.Assets;
+using Tendril.Game.Foundation.Registry;
 
 namespace Tendril.Game.Tests;
 

@@ -1,11 +1,11 @@
-using System.Numerics;
-using Constants;
-using Core.Combat;
-using Core.Mob;
-using InGame;
-using Misc;
 using Tendril.Engine;
 using Tendril.Engine.Platform;
+using Tendril.Game.Effects;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Mobs;
+using Tendril.Game.Player.Combat;
+using Tendril.Game.Scenes;
 
 namespace Tendril.Game.Tests.Scenes;
 
@@ -35,7 +35,7 @@ public class InGameSceneTests
         }
         Assert.Contains(zones.SelectMany(z => z.Members), m => m.CurrentMobState == MobState.FreeRoam);
         var player = f.Host.FindObjectOfType<PlayerHealth>()!;
-        Assert.Equal(DontDestroy.AssetGetter.Instance.GetPlayerInfo()!.CurrentMaxHP, player.CurrentHP);
+        Assert.Equal(AssetGetter.Instance.GetPlayerInfo()!.CurrentMaxHP, player.CurrentHP);
         Assert.NotNull(GameObject.FindWithTag(Tag.Respawn));
     }
 
@@ -45,11 +45,11 @@ public class InGameSceneTests
         using var f = new GameFixture();
         GameBoot.Register(f.Host, ContentRoot);
         GameBoot.LoadData();
-        DontDestroy.AssetGetter.Instance.GetGameInfo()!.ToggleHaptic(false);
+        AssetGetter.Instance.GetGameInfo()!.ToggleHaptic(false);
         f.Host.Scenes.LoadScene(InGameScene.SceneName);
         f.Run(2);
 
-        Module.VibrationManager.VibrateAndroid(Module.VibrationManager.ShortPattern);
+        VibrationManager.VibrateAndroid(VibrationManager.ShortPattern);
 
         Assert.Empty(((RecordingVibration)f.Services.Vibration).Calls);
     }

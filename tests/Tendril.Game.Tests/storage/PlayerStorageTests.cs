@@ -1,10 +1,10 @@
-using Constants;
-using Core.Mob;
-using Core.Questing;
-using Misc;
-using SaveLoad;
-using Storage;
 using Tendril.Engine.Platform;
+using Tendril.Game.Economy.Storage;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Mobs.Drops;
+using Tendril.Game.Persistence;
+using Tendril.Game.Quests;
 
 namespace Tendril.Game.Tests.Storage;
 

@@ -1,8 +1,8 @@
-using Core.Mob;
-using Core.Stats;
-using SaveLoad;
-using Storage;
-using Constants;
+using Tendril.Game.Economy.Stats;
+using Tendril.Game.Economy.Storage;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Mobs.Drops;
+using Tendril.Game.Persistence;
 
 namespace Tendril.Game.Tests.Storage;
 

@@ -1,9 +1,10 @@
 using System.Globalization;
-using Core.Stats;
-using DontDestroy;
 using Tendril.Engine.UI;
+using Tendril.Game.Ads;
+using Tendril.Game.Economy.Stats;
+using Tendril.Game.Foundation.Hubs;
 
-namespace Core.NPC;
+namespace Tendril.Game.Economy.Base;
 
 /// <summary>The black market's character: its panel shows the extras' progress, its button opens the market.</summary>
 public sealed class BlackMarket : NPCBase

@@ -1,13 +1,14 @@
-using Constants;
-using Core.Evolve;
-using Core.Stats;
-using DontDestroy;
-using Growth;
-using Misc;
 using Tendril.Engine;
 using Tendril.Engine.UI;
+using Tendril.Game.Ads;
+using Tendril.Game.Economy.Evolve;
+using Tendril.Game.Economy.Growth;
+using Tendril.Game.Economy.Stats;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Foundation.Misc;
 
-namespace Core.NPC;
+namespace Tendril.Game.Economy.Base;
 
 /// <summary>
 /// One of the black market's six offers of meat or cells for gems. It prices itself once, before its first

@@ -1,8 +1,8 @@
-using DontDestroy;
-using Storage;
 using Tendril.Engine;
+using Tendril.Game.Economy.Storage;
+using Tendril.Game.Foundation.Hubs;
 
-namespace Core.NPC;
+namespace Tendril.Game.Economy.Base;
 
 /// <summary>
 /// Credits each resource the storage sends off at the base to its currency at once. It stands in for the flying

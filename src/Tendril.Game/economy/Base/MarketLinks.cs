@@ -1,7 +1,8 @@
-using Constants;
-using Misc;
+using Tendril.Game.Foundation;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Events;
 
-namespace Core.NPC;
+namespace Tendril.Game.Economy.Base;
 
 /// <summary>
 /// The popups the black market opens: its own panel and the confirmation of a gems-for-material trade. The

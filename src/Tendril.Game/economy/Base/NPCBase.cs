@@ -1,8 +1,8 @@
-using Module;
 using Tendril.Engine;
 using Tendril.Engine.UI;
+using Tendril.Game.Foundation.Detection;
 
-namespace Core.NPC;
+namespace Tendril.Game.Economy.Base;
 
 /// <summary>
 /// An interactive character in the world: a trigger zone that notices the player, a small panel shown while the

@@ -1,10 +1,9 @@
-using Constants;
-using DontDestroy;
-using Module;
-using Storage;
-using Tendril.Engine;
+using Tendril.Game.Economy.Storage;
+using Tendril.Game.Effects;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Hubs;
 
-namespace Core.NPC;
+namespace Tendril.Game.Economy.Base;
 
 /// <summary>
 /// The player's base, where the storage is emptied into the currencies: the moment the player steps in, and

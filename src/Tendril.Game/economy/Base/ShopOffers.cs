@@ -1,8 +1,8 @@
 using System.Text.Json.Serialization;
-using Constants;
 using Tendril.Engine.Assets;
+using Tendril.Game.Foundation.Constants;
 
-namespace Core.NPC;
+namespace Tendril.Game.Economy.Base;
 
 /// <summary>One gems-for-material offer: what it gives, how many unit prices' worth, and its price in gems.</summary>
 public sealed record ShopOffer

@@ -1,11 +1,11 @@
 using System.Globalization;
-using Constants;
-using DontDestroy;
-using Misc;
-using Store;
 using Tendril.Engine.Assets;
+using Tendril.Game.Economy.Store;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Foundation.Misc;
 
-namespace Storage;
+namespace Tendril.Game.Economy.Storage;
 
 /// <summary>One kind of drop held in the storage and how much of it there is.</summary>
 public abstract record DropInStorage

@@ -1,7 +1,7 @@
-using Constants;
-using Core.Questing;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Quests;
 
-namespace Storage;
+namespace Tendril.Game.Economy.Storage;
 
 /// <summary>
 /// What the storage needs to know of the quests: which item a quest gathers, and whether its running logic is

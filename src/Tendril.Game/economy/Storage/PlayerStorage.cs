@@ -1,17 +1,21 @@
 using System.Globalization;
-using Audio;
 using System.Text.Json.Serialization;
-using Constants;
-using Core.Mob;
-using Core.Questing;
-using Core.Stats;
-using Misc;
-using Module;
-using SaveLoad;
 using Tendril.Engine;
 using Tendril.Engine.Assets;
+using Tendril.Game.Economy.Stats;
+using Tendril.Game.Effects;
+using Tendril.Game.Effects.Audio;
+using Tendril.Game.Foundation;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Events;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Foundation.Misc;
+using Tendril.Game.Mobs;
+using Tendril.Game.Mobs.Drops;
+using Tendril.Game.Persistence;
+using Tendril.Game.Quests;
 
-namespace Storage;
+namespace Tendril.Game.Economy.Storage;
 
 /// <summary>
 /// The creature's belly. Every devoured monster takes storage units equal to its size and pours its drops in:

@@ -1,12 +1,11 @@
-using Constants;
-using Core.Mob;
-using DontDestroy;
-using Growth;
-using Misc;
-using Tendril.Engine;
 using Tendril.Engine.Audio;
+using Tendril.Game.Economy.Growth;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Foundation.Services;
+using Tendril.Game.Mobs;
 
-namespace Audio;
+namespace Tendril.Game.Effects.Audio;
 
 /// <summary>
 /// Starts the music, applies the player's mute settings to the mixer's two volume groups, and plays the

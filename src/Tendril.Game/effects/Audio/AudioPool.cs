@@ -1,10 +1,10 @@
 using System.Numerics;
-using Constants;
-using Misc;
 using Tendril.Engine;
 using Tendril.Engine.Audio;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Pools;
 
-namespace Audio;
+namespace Tendril.Game.Effects.Audio;
 
 /// <summary>The pooled sources of the sound effects and the table of sounds by tag.</summary>
 public sealed class AudioPool : PoolerBase<PoolableAudio>

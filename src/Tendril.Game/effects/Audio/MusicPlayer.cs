@@ -1,7 +1,7 @@
 using Tendril.Engine;
 using Tendril.Engine.Audio;
 
-namespace Audio;
+namespace Tendril.Game.Effects.Audio;
 
 /// <summary>The background music's source, on its own object with its clip and looping set there.</summary>
 public sealed class MusicPlayer : Component

@@ -1,9 +1,10 @@
 using System.Collections;
-using Misc;
 using Tendril.Engine;
 using Tendril.Engine.Audio;
+using Tendril.Game.Foundation.Misc;
+using Tendril.Game.Foundation.Pools;
 
-namespace Audio;
+namespace Tendril.Game.Effects.Audio;
 
 /// <summary>
 /// One pooled one-shot source. A play keeps it busy for the clip's length but at least

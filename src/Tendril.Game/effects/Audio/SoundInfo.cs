@@ -1,10 +1,10 @@
 using System.Numerics;
 using System.Text.Json.Serialization;
-using Constants;
 using Tendril.Engine.Assets;
 using Tendril.Engine.Audio;
+using Tendril.Game.Foundation.Constants;
 
-namespace Audio;
+namespace Tendril.Game.Effects.Audio;
 
 /// <summary>
 /// One sound effect of the game: its clip (by id, with the length it has when nothing better is known), its

@@ -1,6 +1,6 @@
 using Tendril.Engine.Animation;
 
-namespace Constants;
+namespace Tendril.Game.Foundation.Constants;
 
 /// <summary>Keys of the platform key-value store.</summary>
 public static class Prefs

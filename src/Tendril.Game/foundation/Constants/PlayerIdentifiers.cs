@@ -1,4 +1,4 @@
-namespace Constants;
+namespace Tendril.Game.Foundation.Constants;
 
 // The numbers are part of the save record: never renumber a member.
 

@@ -1,4 +1,4 @@
-namespace Constants;
+namespace Tendril.Game.Foundation.Constants;
 
 public enum SoundTag
 {

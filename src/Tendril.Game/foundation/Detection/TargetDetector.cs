@@ -1,8 +1,8 @@
-using Misc;
 using Tendril.Engine;
 using Tendril.Engine.Physics;
+using Tendril.Game.Foundation.Events;
 
-namespace Module;
+namespace Tendril.Game.Foundation.Detection;
 
 /// <summary>
 /// Turns its object's trigger volume's enter and leave notices into two events. It does not look at the

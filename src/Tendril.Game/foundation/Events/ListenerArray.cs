@@ -1,6 +1,6 @@
 using Tendril.Engine;
 
-namespace Misc;
+namespace Tendril.Game.Foundation.Events;
 
 /// <summary>
 /// Copy-on-write storage of listeners. Adding or removing builds a new array; a raise walks the array it

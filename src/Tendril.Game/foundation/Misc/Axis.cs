@@ -1,4 +1,4 @@
-namespace Misc;
+namespace Tendril.Game.Foundation.Misc;
 
 /// <summary>Which rotation axes <see cref="Extensions.RandomRotation"/> randomises; <see cref="XYZ"/> is the default.</summary>
 public enum Axis

@@ -1,14 +1,27 @@
 using System.Numerics;
 using System.Text;
-using Constants;
 using Tendril.Engine;
 using Tendril.Engine.UI;
+using Tendril.Game.Foundation.Constants;
 
-namespace Misc;
+namespace Tendril.Game.Foundation.Misc;
 
 /// <summary>Extension operations shared across the game: scene objects, rotations, text, collections, vectors.</summary>
 public static partial class Extensions
 {
+    /// <summary>
+    /// A type's name within its area group, as the log lines show it: the last part of its namespace and its
+    /// name (<c>Constants.CurrencyTag</c>), free of the project's folder prefix.
+    /// </summary>
+    public static string GroupedName(this Type type)
+    {
+        var space = type.Namespace;
+        if (string.IsNullOrEmpty(space))
+            return type.Name;
+        var dot = space.LastIndexOf('.');
+        return space[(dot + 1)..] + "." + type.Name;
+    }
+
     /// <summary>Upper bound of random angles, in degrees.</summary>
     public const float MaxDegree = 359.0f;
 

@@ -1,7 +1,7 @@
 using System.Text.Json.Serialization;
 using Tendril.Engine;
 
-namespace Misc;
+namespace Tendril.Game.Foundation.Misc;
 
 /// <summary>
 /// A decimal amount inside authored data, stored as the decimal's four 32-bit words (low, middle and high

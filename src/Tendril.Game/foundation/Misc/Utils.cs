@@ -3,7 +3,7 @@ using System.Numerics;
 using Tendril.Engine;
 using Tendril.Engine.Platform;
 
-namespace Misc;
+namespace Tendril.Game.Foundation.Misc;
 
 /// <summary>Small operations shared across the game: amount display, timed waits, random directions, clocks, the pointer test.</summary>
 public static class Utils

@@ -2,7 +2,7 @@ using System.Text.Json.Serialization;
 using Tendril.Engine;
 using Tendril.Engine.Assets;
 
-namespace Module;
+namespace Tendril.Game.Foundation.Module;
 
 /// <summary>An authored tuning value shared by several components; set with the asset, never written at run time.</summary>
 public abstract class ReadOnlyValue<T> : DataAsset

@@ -1,9 +1,9 @@
 using System.Numerics;
 using System.Text.Json.Serialization;
-using Misc;
 using Tendril.Engine.Assets;
+using Tendril.Game.Foundation.Events;
 
-namespace Module;
+namespace Tendril.Game.Foundation.Module;
 
 /// <summary>
 /// One live value shared by several components. Every write stores the value and then raises

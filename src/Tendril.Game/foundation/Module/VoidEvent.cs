@@ -1,7 +1,7 @@
-using Misc;
 using Tendril.Engine.Assets;
+using Tendril.Game.Foundation.Events;
 
-namespace Module;
+namespace Tendril.Game.Foundation.Module;
 
 /// <summary>A parameterless event asset. Duplicates are allowed; unsubscribing takes away the first equal entry.</summary>
 public sealed class VoidEvent : DataAsset

@@ -1,4 +1,4 @@
-namespace Misc;
+namespace Tendril.Game.Foundation.Pools;
 
 /// <summary>
 /// A pool of reusable items: a get takes the most recently released idle item or creates one; a release

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tendril.Engine;
 
-namespace Misc;
+namespace Tendril.Game.Foundation.Pools;
 
 /// <summary>
 /// A pool of scene objects copied from one template, kept as children of the pooler's object. An item is

@@ -1,6 +1,6 @@
 using Tendril.Engine.Assets;
 
-namespace Misc;
+namespace Tendril.Game.Foundation.Registry;
 
 /// <summary>
 /// The game's data assets for the whole run: every asset folder of the content root, loaded on first use

@@ -1,6 +1,6 @@
 using Tendril.Engine;
 
-namespace Misc;
+namespace Tendril.Game.Foundation.Services;
 
 /// <summary>
 /// A service component that creates itself, on its own object of the running host, the first time

@@ -1,6 +1,6 @@
 using Tendril.Engine;
 
-namespace Misc;
+namespace Tendril.Game.Foundation.Services;
 
 /// <summary>
 /// One instance of a service component for the whole run: the first one created becomes the live one and

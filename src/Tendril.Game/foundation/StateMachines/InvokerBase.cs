@@ -1,6 +1,6 @@
 using Tendril.Engine;
 
-namespace Misc;
+namespace Tendril.Game.Foundation.StateMachines;
 
 /// <summary>
 /// A component whose periodic work runs only while it is active and the app is in the foreground: it

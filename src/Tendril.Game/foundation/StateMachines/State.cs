@@ -1,6 +1,6 @@
 using Tendril.Engine;
 
-namespace Misc;
+namespace Tendril.Game.Foundation.StateMachines;
 
 /// <summary>
 /// One state of a <see cref="StateMachine{TEnum}"/>, on its own child object of the machine's object. The

@@ -1,6 +1,6 @@
 using Tendril.Engine;
 
-namespace Misc;
+namespace Tendril.Game.Foundation.StateMachines;
 
 /// <summary>
 /// A machine of one state per enumeration value. The states are found once, when the machine is created,

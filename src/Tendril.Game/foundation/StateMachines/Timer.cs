@@ -1,6 +1,7 @@
 using Tendril.Engine;
+using Tendril.Game.Foundation.Events;
 
-namespace Misc;
+namespace Tendril.Game.Foundation.StateMachines;
 
 /// <summary>
 /// A countdown on its own object: counts the frame steps while running and calls <see cref="OnTimeOut"/>

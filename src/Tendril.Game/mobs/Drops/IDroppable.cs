@@ -1,6 +1,6 @@
 using Tendril.Engine.Assets;
 
-namespace Core.Mob;
+namespace Tendril.Game.Mobs.Drops;
 
 /// <summary>What a devoured monster leaves: a resource amount or a quest item.</summary>
 public interface IDroppable

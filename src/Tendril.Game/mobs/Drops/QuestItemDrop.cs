@@ -1,10 +1,10 @@
 using System.Text.Json.Serialization;
-using Constants;
-using Core.Questing;
-using DontDestroy;
 using Tendril.Engine.Assets;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Quests;
 
-namespace Core.Mob;
+namespace Tendril.Game.Mobs.Drops;
 
 /// <summary>
 /// A quest item kind that monsters carry while one of its quests is in progress. Shared by every monster that

@@ -1,10 +1,10 @@
 using System.Text.Json.Serialization;
-using Constants;
-using DontDestroy;
-using Misc;
 using Tendril.Engine.Assets;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Foundation.Misc;
 
-namespace Core.Mob;
+namespace Tendril.Game.Mobs.Drops;
 
 /// <summary>
 /// A resource amount a devoured monster puts into the storage, authored inside its kind's

@@ -1,11 +1,12 @@
 using System.Numerics;
-using Constants;
-using Core.Tentacle;
-using Misc;
 using Tendril.Engine;
 using Tendril.Engine.Physics;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Foundation.StateMachines;
+using Tendril.Game.Player.Tentacle;
 
-namespace Core.Mob;
+namespace Tendril.Game.Mobs.States;
 
 /// <summary>
 /// What the four monster states share: noticing the player, fleeing and chasing speeds, the chase of an

@@ -1,11 +1,12 @@
 using System.Numerics;
-using Constants;
-using Misc;
-using Module;
 using Tendril.Engine;
 using Tendril.Engine.Physics;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Foundation.Misc;
+using Tendril.Game.Foundation.Module;
 
-namespace Core.Mob;
+namespace Tendril.Game.Mobs.States;
 
 /// <summary>
 /// The monster is held by a tentacle and drained. By its form it runs about in random runs bounded by

@@ -1,12 +1,10 @@
 using System.Numerics;
-using Constants;
-using DontDestroy;
-using Growth;
-using Misc;
-using Tendril.Engine;
 using Tendril.Engine.Tweening;
+using Tendril.Game.Economy.Growth;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Hubs;
 
-namespace Core.Mob;
+namespace Tendril.Game.Mobs.States;
 
 /// <summary>
 /// The monster has no health left and hangs at the tentacle's tip until it is devoured (it shrinks, grants its

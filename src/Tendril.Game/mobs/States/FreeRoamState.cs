@@ -1,7 +1,7 @@
-using Constants;
-using Misc;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Hubs;
 
-namespace Core.Mob;
+namespace Tendril.Game.Mobs.States;
 
 /// <summary>
 /// The monster walks to random points of its zone and rests when it gets there; while the player is near it

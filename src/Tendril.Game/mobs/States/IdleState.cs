@@ -1,8 +1,8 @@
-using Constants;
-using Module;
 using Tendril.Engine;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Module;
 
-namespace Core.Mob;
+namespace Tendril.Game.Mobs.States;
 
 /// <summary>The monster stands still for a random while, then roams; a player coming near sets it off at once.</summary>
 public sealed class IdleState : BaseMobState

@@ -1,9 +1,9 @@
-using Core.Mob;
-using Misc;
 using Tendril.Engine;
 using Tendril.Engine.Physics;
+using Tendril.Game.Foundation.Events;
+using Tendril.Game.Mobs;
 
-namespace Core.Combat;
+namespace Tendril.Game.Player.Combat;
 
 /// <summary>
 /// The short-lived striking volume of an attacking monster. Each activation may hurt the player once: the

@@ -1,7 +1,7 @@
 using Tendril.Engine;
 using Tendril.Engine.Animation;
 
-namespace Core.Combat;
+namespace Tendril.Game.Player.Combat;
 
 /// <summary>
 /// Switches a monster's hit box on at the striking moment of its attack and off again. The attack clip calls

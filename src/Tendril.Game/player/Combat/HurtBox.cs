@@ -1,7 +1,7 @@
 using Tendril.Engine;
 using Tendril.Engine.Physics;
 
-namespace Core.Combat;
+namespace Tendril.Game.Player.Combat;
 
 /// <summary>The player's vulnerable volume: an armed hit box entering it deals its damage once.</summary>
 public sealed class HurtBox : Component

@@ -1,12 +1,11 @@
-using Constants;
-using Core.Stats;
-using DontDestroy;
-using Misc;
-using Module;
-using SaveLoad;
 using Tendril.Engine;
+using Tendril.Game.Economy.Stats;
+using Tendril.Game.Effects;
+using Tendril.Game.Foundation.Events;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Persistence;
 
-namespace Core.Combat;
+namespace Tendril.Game.Player.Combat;
 
 /// <summary>
 /// The creature's health. Hits from monsters' hit boxes lower it, show the health bar for a while, report the

@@ -1,18 +1,21 @@
 using System.Numerics;
-using Constants;
-using Core.Combat;
-using Core.Mob;
-using Core.Stats;
-using Core.Tentacle;
-using Growth;
-using Misc;
-using Module;
-using SaveLoad;
-using Storage;
 using Tendril.Engine;
 using Tendril.Engine.Rendering;
+using Tendril.Game.Economy.Growth;
+using Tendril.Game.Economy.Stats;
+using Tendril.Game.Economy.Storage;
+using Tendril.Game.Effects;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Foundation.Module;
+using Tendril.Game.Mobs;
+using Tendril.Game.Persistence;
+using Tendril.Game.Player.Combat;
+using Tendril.Game.Player.Movement;
+using Tendril.Game.Player.Radar;
+using Tendril.Game.Player.Tentacle;
 
-namespace Core.Player;
+namespace Tendril.Game.Player.Controller;
 
 /// <summary>The level-up text shown over the creature; the interface provides it.</summary>
 public interface ILevelUpTextPopup

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Core.Stats;
-using Module;
 using Tendril.Engine;
 using Tendril.Engine.Physics;
+using Tendril.Game.Economy.Stats;
+using Tendril.Game.Foundation.Module;
 
-namespace Core.Player;
+namespace Tendril.Game.Player.Movement;
 
 /// <summary>
 /// Moves the creature on the ground plane: the input vector (x screen right, y screen up) times the move speed

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Module;
 using Tendril.Engine;
+using Tendril.Game.Foundation.Module;
 
-namespace Core.Player;
+namespace Tendril.Game.Player.Movement;
 
 /// <summary>
 /// Lets the keys (WASD or the arrows) steer like the joystick: while a direction is held it writes the same

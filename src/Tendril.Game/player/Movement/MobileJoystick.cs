@@ -1,12 +1,12 @@
 using System.Collections;
 using System.Numerics;
-using DontDestroy;
-using Misc;
-using Module;
 using Tendril.Engine;
 using Tendril.Engine.UI;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Foundation.Misc;
+using Tendril.Game.Foundation.Module;
 
-namespace Core.Player;
+namespace Tendril.Game.Player.Movement;
 
 /// <summary>
 /// The floating joystick: a touch that begins outside the interface places the ring under the finger, and

@@ -1,6 +1,7 @@
-using Misc;
+using Tendril.Game.Foundation;
+using Tendril.Game.Foundation.Events;
 
-namespace Core.Player;
+namespace Tendril.Game.Player.Movement;
 
 /// <summary>
 /// Moments that take the controls away from the player: a camera sequence starts, or the tutorial shows its

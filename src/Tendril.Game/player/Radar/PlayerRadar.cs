@@ -1,13 +1,16 @@
 using System.Numerics;
-using Core.Mob;
-using Core.Stats;
-using Misc;
-using Module;
-using Storage;
 using Tendril.Engine;
 using Tendril.Engine.Physics;
+using Tendril.Game.Economy.Stats;
+using Tendril.Game.Economy.Storage;
+using Tendril.Game.Foundation;
+using Tendril.Game.Foundation.Events;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Foundation.Module;
+using Tendril.Game.Foundation.StateMachines;
+using Tendril.Game.Mobs;
 
-namespace Core.Player;
+namespace Tendril.Game.Player.Radar;
 
 /// <summary>
 /// The creature's sense of reach: a capsule trigger as wide as the catch range collects the monsters inside it,

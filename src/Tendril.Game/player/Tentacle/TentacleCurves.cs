@@ -1,9 +1,8 @@
 using System.Numerics;
-using Core.Tentacle;
 using Tendril.Engine;
 using Tendril.Engine.Rendering;
 
-namespace Misc;
+namespace Tendril.Game.Player.Tentacle;
 
 /// <summary>The two shapes a tentacle's line strip takes: travelling (grapple) and holding (wiggle).</summary>
 public static partial class Extensions

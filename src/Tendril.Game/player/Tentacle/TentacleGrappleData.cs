@@ -1,10 +1,10 @@
 using System.Numerics;
 using System.Text.Json.Serialization;
-using Core.Mob;
 using Tendril.Engine;
 using Tendril.Engine.Assets;
+using Tendril.Game.Mobs;
 
-namespace Core.Tentacle;
+namespace Tendril.Game.Player.Tentacle;
 
 /// <summary>
 /// How a tentacle travels: the tip moves from its start to its goal in <see cref="Duration"/> seconds while the

@@ -1,12 +1,14 @@
 using System.Numerics;
-using Constants;
-using Core.Mob;
-using Misc;
-using Module;
 using Tendril.Engine;
 using Tendril.Engine.Rendering;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Events;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Foundation.Module;
+using Tendril.Game.Foundation.StateMachines;
+using Tendril.Game.Mobs;
 
-namespace Core.Tentacle;
+namespace Tendril.Game.Player.Tentacle;
 
 /// <summary>
 /// One tentacle of the creature, drawn as a line strip from its root (its own object). Given a monster it

@@ -1,9 +1,9 @@
 using System.Text.Json.Serialization;
-using Module;
 using Tendril.Engine;
 using Tendril.Engine.Assets;
+using Tendril.Game.Foundation.Module;
 
-namespace Core.Tentacle;
+namespace Tendril.Game.Player.Tentacle;
 
 /// <summary>Everything a tentacle is made of: its three curves, its timings and distances, and its look as a tapered tube.</summary>
 public sealed class TentacleTemplateData : DataAsset

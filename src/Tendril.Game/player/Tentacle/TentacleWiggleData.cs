@@ -3,7 +3,7 @@ using System.Text.Json.Serialization;
 using Tendril.Engine;
 using Tendril.Engine.Assets;
 
-namespace Core.Tentacle;
+namespace Tendril.Game.Player.Tentacle;
 
 /// <summary>
 /// How a holding tentacle sways: one standing wave along <see cref="Direction"/> shaped by

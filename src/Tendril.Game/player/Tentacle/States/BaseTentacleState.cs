@@ -1,11 +1,11 @@
 using System.Numerics;
-using Constants;
-using Core.Mob;
-using Misc;
 using Tendril.Engine;
 using Tendril.Engine.Rendering;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.StateMachines;
+using Tendril.Game.Mobs;
 
-namespace Core.Tentacle;
+namespace Tendril.Game.Player.Tentacle.States;
 
 /// <summary>
 /// Base of the five tentacle states: the owning tentacle, the sway of the current grab, and the two ways a

@@ -1,9 +1,9 @@
-using Constants;
-using Misc;
-using Module;
 using System.Numerics;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Foundation.Module;
 
-namespace Core.Tentacle;
+namespace Tendril.Game.Player.Tentacle.States;
 
 /// <summary>The retract: the tip closes on the root with the pull's approach; home, the tentacle is free again.</summary>
 public sealed class EndGrabState : BaseTentacleState

@@ -1,11 +1,10 @@
-using Constants;
-using Core.Mob;
-using Core.Stats;
-using DontDestroy;
-using Misc;
 using Tendril.Engine;
+using Tendril.Game.Economy.Stats;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Mobs;
 
-namespace Core.Tentacle;
+namespace Tendril.Game.Player.Tentacle.States;
 
 /// <summary>The drain: the tentacle holds and sways while the target's health runs down at the catch speed.</summary>
 public sealed class GrabbingState : BaseTentacleState

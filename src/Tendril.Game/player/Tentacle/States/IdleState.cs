@@ -1,6 +1,6 @@
-using Constants;
+using Tendril.Game.Foundation.Constants;
 
-namespace Core.Tentacle;
+namespace Tendril.Game.Player.Tentacle.States;
 
 /// <summary>Folded away: no line, the tip at the root, waiting for a target.</summary>
 public sealed class IdleState : BaseTentacleState

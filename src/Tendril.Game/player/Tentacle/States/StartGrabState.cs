@@ -1,8 +1,8 @@
-using Constants;
-using Misc;
 using Tendril.Engine;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Hubs;
 
-namespace Core.Tentacle;
+namespace Tendril.Game.Player.Tentacle.States;
 
 /// <summary>The reach: the tip travels from the root to the target's anchor in the reach duration and grabs on contact.</summary>
 public sealed class StartGrabState : BaseTentacleState

@@ -1,12 +1,13 @@
 using System.Collections;
 using System.Numerics;
-using Constants;
-using Core.Mob;
-using Misc;
-using Module;
 using Tendril.Engine;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Foundation.Misc;
+using Tendril.Game.Foundation.Module;
+using Tendril.Game.Mobs;
 
-namespace Core.Tentacle;
+namespace Tendril.Game.Player.Tentacle.States;
 
 /// <summary>
 /// The pull and the devour wait: the tip draws the caught monster to the capture point beside the creature,

@@ -1,0 +1,176 @@
+using System.Numerics;
+using Tendril.Engine;
+using Tendril.Engine.Assets;
+using Tendril.Engine.Cameras;
+using Tendril.Engine.Rendering;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Scenes.Models;
+using Tendril.Game.Scenes.World;
+
+namespace Tendril.Desktop.Sandbox;
+
+/// <summary>
+/// Builds the sandbox from <c>content/scenes/Sandbox.json</c> and the models of <c>content/models</c>: light
+/// and air, ground, a few props, one monster of every kind in a grid switching between idle and moving, and
+/// the creature with its tentacles, one of them holding a monster.
+/// </summary>
+public static class SandboxScene
+{
+    public const string SceneName = "Sandbox";
+
+    /// <summary>Registers the scene's builder; content is read when the scene loads.</summary>
+    public static void Register(GameHost host, string contentDir)
+        => host.Scenes.Register(SceneName, _ => Build(contentDir));
+
+    public static void Build(string contentDir)
+    {
+        var path = Path.Combine(contentDir, "scenes", SceneName + ".json");
+        var layout = VisualJson.Read<SandboxFile>(path, out var error);
+        if (layout is null)
+        {
+            Log.Error(error!);
+            layout = new SandboxFile();
+        }
+        var models = ModelLibrary.Load(Path.Combine(contentDir, "models"));
+        SceneDressing.BuildEnvironment(layout.Environment);
+        BuildGround(layout.Ground);
+        foreach (var prop in layout.Obstacles)
+            SceneDressing.BuildProp(prop, models);
+        foreach (var effect in layout.Effects)
+            BuildEffect(effect);
+        var monsters = BuildMonsters(layout, models);
+        var creature = BuildCreature(layout.Creature, models, monsters);
+        BuildCamera(layout.Camera, creature);
+        SandboxOverlay.Build(layout.Overlay, monsters);
+    }
+
+    private static void BuildGround(GroundFile ground)
+    {
+        var obj = new GameObject("Ground");
+        obj.AddComponent(new ShapeRenderer { Shape = ShapeKind.Quad, Size = new Vector3(ground.Size.X, 1f, ground.Size.Y), Color = ground.Color });
+    }
+
+    private static void BuildEffect(EffectFile e)
+    {
+        var obj = new GameObject("Effect");
+        obj.Transform.Position = e.Position;
+        obj.AddComponent(new ParticleEmitter
+        {
+            Looping = true,
+            Rate = e.Rate,
+            MinLifetime = e.Lifetime.X,
+            MaxLifetime = e.Lifetime.Y,
+            MinSpeed = e.Speed.X,
+            MaxSpeed = e.Speed.Y,
+            Direction = e.Direction,
+            Spread = e.Spread,
+            Radius = e.Radius,
+            Gravity = e.Gravity,
+            StartColor = e.StartColor,
+            EndColor = e.EndColor,
+            StartSize = e.StartSize,
+            EndSize = e.EndSize,
+            MaxParticles = e.MaxParticles,
+        });
+    }
+
+    private static List<GameObject> BuildMonsters(SandboxFile layout, ModelLibrary models)
+    {
+        var grid = layout.Monsters;
+        var list = new List<GameObject>();
+        var columns = Math.Max(grid.Columns, 1);
+        for (var i = 0; i < grid.Kinds.Count; i++)
+        {
+            var entry = grid.Kinds[i];
+            if (!Enum.TryParse<MobID>(entry.Kind, ignoreCase: false, out var id) || !Enum.IsDefined(id))
+                Log.Warning($"Sandbox monster {i}: kind <color=red>{entry.Kind}</color> is no MobID; shown anyway");
+            var model = models.Get(entry.Model);
+            if (model is null)
+                continue;
+            var position = grid.Origin + new Vector3(i % columns * grid.Spacing.X, entry.Height, i / columns * grid.Spacing.Y);
+            var obj = new GameObject(entry.Kind);
+            obj.Transform.SetPositionAndRotation(position, QuaternionEx.Euler(0f, grid.Facing, 0f));
+            ModelBuilder.Attach(obj, model, models.Controller);
+            obj.AddComponent(new StateCycler
+            {
+                Moving = entry.Moving,
+                Period = grid.SwitchSeconds,
+                Fade = grid.Fade,
+                // Stagger the grid so that idle and moving monsters stand side by side.
+                Offset = (i % 2) * grid.SwitchSeconds,
+            });
+            if (layout.Labels.Show)
+            {
+                var label = new GameObject("Label");
+                label.Transform.SetParent(obj.Transform, false);
+                label.AddComponent(new WorldText
+                {
+                    Text = model.Label,
+                    Size = layout.Labels.Size,
+                    Color = layout.Labels.Color,
+                    Offset = new Vector3(0f, model.LabelHeight * model.Scale, 0f),
+                });
+            }
+            list.Add(obj);
+        }
+        return list;
+    }
+
+    private static GameObject BuildCreature(CreatureFile creature, ModelLibrary models, List<GameObject> monsters)
+    {
+        var obj = new GameObject("Creature");
+        obj.Transform.SetPositionAndRotation(creature.Position, QuaternionEx.Euler(0f, creature.Facing, 0f));
+        var model = models.Get(creature.Model);
+        if (model is not null)
+            ModelBuilder.Attach(obj, model, models.Controller);
+
+        var t = creature.Tentacles;
+        var held = t.Holds >= 0 && t.Holds < monsters.Count ? monsters[t.Holds] : null;
+        if (held is not null)
+        {
+            var cycler = held.GetComponent<StateCycler>();
+            if (cycler is not null)
+                cycler.Enabled = false;
+            held.AddComponent(new StateCycler { Moving = t.HeldState, Idle = t.HeldState, Period = 1f });
+        }
+        for (var i = 0; i < t.Count; i++)
+        {
+            var tentacle = new GameObject($"Tentacle {i}");
+            tentacle.Transform.SetParent(obj.Transform, false);
+            tentacle.AddComponent(new LineStrip
+            {
+                StartWidth = t.StartWidth,
+                EndWidth = t.EndWidth,
+                StartColor = t.StartColor,
+                EndColor = t.EndColor,
+                Sides = t.Sides,
+                UseWorldSpace = true,
+            });
+            tentacle.AddComponent(new TentacleWave
+            {
+                Settings = t,
+                Index = i,
+                Count = t.Count,
+                Target = i == 0 ? held?.Transform : null,
+            });
+        }
+        return obj;
+    }
+
+    private static void BuildCamera(CameraFile camera, GameObject creature)
+    {
+        _ = creature;
+        var target = new GameObject("Camera Target");
+        target.Transform.Position = camera.Target;
+        var obj = new GameObject("Sandbox Camera");
+        obj.AddComponent(new VirtualCamera
+        {
+            Follow = target.Transform,
+            LookAt = target.Transform,
+            FollowOffset = camera.Offset,
+            FieldOfView = camera.FieldOfView,
+            Priority = 10,
+        });
+        GameHost.Current!.GetSystem<CameraBrain>().DefaultBlend = camera.Blend;
+    }
+}

@@ -1,0 +1,200 @@
+using System.Numerics;
+using Tendril.Engine;
+using Tendril.Engine.Physics;
+using Tendril.Engine.Rendering;
+using Tendril.Engine.UI;
+using Tendril.Game.Economy.Stats;
+using Tendril.Game.Economy.Storage;
+using Tendril.Game.Effects;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Foundation.Registry;
+using Tendril.Game.Interface.Hud;
+using Tendril.Game.Player.Combat;
+using Tendril.Game.Player.Controller;
+using Tendril.Game.Player.Movement;
+using Tendril.Game.Player.Radar;
+using Tendril.Game.Scenes.Models;
+using Tendril.Game.Scenes.Prefabs;
+
+namespace Tendril.Game.Scenes.Creature;
+
+/// <summary>
+/// Assembles the creature for the game scene: its body and hurt volumes, health, model and animations, radar,
+/// tentacles, movement and controller, and on the screen the floating joystick, the keys and the readout.
+/// </summary>
+public static class CreatureBuilder
+{
+    public const string PlayerName = "Player";
+    public const string JoystickRingSprite = "ui/JoystickRing";
+    public const string JoystickKnobSprite = "ui/JoystickKnob";
+
+    /// <summary>Builds the creature at the file's start; returns its controller.</summary>
+    public static PlayerController Build(HuntFile file, ModelLibrary? models, GameLayers? layers)
+    {
+        var settings = GameAssets.Get<CreatureSettings>(file.Settings);
+        if (settings is null)
+        {
+            Log.Error($"The creature settings <color=red>{file.Settings}</color> are missing; a plain creature stands in");
+            settings = new CreatureSettings();
+        }
+
+        // Read from the listing itself: the registry may be waiting for the scene to be built before it wakes.
+        var assets = GameAssets.Get<AssetInfo>(AssetGetter.ListingName);
+        var stats = assets?.PlayerInfo;
+        var storage = assets?.PlayerStorage;
+
+        var player = new GameObject(PlayerName) { Layer = layers?.Player ?? 0 };
+        player.Transform.SetPositionAndRotation(file.Start, QuaternionEx.Euler(0f, file.Facing, 0f));
+        var height = Math.Max(settings.BodyHeight, settings.BodyRadius * 2f);
+        player.AddComponent(new CharacterController { Radius = settings.BodyRadius, Height = height, Center = new Vector3(0f, height * 0.5f, 0f) });
+
+        var anchor = Child(player, "Anchor", new Vector3(0f, settings.AnchorHeight, 0f));
+        var health = player.AddComponent(new PlayerHealth { Anchor = anchor.Transform, PlayerStats = stats });
+
+        var hurt = Child(player, "HurtBox", Vector3.Zero);
+        hurt.Layer = layers?.PlayerHurt ?? 0;
+        hurt.AddComponent(new SphereCollider { IsTrigger = true, Radius = settings.HurtRadius, Center = new Vector3(0f, settings.HurtHeight, 0f) });
+        hurt.AddComponent(new HurtBox { PlayerHealth = health });
+
+        // The model turns to face the motion; the body itself keeps its rotation.
+        Transform render;
+        AnimationPlayer? animPlayer = null;
+        if (models?.Get(settings.Model) is { } model)
+        {
+            var view = ModelBuilder.AttachChild(player, model, settings.Animator?.Controller ?? models.Controller);
+            view.GameObject.Layer = player.Layer;
+            animPlayer = view.GameObject.AddComponent<AnimationPlayer>();
+            view.GameObject.AddComponent(new GulpPunch { Punch = settings.GulpPunch, Duration = settings.GulpDuration, Vibrato = settings.GulpVibrato });
+            render = view.Transform;
+        }
+        else
+        {
+            render = Child(player, "Model", Vector3.Zero).Transform;
+        }
+
+        BuildRadar(player, settings, layers, stats, storage);
+
+        var holder = Child(player, "Tentacles", Vector3.Zero);
+        var tentacle = settings.Tentacle is { } data ? TentacleTemplate.Create(data, stats) : null;
+
+        var timerObject = Child(player, "RespawnTimer", Vector3.Zero);
+        var respawnTimer = timerObject.AddComponent(new Timer { WaitTime = settings.RespawnDelay?.Value ?? 3f, OneShot = true });
+
+        var mover = player.AddComponent(new CharacterMover
+        {
+            CharacterController = player.GetComponent<CharacterController>(),
+            Render = render,
+            PlayerStats = stats,
+            SmoothTime = settings.SmoothTime,
+            InputScale = settings.InputScale,
+        });
+
+        var controller = player.AddComponent(new PlayerController
+        {
+            Anchor = anchor.Transform,
+            TentacleTemplate = tentacle,
+            TentacleHolder = holder.Transform,
+            LevelUpEffect = settings.LevelUp?.CreateTemplate(settings.LevelUpHeight),
+            AnimPlayer = animPlayer,
+            CharacterMover = mover,
+            RespawnTimer = respawnTimer,
+            Health = health,
+            InputVector = settings.InputVector,
+            MoveMagnitude = settings.MoveMagnitude,
+            PlayerStats = stats,
+            Storage = storage,
+            LevelInfo = assets?.LevelInfo,
+        });
+
+        BuildScreen(settings, health);
+        return controller;
+    }
+
+    private static void BuildRadar(GameObject player, CreatureSettings settings, GameLayers? layers, PlayerInfo? stats, PlayerStorage? storage)
+    {
+        // The radar looks for monster bodies, so it sits on their layer: monster detectors and the creature's
+        // own body never meet it.
+        var radar = Child(player, "Radar", Vector3.Zero);
+        radar.Layer = layers?.Mob ?? 0;
+        radar.AddComponent(new CapsuleCollider { IsTrigger = true, Height = settings.RadarHeight, Center = new Vector3(0f, settings.RadarCenter, 0f) });
+        var marker = Child(radar, "RadarMarker", new Vector3(0f, 0.03f, 0f));
+        // A ring of radius 5 at scale 1: the radar scales it by a fifth of its radius.
+        marker.AddComponent(new ShapeRenderer
+        {
+            Shape = ShapeKind.Ring,
+            Size = new Vector3(10f, 0.02f / PlayerRadar.RadiusConvertRate, 10f),
+            Ratio = settings.RadarRingRatio,
+            Color = settings.RadarColor,
+        });
+        radar.AddComponent(new PlayerRadar { Origin = player.Transform, Radar = marker, PlayerStats = stats, Storage = storage });
+    }
+
+    /// <summary>The screen: the joystick's ring and knob, the key steering, and the readout in the corner.</summary>
+    private static void BuildScreen(CreatureSettings settings, PlayerHealth health)
+    {
+        GameHost.Current!.GetSystem<EventSystem>();
+        var look = settings.Joystick;
+        var canvas = new GameObject("HuntCanvas") { Layer = settings.InterfaceLayer }.AddComponent(new Canvas
+        {
+            ScaleMode = CanvasScaleMode.ScaleWithScreenSize,
+            ReferenceResolution = look.ReferenceResolution,
+            MatchWidthOrHeight = look.MatchWidthOrHeight,
+        });
+
+        var ring = canvas.RectTransform.CreateChild("JoystickRing");
+        ring.SizeDelta = new Vector2(look.RingSize, look.RingSize);
+        ring.GameObject.AddComponent(new Image { SpriteId = JoystickRingSprite, Color = look.RingColor, RaycastTarget = false });
+        var knob = ring.CreateChild("JoystickKnob");
+        knob.SizeDelta = new Vector2(look.KnobSize, look.KnobSize);
+        knob.GameObject.AddComponent(new Image { SpriteId = JoystickKnobSprite, Color = look.KnobColor, RaycastTarget = false });
+
+        var joystick = canvas.GameObject.AddComponent(new MobileJoystick
+        {
+            Canvas = canvas,
+            JoystickOutline = ring,
+            JoystickKnob = knob,
+            InputVector = settings.InputVector,
+            MoveMagnitude = settings.MoveMagnitude,
+            ToZeroDelay = settings.ToZeroDelay,
+            UILayer = settings.UiLayer,
+        });
+        canvas.GameObject.AddComponent(new KeyboardSteering { Joystick = joystick, InputVector = settings.InputVector, MoveMagnitude = settings.MoveMagnitude });
+
+        var r = settings.Readout;
+        var panel = canvas.RectTransform.CreateChild("Readout");
+        panel.AnchorMin = panel.AnchorMax = panel.Pivot = new Vector2(0f, 1f);
+        panel.AnchoredPosition = new Vector2(r.Margin.X, -r.Margin.Y);
+        panel.SizeDelta = new Vector2(r.Width, r.LineHeight * 6f + r.LineHeight * 0.5f);
+        panel.GameObject.AddComponent(new Image { Color = r.Backdrop, RaycastTarget = false });
+        Label Line(int index)
+        {
+            var line = panel.CreateChild("Line" + index);
+            line.AnchorMin = line.AnchorMax = line.Pivot = new Vector2(0f, 1f);
+            line.AnchoredPosition = new Vector2(r.LineHeight * 0.4f, -r.LineHeight * (0.25f + index));
+            line.SizeDelta = new Vector2(r.Width - r.LineHeight * 0.8f, r.LineHeight);
+            return line.GameObject.AddComponent(new Label { FontSize = r.FontSize, Color = r.Color, RaycastTarget = false, Alignment = Alignment.MiddleLeft });
+        }
+
+        var healthLabel = Line(0);
+        var storageLabel = Line(1);
+        var currencies = new Label?[] { Line(2), Line(3), Line(4), Line(5) };
+        var assets = GameAssets.Get<AssetInfo>(AssetGetter.ListingName);
+        panel.GameObject.AddComponent(new StorageReadout
+        {
+            Storage = assets?.PlayerStorage,
+            PlayerStats = assets?.PlayerInfo,
+            Health = health,
+            HealthLabel = healthLabel,
+            StorageLabel = storageLabel,
+            CurrencyLabels = currencies,
+        });
+    }
+
+    private static GameObject Child(GameObject parent, string name, Vector3 local)
+    {
+        var child = new GameObject(name);
+        child.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        child.Transform.LocalPosition = local;
+        return child;
+    }
+}

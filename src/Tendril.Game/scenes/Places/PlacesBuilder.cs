@@ -1,0 +1,121 @@
+using System.Numerics;
+using Tendril.Engine;
+using Tendril.Engine.Physics;
+using Tendril.Engine.Rendering;
+using Tendril.Engine.UI;
+using Tendril.Game.Economy.Base;
+using Tendril.Game.Effects;
+using Tendril.Game.Foundation.Detection;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Foundation.Registry;
+using Tendril.Game.Scenes.Creature;
+using Tendril.Game.Scenes.Models;
+using Tendril.Game.Scenes.Prefabs;
+
+namespace Tendril.Game.Scenes.Places;
+
+/// <summary>Builds the player's base and the black market where the scene file puts them.</summary>
+public static class PlacesBuilder
+{
+    public static PlayerBase BuildBase(PlaceFile file, PlacePanelFile look, ModelLibrary? models, GameLayers? layers)
+    {
+        var root = Root("PlayerBase", file, models, layers, out var detector, out var anim);
+        var panel = Panel(root, file, look, look.TitleOnlySize, out _);
+        root.AddComponent<InstantDeposit>();
+        return root.AddComponent(new PlayerBase { PlayerDetector = detector, PanelObject = panel, AnimPlayer = anim });
+    }
+
+    public static BlackMarket BuildBlackMarket(PlaceFile file, PlacePanelFile look, ModelLibrary? models, GameLayers? layers, int interfaceLayer)
+    {
+        var root = Root("BlackMarket", file, models, layers, out var detector, out _);
+        var panel = Panel(root, file, look, look.Size, out var canvas);
+
+        var bar = canvas.RectTransform.CreateChild("Progress");
+        bar.AnchoredPosition = look.ProgressPosition;
+        bar.SizeDelta = look.ProgressSize;
+        bar.GameObject.AddComponent(new Image { Color = look.ProgressBack, RaycastTarget = false });
+        var fill = bar.CreateChild("Fill");
+        fill.AnchorMin = Vector2.Zero;
+        fill.AnchorMax = Vector2.One;
+        fill.SizeDelta = Vector2.Zero;
+        var fillImage = fill.GameObject.AddComponent(new Image { Type = ImageType.Filled, FillMethod = FillMethod.Horizontal, Color = look.ProgressFill, RaycastTarget = false });
+        var text = bar.CreateChild("Text");
+        text.AnchorMin = Vector2.Zero;
+        text.AnchorMax = Vector2.One;
+        text.SizeDelta = Vector2.Zero;
+        var label = text.GameObject.AddComponent(new Label { FontSize = look.ProgressFontSize, Alignment = Alignment.MiddleCenter, RaycastTarget = false });
+
+        var open = canvas.RectTransform.CreateChild("Open");
+        open.AnchoredPosition = look.ButtonPosition;
+        open.SizeDelta = look.ButtonSize;
+        // On the interface layer, so that a tap on it steers nothing.
+        open.GameObject.Layer = interfaceLayer;
+        open.GameObject.AddComponent(new Image { Color = look.ButtonColor });
+        var button = open.GameObject.AddComponent<Button>();
+        var caption = open.CreateChild("Caption");
+        caption.AnchorMin = Vector2.Zero;
+        caption.AnchorMax = Vector2.One;
+        caption.SizeDelta = Vector2.Zero;
+        caption.GameObject.AddComponent(new Label { Text = "Open", FontSize = look.ButtonFontSize, Alignment = Alignment.MiddleCenter, RaycastTarget = false });
+
+        return root.AddComponent(new BlackMarket
+        {
+            PlayerDetector = detector,
+            PanelObject = panel,
+            ActionButton = button,
+            ProgressFill = fillImage,
+            ProgressText = label,
+            PlayerStats = GameAssets.Get<AssetInfo>(AssetGetter.ListingName)?.PlayerInfo,
+        });
+    }
+
+    /// <summary>The place's object, its model, its solid core, and its zone that hears only the creature's body.</summary>
+    private static GameObject Root(string name, PlaceFile file, ModelLibrary? models, GameLayers? layers,
+        out TargetDetector detector, out AnimationPlayer? anim)
+    {
+        var root = new GameObject(name);
+        root.Transform.SetPositionAndRotation(file.Position, QuaternionEx.Euler(0f, file.Facing, 0f));
+        anim = null;
+        if (file.Model.Length > 0 && models?.Get(file.Model) is { } model)
+        {
+            var controller = file.Animator.Length > 0 && GameAssets.Get<AnimatorAsset>(file.Animator) is { } asset ? asset.Controller : models.Controller;
+            var view = ModelBuilder.AttachChild(root, model, controller);
+            anim = view.GameObject.AddComponent<AnimationPlayer>();
+        }
+
+        if (file.Solid != Vector3.Zero)
+        {
+            var solid = new GameObject(name + " Solid") { Layer = layers?.Obstacle ?? 0 };
+            solid.Transform.SetParent(root.Transform, worldPositionStays: false);
+            solid.AddComponent(new BoxCollider { Size = file.Solid, Center = new Vector3(0f, file.Solid.Y * 0.5f, 0f) });
+        }
+
+        var zone = new GameObject(name + " Zone") { Layer = layers?.MobDetector ?? 0 };
+        zone.Transform.SetParent(root.Transform, worldPositionStays: false);
+        zone.AddComponent(new SphereCollider { IsTrigger = true, Radius = file.ZoneRadius });
+        detector = zone.AddComponent<TargetDetector>();
+        var ring = new GameObject(name + " Ring");
+        ring.Transform.SetParent(root.Transform, worldPositionStays: false);
+        ring.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
+        var diameter = file.ZoneRadius * 2f;
+        ring.AddComponent(new ShapeRenderer { Shape = ShapeKind.Ring, Size = new Vector3(diameter, 0.04f, diameter), Ratio = 0.03f, Color = file.ZoneColor });
+        return root;
+    }
+
+    /// <summary>A small world-space panel with the place's title above it; hidden until the player comes in.</summary>
+    private static GameObject Panel(GameObject root, PlaceFile file, PlacePanelFile look, Vector2 size, out Canvas canvas)
+    {
+        var panel = new GameObject(root.Name + " Panel");
+        panel.Transform.SetParent(root.Transform, worldPositionStays: false);
+        panel.Transform.LocalPosition = new Vector3(0f, file.PanelHeight, 0f);
+        panel.Transform.LocalScale = new Vector3(look.Scale);
+        canvas = panel.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace });
+        canvas.RectTransform.SizeDelta = size;
+        canvas.GameObject.AddComponent(new Image { Color = look.Backdrop, RaycastTarget = false });
+        var title = canvas.RectTransform.CreateChild("Title");
+        title.AnchoredPosition = new Vector2(0f, size.Y * 0.5f - look.TitleTop);
+        title.SizeDelta = look.TitleSize;
+        title.GameObject.AddComponent(new Label { Text = file.Title, FontSize = look.TitleFontSize, Bold = true, Alignment = Alignment.MiddleCenter, RaycastTarget = false });
+        return panel;
+    }
+}

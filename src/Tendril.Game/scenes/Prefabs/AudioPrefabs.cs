@@ -1,0 +1,40 @@
+using Tendril.Engine;
+using Tendril.Engine.Audio;
+using Tendril.Game.Economy.Growth;
+using Tendril.Game.Effects.Audio;
+using Tendril.Game.Foundation.Constants;
+
+namespace Tendril.Game.Scenes.Prefabs;
+
+/// <summary>Builds the sound service: the manager, its pool of one-shot sources on the effects group, and the music source on the music group.</summary>
+public static class AudioPrefabs
+{
+    public static AudioManager CreateAudioManager(IEnumerable<SoundInfo> sounds, MusicTrack? music, GameInfo? gameInfo = null, LevelInfo? levelInfo = null)
+    {
+        var audioSystem = GameHost.Current!.GetSystem<AudioSystem>();
+        var mixer = audioSystem.Mixer;
+        var sfx = AudioManager.GetGroup(mixer, SoundGroup.SFX);
+        var root = new GameObject(nameof(AudioManager));
+
+        var pool = new GameObject("SoundPool");
+        pool.Transform.SetParent(root.Transform, worldPositionStays: false);
+        var template = new Prefab<PoolableAudio>("Sound", item =>
+        {
+            item.AddComponent(new AudioSource { Group = sfx });
+            return item.AddComponent<PoolableAudio>();
+        });
+        var soundPool = pool.AddComponent(new AudioPool { ObjectToPool = template, SoundInfos = sounds.ToList() });
+
+        var musicObject = new GameObject("Music");
+        musicObject.Transform.SetParent(root.Transform, worldPositionStays: false);
+        musicObject.AddComponent(new AudioSource
+        {
+            Clip = music?.GetClip(audioSystem.Library),
+            Volume = music?.Volume ?? 1f,
+            Loop = true,
+            Group = AudioManager.GetGroup(mixer, SoundGroup.Music),
+        });
+        var player = musicObject.AddComponent<MusicPlayer>();
+        return root.AddComponent(new AudioManager { SoundPool = soundPool, BgmPlayer = player, GameInfo = gameInfo, LevelInfo = levelInfo });
+    }
+}

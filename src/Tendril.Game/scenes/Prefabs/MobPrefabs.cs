@@ -1,0 +1,243 @@
+using System.Numerics;
+using Tendril.Engine;
+using Tendril.Engine.Animation;
+using Tendril.Engine.Navigation;
+using Tendril.Engine.Physics;
+using Tendril.Engine.Rendering;
+using Tendril.Game.Economy.Growth;
+using Tendril.Game.Effects;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Detection;
+using Tendril.Game.Mobs;
+using Tendril.Game.Mobs.States;
+using Tendril.Game.Player.Combat;
+using Tendril.Game.Scenes.Models;
+
+namespace Tendril.Game.Scenes.Prefabs;
+
+/// <summary>What a monster template takes from the scene it is made for; every member may be missing.</summary>
+public sealed class MobPrefabContext
+{
+    /// <summary>The models of content/models; without them monsters are built without a model.</summary>
+    public ModelLibrary? Models { get; init; }
+
+    /// <summary>The storage whose remaining capacity makes held monsters flee.</summary>
+    public IStorageCapacitySource? Storage { get; init; }
+
+    /// <summary>The tentacle's pull data: a devoured monster shrinks over half its duration.</summary>
+    public IGrappleDuration? TentacleData { get; init; }
+
+    public LevelInfo? Level { get; init; }
+
+    public IQuestItemActivity? QuestActivity { get; init; }
+}
+
+/// <summary>
+/// Builds the monster templates: a kind's data and its template values become a monster with its body volume,
+/// player detector, navigation agent, anchor, model and animator, catch effect, hit box for the aggressive
+/// forms, the four states and the timers.
+/// </summary>
+public static class MobPrefabs
+{
+    public const string AnchorName = "Anchor";
+    public const string DetectorName = "Detector";
+    public const string ModelName = "Model";
+    public const string HitBoxName = "HitBox";
+    public const string CatchEffectName = "CatchEffect";
+    public const string TimersName = "Timers";
+    public const string StatesName = "States";
+
+    /// <summary>A template for every kind that has template values, keyed by kind.</summary>
+    public static Dictionary<MobInfo, MobTemplate> CreateAll(MobTemplateSettings settings, MobPrefabContext context)
+    {
+        var templates = new Dictionary<MobInfo, MobTemplate>();
+        foreach (var kind in settings.Kinds)
+        {
+            if (kind.Mob is { } data && !templates.ContainsKey(data))
+                templates.Add(data, new MobTemplate(data, Create(kind, settings, context)));
+        }
+        return templates;
+    }
+
+    public static Prefab<MobStateMachine> Create(MobKindTemplate kind, MobTemplateSettings settings, MobPrefabContext context)
+    {
+        var data = kind.Mob ?? throw new ArgumentException("The template values name no monster kind.", nameof(kind));
+        ModelEntry? model = null;
+        if (kind.Model.Length > 0 && context.Models is { } models && !models.TryGet(kind.Model, out model))
+            Log.Error($"Monster <color=red>{data.ID}</color>: model {kind.Model} does not exist in content/models; it is built without one");
+        return new Prefab<MobStateMachine>(data.ID.ToString(), root => Build(root, data, kind, settings, context, model));
+    }
+
+    private static MobStateMachine Build(GameObject root, MobInfo data, MobKindTemplate kind, MobTemplateSettings settings,
+        MobPrefabContext context, ModelEntry? model)
+    {
+        var layers = settings.Layers;
+        var aggressive = data.Form is MobForm.Attacker or MobForm.Boss;
+        root.Layer = layers?.Mob ?? 0;
+
+        root.AddComponent<KinematicBody>();
+        var body = root.AddComponent(new CapsuleCollider
+        {
+            Radius = kind.BodyRadius,
+            Height = Math.Max(kind.BodyHeight, kind.BodyRadius * 2f),
+            Center = new Vector3(0f, Math.Max(kind.BodyHeight, kind.BodyRadius * 2f) * 0.5f, 0f),
+        });
+        var agent = root.AddComponent(new NavAgent
+        {
+            Speed = data.MoveSpeed,
+            Acceleration = settings.AgentAcceleration,
+            AngularSpeed = settings.AgentAngularSpeed,
+        });
+        var health = root.AddComponent(new MobHealth { MinCatchDuration = settings.MinCatchDuration, HealingRate = settings.HealingRate });
+
+        var anchor = Child(root, AnchorName);
+        anchor.Transform.LocalPosition = new Vector3(0f, kind.AnchorHeight, 0f);
+
+        var detectorObject = Child(root, DetectorName);
+        detectorObject.Layer = layers?.MobDetector ?? 0;
+        detectorObject.AddComponent(new SphereCollider { IsTrigger = true, Radius = settings.PlayerDetectRange?.Value ?? 0f });
+        var detector = detectorObject.AddComponent<TargetDetector>();
+
+        var render = Child(root, ModelName);
+        render.Layer = root.Layer;
+        Animator? animator = null;
+        if (model is not null)
+        {
+            ModelBuilder.Attach(render, model, settings.Animator?.Controller ?? context.Models!.Controller);
+            animator = render.GetComponent<Animator>();
+        }
+        if (animator is null && settings.Animator is { } controller)
+            render.AddComponent(new Animator { Controller = controller.Controller });
+        var animPlayer = render.AddComponent<AnimationPlayer>();
+
+        HitBox? hitBox = null;
+        HitBoxToggle? toggle = null;
+        if (aggressive)
+        {
+            // The strike comes from the attack clip's events, which reach the animator's object.
+            toggle = render.AddComponent<HitBoxToggle>();
+            var hitObject = Child(render, HitBoxName);
+            hitObject.Layer = layers?.MobHit ?? 0;
+            var scale = render.Transform.LocalScale.X is > 0f and var s ? s : 1f;
+            hitObject.Transform.LocalPosition = new Vector3(0f, kind.AnchorHeight, kind.HitReach) / scale;
+            hitObject.AddComponent(new SphereCollider { IsTrigger = true, Radius = kind.HitRadius / scale });
+            hitBox = hitObject.AddComponent(new HitBox { Dealer = data, Damage = data.Damage });
+        }
+
+        var catchEffect = BuildCatchEffect(root, kind, settings.CatchEffect);
+
+        var timers = Child(root, TimersName);
+        var pursuit = AddTimer(timers, "PlayerPursuitTimer", settings.PursuitTime, oneShot: true);
+        var attackInterval = AddTimer(timers, "AttackIntervalTimer", settings.AttackInterval, oneShot: true);
+        var speedBonus = AddTimer(timers, "SpeedBonusTimer", settings.SpeedBonusPeriod, oneShot: !settings.SpeedBonusRepeats);
+        var stop = AddTimer(timers, "StopTimer", 0f, oneShot: true);
+        var randomDirection = AddTimer(timers, "RandomDirectionTimer", 0f, oneShot: true);
+        var cooldown = AddTimer(timers, "ChangeDirectionCooldownTimer", settings.ChangeDirectionCooldown, oneShot: true);
+
+        var machine = root.AddComponent(new MobStateMachine
+        {
+            Agent = agent,
+            Anchor = anchor.Transform,
+            Render = render.Transform,
+            Collider = body,
+            AnimPlayer = animPlayer,
+            CatchEffect = catchEffect,
+            Health = health,
+            Detector = detector,
+            Data = data,
+            MoveRadiusSource = settings.MoveRadius,
+            PlayerDetectRangeSource = settings.PlayerDetectRange,
+            PlayerLayerSource = settings.PlayerLayer,
+            PlayerPursuitTimer = pursuit,
+            AttackIntervalTimer = attackInterval,
+            SpeedBonusTimer = speedBonus,
+            HitBox = hitBox,
+            HitBoxToggle = toggle,
+            QuestActivity = context.QuestActivity,
+        });
+
+        var states = Child(root, StatesName);
+        var idle = AddState(states, "Idle", new IdleState
+        {
+            EState = MobState.Idle,
+            Brain = machine,
+            StopTimer = stop,
+            StopDelayMin = settings.IdleStopDelayMin,
+            StopDelayMax = settings.IdleStopDelayMax,
+        });
+        var roam = AddState(states, "FreeRoam", new FreeRoamState { EState = MobState.FreeRoam, Brain = machine });
+        var grabbed = AddState(states, "BeingGrabbed", new BeingGrabbedState
+        {
+            EState = MobState.BeingGrabbed,
+            Brain = machine,
+            RandomDirectionTimer = randomDirection,
+            ChangeDirectionCooldownTimer = cooldown,
+            DelayMin = settings.FleeDelayMin,
+            DelayMax = settings.FleeDelayMax,
+            DetectLength = settings.ObstacleDetectLength,
+            AvoidLayer = settings.AvoidLayer,
+            ObstacleLayer = settings.ObstacleLayer,
+            PlayerStorage = context.Storage,
+        });
+        var caught = AddState(states, "Caught", new CaughtState
+        {
+            EState = MobState.Caught,
+            Brain = machine,
+            TentacleData = context.TentacleData,
+            LevelInfo = context.Level,
+        });
+        machine.InitialState = settings.InitialState switch
+        {
+            MobState.FreeRoam => roam,
+            MobState.BeingGrabbed => grabbed,
+            MobState.Caught => caught,
+            _ => idle,
+        };
+        return machine;
+    }
+
+    private static GameObject BuildCatchEffect(GameObject root, MobKindTemplate kind, CatchEffectSettings look)
+    {
+        var effect = Child(root, CatchEffectName);
+        var diameter = kind.BodyRadius * 2f * look.RingScale;
+        effect.AddComponent(new ShapeRenderer
+        {
+            Shape = ShapeKind.Ring,
+            Size = new Vector3(diameter, diameter * look.RingRatio, diameter),
+            Ratio = look.RingRatio,
+            Color = look.RingColor,
+        });
+        effect.AddComponent(new ParticleEmitter
+        {
+            Looping = true,
+            PlayOnEnable = true,
+            Rate = look.Rate,
+            MinLifetime = look.Lifetime.X,
+            MaxLifetime = look.Lifetime.Y,
+            MinSpeed = look.Speed.X,
+            MaxSpeed = look.Speed.Y,
+            Direction = Vector3.UnitY,
+            Spread = look.Spread,
+            Radius = kind.BodyRadius,
+            StartColor = look.StartColor,
+            EndColor = look.EndColor,
+            StartSize = look.StartSize,
+            EndSize = look.EndSize,
+            MaxParticles = look.MaxParticles,
+        });
+        return effect;
+    }
+
+    private static Timer AddTimer(GameObject parent, string name, float waitTime, bool oneShot)
+        => Child(parent, name).AddComponent(new Timer { WaitTime = waitTime, OneShot = oneShot });
+
+    private static T AddState<T>(GameObject parent, string name, T state) where T : BaseMobState
+        => Child(parent, name).AddComponent(state);
+
+    private static GameObject Child(GameObject parent, string name)
+    {
+        var child = new GameObject(name);
+        child.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        return child;
+    }
+}

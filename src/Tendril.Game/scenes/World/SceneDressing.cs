@@ -1,0 +1,53 @@
+using System.Numerics;
+using Tendril.Engine;
+using Tendril.Engine.Rendering;
+using Tendril.Game.Scenes.Models;
+
+namespace Tendril.Game.Scenes.World;
+
+/// <summary>What dresses a scene without taking part in play: its light and air, and props without a volume.</summary>
+public static class SceneDressing
+{
+    /// <summary>Sun, ambient light and the scene's air, from an environment block.</summary>
+    public static void BuildEnvironment(EnvironmentFile env)
+    {
+        var root = new GameObject("Environment");
+        root.AddComponent(new RenderEnvironment
+        {
+            SkyColor = env.Sky,
+            FogColor = env.Fog.Color,
+            FogStart = env.Fog.Start,
+            FogEnd = env.Fog.End,
+            GroundVariationScale = env.GroundVariation.Scale,
+            GroundVariation = env.GroundVariation.Strength,
+            RimLight = env.Rim,
+            ShadowOpacity = env.Shadow.Opacity,
+            ShadowHeight = env.Shadow.Height,
+            AmbientGroundShare = env.Ambient.GroundShare,
+        });
+        var sun = new GameObject("Sun");
+        sun.Transform.SetParent(root.Transform, false);
+        sun.Transform.Rotation = QuaternionEx.LookRotation(env.Sun.Direction);
+        sun.AddComponent(new LightHint { Kind = LightKind.Directional, Color = env.Sun.Color, Intensity = env.Sun.Intensity });
+        var ambient = new GameObject("Ambient");
+        ambient.Transform.SetParent(root.Transform, false);
+        ambient.AddComponent(new LightHint { Kind = LightKind.Ambient, Color = env.Ambient.Color, Intensity = env.Ambient.Intensity });
+    }
+
+    /// <summary>A prop without a volume: a model of the library, or a plain shape standing on its position.</summary>
+    public static void BuildProp(PropFile prop, ModelLibrary models)
+    {
+        var obj = new GameObject(prop.Model.Length > 0 ? prop.Model : prop.Shape.ToString());
+        obj.Transform.SetPositionAndRotation(prop.Position, QuaternionEx.Euler(prop.Rotation));
+        if (prop.Model.Length > 0)
+        {
+            var model = models.Get(prop.Model);
+            if (model is null)
+                return;
+            ModelBuilder.Attach(obj, model, models.Controller);
+            obj.Transform.LocalScale *= prop.Scale;
+            return;
+        }
+        obj.AddComponent(new ShapeRenderer { Shape = prop.Shape, Size = prop.Size, Color = prop.Color, Offset = new Vector3(0f, prop.Size.Y * 0.5f, 0f) });
+    }
+}
