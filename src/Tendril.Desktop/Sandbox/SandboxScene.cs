@@ -101,8 +101,7 @@ public static class SandboxScene
             });
             if (layout.Labels.Show)
             {
-                var label = new GameObject("Label");
-                label.Transform.SetParent(obj.Transform, false);
+                var label = obj.CreateChild("Label");
                 label.AddComponent(new WorldText
                 {
                     Text = model.Label,
@@ -135,8 +134,7 @@ public static class SandboxScene
         }
         for (var i = 0; i < t.Count; i++)
         {
-            var tentacle = new GameObject($"Tentacle {i}");
-            tentacle.Transform.SetParent(obj.Transform, false);
+            var tentacle = obj.CreateChild($"Tentacle {i}");
             tentacle.AddComponent(new LineStrip
             {
                 StartWidth = t.StartWidth,

@@ -27,6 +27,17 @@ public sealed class GameObject : EngineObject
         host.NoteCreated(this);
     }
 
+    /// <summary>
+    /// A new object under this one, at the parent's origin with its rotation and scale (identity local
+    /// placement), in the parent's scene.
+    /// </summary>
+    public GameObject CreateChild(string name)
+    {
+        var child = new GameObject(name, Host);
+        child.Transform.SetParent(Transform, worldPositionStays: false);
+        return child;
+    }
+
     public string Name { get; set; }
 
     public string Tag { get; set; } = Untagged;

@@ -120,8 +120,7 @@ public static class InGameScene
         {
             if (models.Get(obstacle.Model) is not { } model)
                 return;
-            var view = new GameObject(obstacle.Model + " model");
-            view.Transform.SetParent(obj.Transform, worldPositionStays: false);
+            var view = obj.CreateChild(obstacle.Model + " model");
             ModelBuilder.Attach(view, model, models.Controller);
             view.Transform.LocalScale *= obstacle.Scale;
             return;
@@ -160,17 +159,14 @@ public static class InGameScene
         }
         var zone = new GameObject(troop.Name.Length > 0 ? troop.Name : troop.Kind + "Troop");
         zone.Transform.SetPositionAndRotation(troop.Center, QuaternionEx.Euler(0f, troop.Rotation, 0f));
-        var timer = new GameObject("RespawnTimer");
-        timer.Transform.SetParent(zone.Transform, worldPositionStays: false);
+        var timer = zone.CreateChild("RespawnTimer");
         var respawnTimer = timer.AddComponent(new Timer { OneShot = true });
-        var members = new GameObject("Mobs");
-        members.Transform.SetParent(zone.Transform, worldPositionStays: false);
+        var members = zone.CreateChild("Mobs");
         zone.AddComponent(new TroopZone { Mob = template, MobParent = members.Transform, RespawnTimer = respawnTimer, FlyHeight = flyHeight });
         if (!ring.Show)
             return;
         var diameter = template.Data.RangeRadius * 2f;
-        var look = new GameObject("ZoneRing");
-        look.Transform.SetParent(zone.Transform, worldPositionStays: false);
+        var look = zone.CreateChild("ZoneRing");
         look.AddComponent(new ShapeRenderer { Shape = ShapeKind.Ring, Size = new Vector3(diameter, 0.02f, diameter), Ratio = ring.Ratio, Color = ring.Color });
     }
 

@@ -25,6 +25,25 @@ public class TransformTests
     }
 
     [Fact]
+    public void A_created_child_sits_at_its_parents_origin_in_the_parents_scene()
+    {
+        using var f = new EngineFixture();
+        var parent = new GameObject("p");
+        parent.Transform.SetPositionAndRotation(new Vector3(4, 1, -2), QuaternionEx.Euler(0, 90, 0));
+        parent.Transform.LocalScale = new Vector3(3, 3, 3);
+        GameObject.DontDestroyOnLoad(parent);
+
+        var child = parent.CreateChild("c");
+
+        Assert.Same(parent.Transform, child.Transform.Parent);
+        Assert.Equal(Vector3.Zero, child.Transform.LocalPosition);
+        Assert.Equal(Quaternion.Identity, child.Transform.LocalRotation);
+        Assert.Equal(Vector3.One, child.Transform.LocalScale);
+        AssertNear(parent.Transform.Position, child.Transform.Position);
+        Assert.Same(parent.Scene, child.Scene);
+    }
+
+    [Fact]
     public void Reparenting_keeps_world_placement_unless_asked_not_to()
     {
         using var f = new EngineFixture();

@@ -192,8 +192,7 @@ public static class CreatureBuilder
 
     private static GameObject Child(GameObject parent, string name, Vector3 local)
     {
-        var child = new GameObject(name);
-        child.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        var child = parent.CreateChild(name);
         child.Transform.LocalPosition = local;
         return child;
     }

@@ -54,8 +54,7 @@ public static class TentacleTemplate
 
     private static void AddState(GameObject root, BaseTentacleState state)
     {
-        var child = new GameObject(state.EState.ToString());
-        child.Transform.SetParent(root.Transform, worldPositionStays: false);
+        var child = root.CreateChild(state.EState.ToString());
         child.AddComponent(state);
     }
 }

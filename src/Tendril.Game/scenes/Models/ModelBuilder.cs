@@ -24,8 +24,7 @@ public static class ModelBuilder
     /// <summary>Adds a child holding the model, for objects whose own scale the game drives.</summary>
     public static ProceduralModel AttachChild(GameObject parent, ModelEntry model, AnimatorController controller)
     {
-        var holder = new GameObject(model.Description.Name + " model");
-        holder.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        var holder = parent.CreateChild(model.Description.Name + " model");
         return Attach(holder, model, controller);
     }
 }

@@ -85,17 +85,16 @@ public static class PlacesBuilder
 
         if (file.Solid != Vector3.Zero)
         {
-            var solid = new GameObject(name + " Solid") { Layer = layers?.Obstacle ?? 0 };
-            solid.Transform.SetParent(root.Transform, worldPositionStays: false);
+            var solid = root.CreateChild(name + " Solid");
+            solid.Layer = layers?.Obstacle ?? 0;
             solid.AddComponent(new BoxCollider { Size = file.Solid, Center = new Vector3(0f, file.Solid.Y * 0.5f, 0f) });
         }
 
-        var zone = new GameObject(name + " Zone") { Layer = layers?.MobDetector ?? 0 };
-        zone.Transform.SetParent(root.Transform, worldPositionStays: false);
+        var zone = root.CreateChild(name + " Zone");
+        zone.Layer = layers?.MobDetector ?? 0;
         zone.AddComponent(new SphereCollider { IsTrigger = true, Radius = file.ZoneRadius });
         detector = zone.AddComponent<TargetDetector>();
-        var ring = new GameObject(name + " Ring");
-        ring.Transform.SetParent(root.Transform, worldPositionStays: false);
+        var ring = root.CreateChild(name + " Ring");
         ring.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
         var diameter = file.ZoneRadius * 2f;
         ring.AddComponent(new ShapeRenderer { Shape = ShapeKind.Ring, Size = new Vector3(diameter, 0.04f, diameter), Ratio = 0.03f, Color = file.ZoneColor });
@@ -105,8 +104,7 @@ public static class PlacesBuilder
     /// <summary>A small world-space panel with the place's title above it; hidden until the player comes in.</summary>
     private static GameObject Panel(GameObject root, PlaceFile file, PlacePanelFile look, Vector2 size, out Canvas canvas)
     {
-        var panel = new GameObject(root.Name + " Panel");
-        panel.Transform.SetParent(root.Transform, worldPositionStays: false);
+        var panel = root.CreateChild(root.Name + " Panel");
         panel.Transform.LocalPosition = new Vector3(0f, file.PanelHeight, 0f);
         panel.Transform.LocalScale = new Vector3(look.Scale);
         canvas = panel.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace });

@@ -16,8 +16,7 @@ public static class AudioPrefabs
         var sfx = AudioManager.GetGroup(mixer, SoundGroup.SFX);
         var root = new GameObject(nameof(AudioManager));
 
-        var pool = new GameObject("SoundPool");
-        pool.Transform.SetParent(root.Transform, worldPositionStays: false);
+        var pool = root.CreateChild("SoundPool");
         var template = new Prefab<PoolableAudio>("Sound", item =>
         {
             item.AddComponent(new AudioSource { Group = sfx });
@@ -25,8 +24,7 @@ public static class AudioPrefabs
         });
         var soundPool = pool.AddComponent(new AudioPool { ObjectToPool = template, SoundInfos = sounds.ToList() });
 
-        var musicObject = new GameObject("Music");
-        musicObject.Transform.SetParent(root.Transform, worldPositionStays: false);
+        var musicObject = root.CreateChild("Music");
         musicObject.AddComponent(new AudioSource
         {
             Clip = music?.GetClip(audioSystem.Library),

@@ -90,15 +90,15 @@ public static class MobPrefabs
         });
         var health = root.AddComponent(new MobHealth { MinCatchDuration = settings.MinCatchDuration, HealingRate = settings.HealingRate });
 
-        var anchor = Child(root, AnchorName);
+        var anchor = root.CreateChild(AnchorName);
         anchor.Transform.LocalPosition = new Vector3(0f, kind.AnchorHeight, 0f);
 
-        var detectorObject = Child(root, DetectorName);
+        var detectorObject = root.CreateChild(DetectorName);
         detectorObject.Layer = layers?.MobDetector ?? 0;
         detectorObject.AddComponent(new SphereCollider { IsTrigger = true, Radius = settings.PlayerDetectRange?.Value ?? 0f });
         var detector = detectorObject.AddComponent<TargetDetector>();
 
-        var render = Child(root, ModelName);
+        var render = root.CreateChild(ModelName);
         render.Layer = root.Layer;
         Animator? animator = null;
         if (model is not null)
@@ -116,7 +116,7 @@ public static class MobPrefabs
         {
             // The strike comes from the attack clip's events, which reach the animator's object.
             toggle = render.AddComponent<HitBoxToggle>();
-            var hitObject = Child(render, HitBoxName);
+            var hitObject = render.CreateChild(HitBoxName);
             hitObject.Layer = layers?.MobHit ?? 0;
             var scale = render.Transform.LocalScale.X is > 0f and var s ? s : 1f;
             hitObject.Transform.LocalPosition = new Vector3(0f, kind.AnchorHeight, kind.HitReach) / scale;
@@ -126,7 +126,7 @@ public static class MobPrefabs
 
         var catchEffect = BuildCatchEffect(root, kind, settings.CatchEffect);
 
-        var timers = Child(root, TimersName);
+        var timers = root.CreateChild(TimersName);
         var pursuit = AddTimer(timers, "PlayerPursuitTimer", settings.PursuitTime, oneShot: true);
         var attackInterval = AddTimer(timers, "AttackIntervalTimer", settings.AttackInterval, oneShot: true);
         var speedBonus = AddTimer(timers, "SpeedBonusTimer", settings.SpeedBonusPeriod, oneShot: !settings.SpeedBonusRepeats);
@@ -156,7 +156,7 @@ public static class MobPrefabs
             QuestActivity = context.QuestActivity,
         });
 
-        var states = Child(root, StatesName);
+        var states = root.CreateChild(StatesName);
         var idle = AddState(states, "Idle", new IdleState
         {
             EState = MobState.Idle,
@@ -198,7 +198,7 @@ public static class MobPrefabs
 
     private static GameObject BuildCatchEffect(GameObject root, MobKindTemplate kind, CatchEffectSettings look)
     {
-        var effect = Child(root, CatchEffectName);
+        var effect = root.CreateChild(CatchEffectName);
         var diameter = kind.BodyRadius * 2f * look.RingScale;
         effect.AddComponent(new ShapeRenderer
         {
@@ -229,15 +229,8 @@ public static class MobPrefabs
     }
 
     private static Timer AddTimer(GameObject parent, string name, float waitTime, bool oneShot)
-        => Child(parent, name).AddComponent(new Timer { WaitTime = waitTime, OneShot = oneShot });
+        => parent.CreateChild(name).AddComponent(new Timer { WaitTime = waitTime, OneShot = oneShot });
 
     private static T AddState<T>(GameObject parent, string name, T state) where T : BaseMobState
-        => Child(parent, name).AddComponent(state);
-
-    private static GameObject Child(GameObject parent, string name)
-    {
-        var child = new GameObject(name);
-        child.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        return child;
-    }
+        => parent.CreateChild(name).AddComponent(state);
 }

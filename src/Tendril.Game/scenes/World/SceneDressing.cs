@@ -25,12 +25,10 @@ public static class SceneDressing
             ShadowHeight = env.Shadow.Height,
             AmbientGroundShare = env.Ambient.GroundShare,
         });
-        var sun = new GameObject("Sun");
-        sun.Transform.SetParent(root.Transform, false);
+        var sun = root.CreateChild("Sun");
         sun.Transform.Rotation = QuaternionEx.LookRotation(env.Sun.Direction);
         sun.AddComponent(new LightHint { Kind = LightKind.Directional, Color = env.Sun.Color, Intensity = env.Sun.Intensity });
-        var ambient = new GameObject("Ambient");
-        ambient.Transform.SetParent(root.Transform, false);
+        var ambient = root.CreateChild("Ambient");
         ambient.AddComponent(new LightHint { Kind = LightKind.Ambient, Color = env.Ambient.Color, Intensity = env.Ambient.Intensity });
     }
 
