@@ -5,9 +5,7 @@ using Tendril.Desktop.Platform;
 using Tendril.Desktop.Rendering;
 using Tendril.Engine;
 using Tendril.Engine.Platform;
-
-using Tendril.Game.Player.Autoplay;
-
+using Tendril.Game.Scenes;
 
 namespace Tendril.Desktop.App;
 
@@ -79,7 +77,7 @@ public sealed class DesktopApp : IDisposable
             audio.Backend = _audio;
         DesktopScenes.Register(_host, ContentDir);
         if (_options.Autoplay)
-            Autopilot.Install(_host);
+            AutopilotInstaller.Install(_host);
         _host.Scenes.LoadScene(DesktopScenes.Start);
         _fonts = new Fonts(_settings.Text.FontPixels);
         _overlay = new Overlay(_settings.Text, _fonts);

@@ -1,4 +1,5 @@
 using Tendril.Engine;
+using Tendril.Engine.Assets;
 using Tendril.Game.Economy.Stats;
 using Tendril.Game.Foundation;
 using Tendril.Game.Foundation.Hubs;
@@ -11,26 +12,28 @@ namespace Tendril.Game.Scenes;
 /// The game's start-up, in one place for the desktop and the tests: the content root, the asset database
 /// and registry, the saveable data assets loaded from the record, the game scene, and, once the scene has
 /// loaded, the saveable scene objects (the creature's health, the troop zones) loaded from the same record.
-/// Until the save manager exists the record is a fresh one.
+/// It makes the run's <see cref="GameContext"/> and hands it to the scene's builders. Until the save manager
+/// exists the record is a fresh one.
 /// </summary>
 public static class GameBoot
 {
-    private static GameData? s_data;
+    private static GameContext? s_context;
+    private static string? s_contentDir;
 
-    static GameBoot() => GameStatics.RegisterReset(static () => s_data = null);
+    static GameBoot() => GameStatics.RegisterReset(static () => s_context = null);
+
+    /// <summary>The running game's shared objects; none before the first boot.</summary>
+    public static GameContext? Context => s_context;
 
     /// <summary>The record the running game was loaded from.</summary>
-    public static GameData? Data => s_data;
+    public static GameData? Data => s_context?.Data;
 
     /// <summary>Registers the game's scenes with the host; content is read when a scene loads.</summary>
     public static void Register(GameHost host, string contentDir)
     {
         GameAssets.ContentRoot = contentDir;
-        host.Scenes.Register(InGameScene.SceneName, _ =>
-        {
-            LoadData();
-            InGameScene.Build(contentDir);
-        });
+        s_contentDir = contentDir;
+        host.Scenes.Register(InGameScene.SceneName, _ => InGameScene.Build(Boot()));
         host.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
@@ -45,14 +48,20 @@ public static class GameBoot
     /// Loads the asset database and the registry, then every saveable data asset from the record, the stats
     /// aggregate last (it recomputes from the upgrades and extras). Runs once per run.
     /// </summary>
-    public static GameData LoadData()
+    public static GameData LoadData() => Boot().Data;
+
+    /// <summary>
+    /// The run's context: made on first use from the content folder given to <see cref="Register"/> (the
+    /// default content root without one), with the asset database, the registry and the loaded record.
+    /// </summary>
+    public static GameContext Boot()
     {
-        if (s_data is not null)
-            return s_data;
+        if (s_context is not null)
+            return s_context;
         var data = new GameData();
         data.ResetToDefault();
         var database = GameAssets.Database;
-        _ = AssetGetter.Instance;
+        var registry = AssetGetter.Instance;
         PlayerInfo? stats = null;
         foreach (var asset in database.All)
         {
@@ -62,8 +71,8 @@ public static class GameBoot
                 saveable.LoadGame(data);
         }
         stats?.LoadGame(data);
-        s_data = data;
-        return data;
+        s_context = new GameContext(s_contentDir ?? GameAssets.ContentRoot ?? AssetDatabase.DefaultContentRoot(), database, registry, data);
+        return s_context;
     }
 
     private static void OnSceneLoaded(Scene scene)

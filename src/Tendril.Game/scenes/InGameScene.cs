@@ -5,13 +5,10 @@ using Tendril.Engine.Cameras;
 using Tendril.Engine.Navigation;
 using Tendril.Engine.Physics;
 using Tendril.Engine.Rendering;
-using Tendril.Game.Economy.Storage;
 using Tendril.Game.Effects;
 using Tendril.Game.Effects.Audio;
 using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Hubs;
 using Tendril.Game.Foundation.Module;
-using Tendril.Game.Foundation.Registry;
 using Tendril.Game.Mobs;
 using Tendril.Game.Player.Tentacle;
 using Tendril.Game.Scenes.Creature;
@@ -38,25 +35,27 @@ public static class InGameScene
     public static string FilePath(string contentDir) => Path.Combine(contentDir, "scenes", SceneName + ".json");
 
     /// <summary>Builds the scene's objects; the troops are created when the saved game is loaded into the zones.</summary>
-    public static void Build(string contentDir)
+    public static void Build(GameContext context)
     {
-        var layout = VisualJson.Read<InGameFile>(FilePath(contentDir), out var error);
+        var layout = VisualJson.Read<InGameFile>(FilePath(context.ContentDir), out var error);
         if (layout is null)
         {
             Log.Error(error!);
             layout = new InGameFile();
         }
         var host = GameHost.Current!;
-        var database = GameAssets.Database;
+        var database = context.Database;
         var settings = database.Get<MobTemplateSettings>(AssetName);
         if (settings is null)
             Log.Error($"The monster templates <color=red>{AssetName}</color> are missing; the scene has no monsters");
         var layers = settings?.Layers;
         layers?.Apply(host.GetSystem<PhysicsWorld>());
+        context.Layers = layers;
 
-        var models = ModelLibrary.Load(Path.Combine(contentDir, "models"));
+        var models = ModelLibrary.Load(Path.Combine(context.ContentDir, "models"));
         foreach (var problem in models.Errors)
             Log.Error(problem);
+        context.Models = models;
 
         SceneDressing.BuildEnvironment(layout.Environment);
         BuildGround(layout, layers);
@@ -68,21 +67,20 @@ public static class InGameScene
         var respawn = new GameObject("RespawnPoint") { Tag = Tag.Respawn };
         respawn.Transform.Position = layout.RespawnPoint;
 
-        // The player's health must exist before the monsters are created: they look it up then.
-        var creature = HuntScene.Build(layout.Hunt, models, layers).GameObject;
+        var creature = HuntScene.Build(context, layout.Hunt).GameObject;
         BuildCamera(layout.Camera, creature);
 
         if (settings is not null)
         {
-            var context = new MobPrefabContext
+            var mobContext = new MobPrefabContext
             {
                 Models = models,
-                Storage = database.GetAll<PlayerStorage>().FirstOrDefault(),
+                Storage = context.Storage,
                 TentacleData = database.GetAll<TentacleTemplateData>().FirstOrDefault()?.PullData,
-                Level = AssetGetter.Instance.GetLevelInfo(),
+                Level = context.Level,
                 QuestActivity = database.GetAll<IQuestItemActivity>().FirstOrDefault(),
             };
-            var templates = MobPrefabs.CreateAll(settings, context);
+            var templates = MobPrefabs.CreateAll(settings, mobContext);
             var flyHeight = database.Get<ReadOnlyFloat>("FlyHeight");
             foreach (var troop in layout.Troops)
                 BuildTroop(troop, templates, flyHeight, layout.ZoneRing);

@@ -1,10 +1,13 @@
 using Tendril.Engine;
 using Tendril.Engine.Platform;
+using Tendril.Game.Economy.Base;
 using Tendril.Game.Effects;
 using Tendril.Game.Foundation.Constants;
 using Tendril.Game.Foundation.Hubs;
 using Tendril.Game.Mobs;
 using Tendril.Game.Player.Combat;
+using Tendril.Game.Player.Controller;
+using Tendril.Game.Player.Movement;
 using Tendril.Game.Scenes;
 
 namespace Tendril.Game.Tests.Scenes;
@@ -37,6 +40,16 @@ public class InGameSceneTests
         var player = f.Host.FindObjectOfType<PlayerHealth>()!;
         Assert.Equal(AssetGetter.Instance.GetPlayerInfo()!.CurrentMaxHP, player.CurrentHP);
         Assert.NotNull(GameObject.FindWithTag(Tag.Respawn));
+
+        // The builders handed the scene's player references to the run's context, the one place they are found.
+        var context = GameBoot.Context!;
+        Assert.Same(player, context.PlayerHealth);
+        Assert.Same(player.GetComponent<PlayerController>(), context.Creature);
+        Assert.Same(AssetGetter.Instance.GetPlayerStorage(), context.Storage);
+        Assert.Same(f.Host.FindObjectOfType<MobileJoystick>(), context.Joystick);
+        Assert.Same(f.Host.FindObjectOfType<KeyboardSteering>(), context.Keys);
+        Assert.Same(f.Host.FindObjectOfType<PlayerBase>(), context.Base);
+        Assert.Same(f.Host.FindObjectOfType<BlackMarket>(), context.Market);
     }
 
     [Fact]

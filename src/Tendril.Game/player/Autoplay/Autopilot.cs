@@ -2,12 +2,9 @@ using System.Numerics;
 using Tendril.Engine;
 using Tendril.Engine.Navigation;
 using Tendril.Engine.Physics;
-using Tendril.Game.Economy.Base;
-using Tendril.Game.Foundation.Registry;
 using Tendril.Game.Mobs;
 using Tendril.Game.Player.Controller;
 using Tendril.Game.Player.Movement;
-using Tendril.Game.Scenes;
 
 namespace Tendril.Game.Player.Autoplay;
 
@@ -62,40 +59,6 @@ public sealed class Autopilot : Component
 
     /// <summary>The monster steered for (the held one while a tentacle is on it); null when going home or idle.</summary>
     public MobStateMachine? Prey => _prey;
-
-    /// <summary>Puts an autopilot on the creature every time the game scene loads.</summary>
-    public static void Install(GameHost host)
-    {
-        host.Scenes.SceneLoaded += scene =>
-        {
-            if (scene.Name == InGameScene.SceneName)
-                Attach(host);
-        };
-    }
-
-    /// <summary>Adds an autopilot to the creature of the loaded game scene.</summary>
-    public static Autopilot? Attach(GameHost host)
-    {
-        var creature = host.FindObjectOfType<PlayerController>();
-        if (creature is null)
-        {
-            Log.Error("The autopilot finds no creature to steer");
-            return null;
-        }
-
-        var settings = GameAssets.Get<AutopilotSettings>(SettingsName);
-        if (settings is null)
-            Log.Error($"The autopilot settings <color=red>{SettingsName}</color> are missing; it plays with its defaults");
-        Log.Info("The autopilot steers the creature");
-        return creature.GameObject.AddComponent(new Autopilot
-        {
-            Settings = settings ?? new AutopilotSettings(),
-            Creature = creature,
-            Joystick = host.FindObjectOfType<MobileJoystick>(),
-            Keys = host.FindObjectOfType<KeyboardSteering>(),
-            Home = host.FindObjectOfType<PlayerBase>()?.Transform,
-        });
-    }
 
     protected override void Start() => _troops.AddRange(Host.FindObjectsOfType<TroopZone>());
 

@@ -6,8 +6,6 @@ using Tendril.Engine.UI;
 using Tendril.Game.Economy.Stats;
 using Tendril.Game.Economy.Storage;
 using Tendril.Game.Effects;
-using Tendril.Game.Foundation.Hubs;
-using Tendril.Game.Foundation.Registry;
 using Tendril.Game.Interface.Hud;
 using Tendril.Game.Player.Combat;
 using Tendril.Game.Player.Controller;
@@ -28,20 +26,20 @@ public static class CreatureBuilder
     public const string JoystickRingSprite = "ui/JoystickRing";
     public const string JoystickKnobSprite = "ui/JoystickKnob";
 
-    /// <summary>Builds the creature at the file's start; returns its controller.</summary>
-    public static PlayerController Build(HuntFile file, ModelLibrary? models, GameLayers? layers)
+    /// <summary>Builds the creature at the file's start and puts its references into the context; returns its controller.</summary>
+    public static PlayerController Build(GameContext context, HuntFile file)
     {
-        var settings = GameAssets.Get<CreatureSettings>(file.Settings);
+        var models = context.Models;
+        var layers = context.Layers;
+        var settings = context.Database.Get<CreatureSettings>(file.Settings);
         if (settings is null)
         {
             Log.Error($"The creature settings <color=red>{file.Settings}</color> are missing; a plain creature stands in");
             settings = new CreatureSettings();
         }
 
-        // Read from the listing itself: the registry may be waiting for the scene to be built before it wakes.
-        var assets = GameAssets.Get<AssetInfo>(AssetGetter.ListingName);
-        var stats = assets?.PlayerInfo;
-        var storage = assets?.PlayerStorage;
+        var stats = context.Stats;
+        var storage = context.Storage;
 
         var player = new GameObject(PlayerName) { Layer = layers?.Player ?? 0 };
         player.Transform.SetPositionAndRotation(file.Start, QuaternionEx.Euler(0f, file.Facing, 0f));
@@ -103,10 +101,12 @@ public static class CreatureBuilder
             MoveMagnitude = settings.MoveMagnitude,
             PlayerStats = stats,
             Storage = storage,
-            LevelInfo = assets?.LevelInfo,
+            LevelInfo = context.Level,
         });
 
-        BuildScreen(settings, health);
+        context.Creature = controller;
+        context.PlayerHealth = health;
+        BuildScreen(context, settings, health);
         return controller;
     }
 
@@ -130,7 +130,7 @@ public static class CreatureBuilder
     }
 
     /// <summary>The screen: the joystick's ring and knob, the key steering, and the readout in the corner.</summary>
-    private static void BuildScreen(CreatureSettings settings, PlayerHealth health)
+    private static void BuildScreen(GameContext context, CreatureSettings settings, PlayerHealth health)
     {
         GameHost.Current!.GetSystem<EventSystem>();
         var look = settings.Joystick;
@@ -158,7 +158,8 @@ public static class CreatureBuilder
             ToZeroDelay = settings.ToZeroDelay,
             UILayer = settings.UiLayer,
         });
-        canvas.GameObject.AddComponent(new KeyboardSteering { Joystick = joystick, InputVector = settings.InputVector, MoveMagnitude = settings.MoveMagnitude });
+        context.Joystick = joystick;
+        context.Keys = canvas.GameObject.AddComponent(new KeyboardSteering { Joystick = joystick, InputVector = settings.InputVector, MoveMagnitude = settings.MoveMagnitude });
 
         var r = settings.Readout;
         var panel = canvas.RectTransform.CreateChild("Readout");
@@ -178,11 +179,10 @@ public static class CreatureBuilder
         var healthLabel = Line(0);
         var storageLabel = Line(1);
         var currencies = new Label?[] { Line(2), Line(3), Line(4), Line(5) };
-        var assets = GameAssets.Get<AssetInfo>(AssetGetter.ListingName);
         panel.GameObject.AddComponent(new StorageReadout
         {
-            Storage = assets?.PlayerStorage,
-            PlayerStats = assets?.PlayerInfo,
+            Storage = context.Storage,
+            PlayerStats = context.Stats,
             Health = health,
             HealthLabel = healthLabel,
             StorageLabel = storageLabel,

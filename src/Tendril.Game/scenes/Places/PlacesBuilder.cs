@@ -6,8 +6,6 @@ using Tendril.Engine.UI;
 using Tendril.Game.Economy.Base;
 using Tendril.Game.Effects;
 using Tendril.Game.Foundation.Detection;
-using Tendril.Game.Foundation.Hubs;
-using Tendril.Game.Foundation.Registry;
 using Tendril.Game.Scenes.Creature;
 using Tendril.Game.Scenes.Models;
 using Tendril.Game.Scenes.Prefabs;
@@ -17,17 +15,17 @@ namespace Tendril.Game.Scenes.Places;
 /// <summary>Builds the player's base and the black market where the scene file puts them.</summary>
 public static class PlacesBuilder
 {
-    public static PlayerBase BuildBase(PlaceFile file, PlacePanelFile look, ModelLibrary? models, GameLayers? layers)
+    public static PlayerBase BuildBase(GameContext context, PlaceFile file, PlacePanelFile look)
     {
-        var root = Root("PlayerBase", file, models, layers, out var detector, out var anim);
+        var root = Root(context, "PlayerBase", file, out var detector, out var anim);
         var panel = Panel(root, file, look, look.TitleOnlySize, out _);
         root.AddComponent<InstantDeposit>();
         return root.AddComponent(new PlayerBase { PlayerDetector = detector, PanelObject = panel, AnimPlayer = anim });
     }
 
-    public static BlackMarket BuildBlackMarket(PlaceFile file, PlacePanelFile look, ModelLibrary? models, GameLayers? layers, int interfaceLayer)
+    public static BlackMarket BuildBlackMarket(GameContext context, PlaceFile file, PlacePanelFile look, int interfaceLayer)
     {
-        var root = Root("BlackMarket", file, models, layers, out var detector, out _);
+        var root = Root(context, "BlackMarket", file, out var detector, out _);
         var panel = Panel(root, file, look, look.Size, out var canvas);
 
         var bar = canvas.RectTransform.CreateChild("Progress");
@@ -65,20 +63,21 @@ public static class PlacesBuilder
             ActionButton = button,
             ProgressFill = fillImage,
             ProgressText = label,
-            PlayerStats = GameAssets.Get<AssetInfo>(AssetGetter.ListingName)?.PlayerInfo,
+            PlayerStats = context.Stats,
         });
     }
 
     /// <summary>The place's object, its model, its solid core, and its zone that hears only the creature's body.</summary>
-    private static GameObject Root(string name, PlaceFile file, ModelLibrary? models, GameLayers? layers,
-        out TargetDetector detector, out AnimationPlayer? anim)
+    private static GameObject Root(GameContext context, string name, PlaceFile file, out TargetDetector detector, out AnimationPlayer? anim)
     {
+        var models = context.Models;
+        var layers = context.Layers;
         var root = new GameObject(name);
         root.Transform.SetPositionAndRotation(file.Position, QuaternionEx.Euler(0f, file.Facing, 0f));
         anim = null;
         if (file.Model.Length > 0 && models?.Get(file.Model) is { } model)
         {
-            var controller = file.Animator.Length > 0 && GameAssets.Get<AnimatorAsset>(file.Animator) is { } asset ? asset.Controller : models.Controller;
+            var controller = file.Animator.Length > 0 && context.Database.Get<AnimatorAsset>(file.Animator) is { } asset ? asset.Controller : models.Controller;
             var view = ModelBuilder.AttachChild(root, model, controller);
             anim = view.GameObject.AddComponent<AnimationPlayer>();
         }

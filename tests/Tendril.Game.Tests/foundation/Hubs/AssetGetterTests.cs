@@ -1,4 +1,5 @@
 using Tendril.Engine.Platform;
+using Tendril.Game.Economy.Base;
 using Tendril.Game.Economy.Evolve;
 using Tendril.Game.Economy.Growth;
 using Tendril.Game.Economy.Stats;

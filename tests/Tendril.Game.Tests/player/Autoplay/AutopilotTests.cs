@@ -14,7 +14,7 @@ public class AutopilotTests
     private static (GameFixture F, Autopilot Pilot) Boot()
     {
         var f = new GameFixture();
-        Autopilot.Install(f.Host);
+        AutopilotInstaller.Install(f.Host);
         GameBoot.Start(f.Host, Path.Combine(AppContext.BaseDirectory, "content"));
         f.Run(2);
         return (f, f.Host.FindObjectOfType<Autopilot>()!);

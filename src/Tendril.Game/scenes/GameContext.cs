@@ -1,0 +1,73 @@
+using Tendril.Engine.Assets;
+using Tendril.Game.Economy.Base;
+using Tendril.Game.Economy.Growth;
+using Tendril.Game.Economy.Stats;
+using Tendril.Game.Economy.Storage;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Persistence;
+using Tendril.Game.Player.Combat;
+using Tendril.Game.Player.Controller;
+using Tendril.Game.Player.Movement;
+using Tendril.Game.Scenes.Models;
+using Tendril.Game.Scenes.Prefabs;
+
+namespace Tendril.Game.Scenes;
+
+/// <summary>
+/// What the running game shares with everything that builds it: the content folder, the asset database, the
+/// registry and its listing, the save record the game was loaded from and, while the game scene stands, its
+/// models, physics layers and player references. The boot sequence makes one per run and hands it to every
+/// builder, so no component has to search the scene for the creature.
+/// </summary>
+public sealed class GameContext
+{
+    public GameContext(string contentDir, AssetDatabase database, AssetGetter registry, GameData data)
+    {
+        ContentDir = contentDir;
+        Database = database;
+        Registry = registry;
+        Data = data;
+        Listing = database.Get<AssetInfo>(AssetGetter.ListingName);
+    }
+
+    public string ContentDir { get; }
+
+    public AssetDatabase Database { get; }
+
+    public AssetGetter Registry { get; }
+
+    /// <summary>The record the running game was loaded from, and saved into.</summary>
+    public GameData Data { get; }
+
+    /// <summary>The registry's listing, read directly: builders run before the registry's first frame.</summary>
+    public AssetInfo? Listing { get; }
+
+    public PlayerInfo? Stats => Listing?.PlayerInfo;
+
+    public PlayerStorage? Storage => Listing?.PlayerStorage;
+
+    public LevelInfo? Level => Listing?.LevelInfo;
+
+    public GameInfo? Progress => Listing?.GameInfo;
+
+    // ---- the game scene, set while it is built -----------------------------------------------------
+
+    /// <summary>The procedural models of the content folder.</summary>
+    public ModelLibrary? Models { get; internal set; }
+
+    public GameLayers? Layers { get; internal set; }
+
+    /// <summary>The creature's controller, and through it its tentacles, storage and stats.</summary>
+    public PlayerController? Creature { get; internal set; }
+
+    public PlayerHealth? PlayerHealth { get; internal set; }
+
+    public MobileJoystick? Joystick { get; internal set; }
+
+    public KeyboardSteering? Keys { get; internal set; }
+
+    /// <summary>Where the creature banks its catch.</summary>
+    public PlayerBase? Base { get; internal set; }
+
+    public BlackMarket? Market { get; internal set; }
+}
