@@ -6,6 +6,19 @@ namespace Tendril.Engine;
 /// <summary>
 /// Base of every behaviour attached to a <see cref="GameObject"/>. The entry points are optional overrides;
 /// the host calls only those a type overrides, so an empty component costs nothing per frame.
+/// <para>
+/// Creation: <c>Awake</c> once, on the first activation (a builder's or template's whole tree first, parents
+/// before children), then <c>OnEnable</c>; <c>Start</c> before the component's first frame call, after every
+/// creation call of the scene or copy being built. Activation changes run <c>OnEnable</c>/<c>OnDisable</c>
+/// inside the call that made them; deactivation stops the component's routines and invocations.
+/// </para>
+/// <para>
+/// Each <see cref="GameHost.Tick"/> (its step clamped to <see cref="GameHost.MaximumDeltaTime"/>): pending <c>Start</c>s; zero or more fixed steps of 0.02 s, each
+/// <c>FixedUpdate</c> then the physics step, which moves bodies and delivers <c>OnTriggerEnter</c>/<c>OnTriggerExit</c>;
+/// <c>Update</c>; stepped routines and repeating invocations; tweens and animation; <c>LateUpdate</c>; cameras
+/// and particles; the end-of-frame destroy queue (<c>OnDisable</c>, <c>OnDestroy</c>); a pending scene load.
+/// <c>OnApplicationPause</c> and <c>OnApplicationFocus</c> come from the platform between frames.
+/// </para>
 /// </summary>
 public abstract class Component : EngineObject
 {
