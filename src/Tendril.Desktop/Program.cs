@@ -5,10 +5,11 @@ namespace Tendril.Desktop
 {
     internal static class Entry
     {
-        public const int ExitOk = 0;
-        public const int ExitFailure = 1;
-        public const int ExitUsage = 2;
-
+        /// <summary>
+        /// Checks what the game cannot start without, cheapest first: the flags, the data folder (it must take
+        /// writes), then in the app the content and the display. Each refusal is one clear message and its own
+        /// exit code (see <see cref="ExitCode"/>).
+        /// </summary>
         public static int Main(string[] args)
         {
             var parsed = CommandLine.Parse(args);
@@ -16,33 +17,32 @@ namespace Tendril.Desktop
             {
                 Console.Error.WriteLine($"tendril: {parsed.Error}");
                 Console.Error.WriteLine("Run with --help for the options.");
-                return ExitUsage;
+                return ExitCode.BadFlag;
             }
             var options = parsed.Options!;
             if (options.Help)
             {
                 Console.WriteLine(CommandLine.Usage);
-                return ExitOk;
+                return ExitCode.Ok;
             }
             if (options.CheckScreenshotPath is not null)
                 return ScreenshotCheck.Run(options.CheckScreenshotPath, Console.Out);
-
-            if (!Display.Available(Environment.GetEnvironmentVariable))
-            {
-                Console.Error.WriteLine($"tendril: {Display.NoDisplayMessage}");
-                return ExitFailure;
-            }
 
             string dataDir;
             try
             {
                 dataDir = DataFolder.Resolve(options.DataDir);
-                Directory.CreateDirectory(dataDir);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            catch (ArgumentException e)
             {
-                Console.Error.WriteLine($"tendril: the data folder could not be created: {e.Message}");
-                return ExitFailure;
+                Console.Error.WriteLine($"tendril: {e.Message}");
+                return ExitCode.DataFolderNotWritable;
+            }
+            var unusable = DataFolder.Prepare(dataDir);
+            if (unusable is not null)
+            {
+                Console.Error.WriteLine($"tendril: {unusable}");
+                return ExitCode.DataFolderNotWritable;
             }
 
             using var log = SerilogLog.Create(dataDir);
@@ -53,7 +53,7 @@ namespace Tendril.Desktop
             catch (Exception e)
             {
                 log.Write(Engine.Platform.LogLevel.Error, $"Tendril stopped: {e}");
-                return ExitFailure;
+                return ExitCode.Crashed;
             }
         }
     }

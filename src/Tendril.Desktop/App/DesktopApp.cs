@@ -10,9 +10,9 @@ using Tendril.Game.Scenes;
 namespace Tendril.Desktop.App;
 
 /// <summary>
-/// The program: opens the window, builds the engine host with the desktop's platform services, and runs the
-/// frame loop on real time — input in, one engine tick, one drawn frame — until the window closes or the
-/// frame budget of <c>--frames</c> is spent.
+/// The program: builds the engine host with the desktop's platform services, checks the content the game
+/// cannot start without and the display, opens the window, and runs the frame loop on real time — input in,
+/// one engine tick, one drawn frame — until the window closes or the frame budget of <c>--frames</c> is spent.
 /// </summary>
 public sealed class DesktopApp : IDisposable
 {
@@ -23,7 +23,7 @@ public sealed class DesktopApp : IDisposable
     private readonly CameraShakeVibration _vibration;
     private readonly GameHost _host;
     private readonly RaylibInput _input = new();
-    private readonly FrameTimes _times = new();
+    private readonly FrameTimes _times = new(Stopwatch.Frequency);
     private readonly CloseSignals _signals = CloseSignals.Listen();
     private Overlay? _overlay;
     private Fonts? _fonts;
@@ -35,16 +35,14 @@ public sealed class DesktopApp : IDisposable
     private bool _minimised;
     private bool _windowOpen;
 
-    private DesktopApp(Options options, string dataDir, SerilogLog log)
+    private DesktopApp(Options options, string dataDir, string contentDir, int seed, SerilogLog log)
     {
         _options = options;
         _log = log;
-        // One content folder for everything: TENDRIL_CONTENT_DIR when set, else the one beside the program.
-        ContentDir = Tendril.Engine.Assets.AssetDatabase.DefaultContentRoot();
+        ContentDir = contentDir;
         _settings = DesktopSettings.Load(ContentDir, log);
         _preferences = JsonPreferences.InFolder(dataDir, log);
         _vibration = new CameraShakeVibration(log);
-        var seed = options.Seed ?? Environment.TickCount;
         var services = new PlatformServices
         {
             Store = _preferences,
@@ -53,24 +51,68 @@ public sealed class DesktopApp : IDisposable
             Random = new SeededRandom(seed),
             Network = new FixedNetworkReachability(true),
             Vibration = _vibration,
+            Analytics = new DesktopAnalytics(_settings.Analytics.RecentEvents, log),
         };
         _host = new GameHost(services);
-        log.Write(LogLevel.Info, $"Tendril starting: data in {dataDir}, preferences {_preferences.Path}, log {log.FilePattern}, seed {seed}");
     }
 
     public string ContentDir { get; }
 
+    /// <summary>Runs the program to its end and returns its exit code (see <see cref="ExitCode"/>).</summary>
     public static int Run(Options options, string dataDir, SerilogLog log)
     {
-        using var app = new DesktopApp(options, dataDir, log);
-        return app.RunLoop();
+        RaylibTrace.RouteTo(log);
+        // One content folder for everything: TENDRIL_CONTENT_DIR when set, else the one beside the program.
+        var contentDir = Tendril.Engine.Assets.AssetDatabase.DefaultContentRoot();
+        var seed = options.Seed ?? Environment.TickCount;
+        log.Write(LogLevel.Info,
+            $"Tendril starting: data in {dataDir}, preferences {Path.Combine(dataDir, JsonPreferences.FileName)}, " +
+            $"log {log.FilePath ?? "none (the file cannot be written)"}, content {contentDir}, seed {seed}");
+        var contentProblem = CheckContent(contentDir, log);
+        if (contentProblem is not null)
+        {
+            var variable = Tendril.Engine.Assets.AssetDatabase.ContentDirVariable;
+            var chosen = string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(variable)) ? "" : $" ({variable}={contentDir})";
+            log.Stop($"the game cannot start without its content{chosen}: {contentProblem}");
+            return ExitCode.ContentBroken;
+        }
+        using var app = new DesktopApp(options, dataDir, contentDir, seed, log);
+        return app.Start();
+    }
+
+    private int Start()
+    {
+        var display = Display.Check(Environment.GetEnvironmentVariable);
+        if (!display.Ok)
+        {
+            _log.Stop($"{display.Problem}\n{Display.Remedy}");
+            return ExitCode.NoDisplay;
+        }
+        if (!OpenWindow(display.ScreenSize))
+            return ExitCode.NoDisplay;
+        return RunLoop();
+    }
+
+    /// <summary>
+    /// Loads the content before anything is shown. The asset database's findings are held back: when the game
+    /// cannot start, the console gets the one reason and the file every finding; otherwise each is logged as usual.
+    /// </summary>
+    private static string? CheckContent(string contentDir, SerilogLog log)
+    {
+        var findings = new DeferredLog();
+        var problem = Tendril.Game.Scenes.StartupContent.Check(contentDir, findings);
+        if (problem is null)
+        {
+            findings.Release(log);
+            return null;
+        }
+        foreach (var entry in findings.Held)
+            log.WriteFile(entry.Level, entry.Message);
+        return problem;
     }
 
     private int RunLoop()
     {
-        if (!OpenWindow())
-            return Entry.ExitFailure;
-
         var audio = _host.GetSystem<Tendril.Engine.Audio.AudioSystem>();
         _audio = Audio.RaylibAudioBackend.Open(Path.Combine(ContentDir, "audio", "synth.json"), audio.Library, _log);
         if (_audio is not null)
@@ -90,6 +132,7 @@ public sealed class DesktopApp : IDisposable
         var frequency = Stopwatch.Frequency;
         var last = clock.ElapsedTicks;
         var frames = 0;
+        var screenshotTried = false;
         var screenshotTaken = false;
         // Ctrl+C or a terminate request ends the loop like the close button, so the game still saves.
         while (!Raylib.WindowShouldClose() && !_signals.Requested)
@@ -113,19 +156,21 @@ public sealed class DesktopApp : IDisposable
             frames++;
             var last_frame = _options.Frames is { } budget && frames >= budget;
             if (last_frame && _options.ScreenshotPath is not null)
+            {
+                screenshotTried = true;
                 screenshotTaken = TakeScreenshot(_options.ScreenshotPath);
+            }
             var drawn = clock.ElapsedTicks;
             Raylib.EndDrawing();
 
-            var frameMs = frames == 1 ? 1000.0 / 60.0 : (clock.ElapsedTicks - start) * 1000.0 / frequency;
-            _times.Add(frameMs, (ticked - start) * 1000.0 / frequency, (drawn - ticked) * 1000.0 / frequency);
+            _times.Add(new FrameStamps(start, ticked, drawn, clock.ElapsedTicks));
             if (last_frame)
                 break;
         }
 
         if (_signals.Requested)
             _log.Write(LogLevel.Info, "Closing on a signal from the system");
-        if (_options.ScreenshotPath is not null && !screenshotTaken)
+        if (_options.ScreenshotPath is not null && !screenshotTried)
         {
             // Closed before the frame budget ran out: the picture is the scene as it was left.
             Raylib.BeginDrawing();
@@ -140,29 +185,38 @@ public sealed class DesktopApp : IDisposable
         var ui = _ui.Stats;
         _log.Write(LogLevel.Info, $"Interface: last frame {ui.Commands} commands as {ui.Quads} quads ({ui.Glyphs} glyphs, {ui.Clips} clips); mean pass {ui.MeanMs:F3} ms over {ui.Frames} frames");
         Shutdown();
-        _log.Write(LogLevel.Info,
-            $"Tendril closed after {_times.TotalFrames} frames: mean frame {(_times.TotalFrames > 0 ? _times.TotalFrameMs / _times.TotalFrames : 0):F2} ms, " +
-            $"mean work {(_times.TotalFrames > 0 ? _times.TotalWorkMs / _times.TotalFrames : 0):F2} ms (tick + draw), " +
-            $"95th percentile work {_times.WorkPercentileMs(0.95):F2} ms, worst work {_times.MaxWorkMs:F2} ms");
-        return _options.ScreenshotPath is not null && !screenshotTaken ? Entry.ExitFailure : Entry.ExitOk;
+        _log.Write(LogLevel.Info, $"Tendril closed after {_times.Summary()}");
+        return _options.ScreenshotPath is not null && !screenshotTaken ? ExitCode.ScreenshotFailed : ExitCode.Ok;
     }
 
-    private bool OpenWindow()
+    /// <param name="screen">the X screen's size when known; the window is fitted into it, then into its monitor</param>
+    private bool OpenWindow((int Width, int Height)? screen)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (_settings.Window.Antialias)
             flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        var (width, height) = _options.Size ?? (_settings.Window.Width, _settings.Window.Height);
-        Raylib.InitWindow(width, height, "Tendril");
+        var wanted = _options.Size ?? (_settings.Window.Width, _settings.Window.Height);
+        var size = screen is { } available ? WindowSize.Fit(wanted, available) : wanted;
+        Raylib.InitWindow(size.Width, size.Height, "Tendril");
         if (!Raylib.IsWindowReady())
         {
-            _log.Write(LogLevel.Error, $"The window could not be opened. {Display.NoDisplayMessage}");
-            Console.Error.WriteLine($"tendril: {Display.NoDisplayMessage}");
+            _log.Stop($"the window could not be opened (it needs OpenGL 3.3; the log has the window library's reasons)\n{Display.Remedy}");
             return false;
         }
         _windowOpen = true;
+        var monitor = Raylib.GetCurrentMonitor();
+        var onMonitor = WindowSize.Fit(size, (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)));
+        if (onMonitor != size)
+        {
+            Raylib.SetWindowSize(onMonitor.Width, onMonitor.Height);
+            size = onMonitor;
+        }
+        if (size != wanted)
+        {
+            _log.Write(_options.Size is null ? LogLevel.Info : LogLevel.Warning,
+                $"The window is {size.Width}x{size.Height} instead of {wanted.Width}x{wanted.Height}: that is as much as the screen offers");
+        }
         Raylib.SetWindowMinSize(CommandLine.MinSide, CommandLine.MinSide);
         // Esc belongs to the game (it closes the top popup), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -208,23 +262,36 @@ public sealed class DesktopApp : IDisposable
         _renderer?.Shake(amplitude, seconds);
     }
 
-    private bool TakeScreenshot(string path)
+    /// <summary>Encodes the frame as a PNG in memory and writes it, so a failure is one line with the system's reason.</summary>
+    private unsafe bool TakeScreenshot(string path)
     {
         // Text and other 2D drawing wait in raylib's batch until the frame ends; flush it so the picture has them.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
+        byte* png = null;
         try
         {
-            if (!Raylib.ExportImage(image, path))
+            var size = 0;
+            fixed (byte* type = ".png"u8)
+                png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+            if (png == null || size <= 0)
             {
-                _log.Write(LogLevel.Error, $"The screenshot could not be written to {path}");
+                _log.Write(LogLevel.Error, $"The screenshot could not be encoded as a PNG for {path}");
                 return false;
             }
+            File.WriteAllBytes(path, new ReadOnlySpan<byte>(png, size));
             _log.Write(LogLevel.Info, $"Screenshot of frame {_host.Time.FrameCount} saved to {path}");
             return true;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Write(LogLevel.Error, $"The screenshot could not be written to {path}: {e.Message}");
+            return false;
+        }
         finally
         {
+            if (png != null)
+                Raylib.MemFree(png);
             Raylib.UnloadImage(image);
         }
     }

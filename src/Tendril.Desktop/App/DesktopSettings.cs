@@ -6,7 +6,7 @@ namespace Tendril.Desktop.App;
 
 /// <summary>
 /// The desktop program's authored settings (<c>content/desktop.json</c>): default window size, how a
-/// vibration request shakes the camera, the overlay and label text sizes. The values written here are only
+/// vibration request shakes the camera, the overlay and label text sizes, how many analytics events are kept. The values written here are only
 /// the fallback when the file is missing or unreadable.
 /// </summary>
 public sealed record DesktopSettings
@@ -18,6 +18,8 @@ public sealed record DesktopSettings
     public VibrationSettings Vibration { get; init; } = new();
 
     public TextSettings Text { get; init; } = new();
+
+    public AnalyticsSettings Analytics { get; init; } = new();
 
     public sealed record WindowSettings
     {
@@ -41,6 +43,12 @@ public sealed record DesktopSettings
         public float OverlayPixels { get; init; } = 16f;
     }
 
+    public sealed record AnalyticsSettings
+    {
+        /// <summary>How many of the latest analytics events stay in memory.</summary>
+        public int RecentEvents { get; init; } = 256;
+    }
+
     private static readonly JsonSerializerOptions s_options = new()
     {
         PropertyNameCaseInsensitive = true,
@@ -55,6 +63,11 @@ public sealed record DesktopSettings
         try
         {
             var settings = JsonSerializer.Deserialize<DesktopSettings>(File.ReadAllText(path), s_options);
+            if (settings is not null && settings.Analytics.RecentEvents < 1)
+            {
+                log.Write(LogLevel.Warning, $"{path}: analytics.recentEvents must be at least 1, not {settings.Analytics.RecentEvents}; keeping the built-in {new AnalyticsSettings().RecentEvents}.");
+                settings = settings with { Analytics = new AnalyticsSettings() };
+            }
             if (settings is not null)
                 return settings;
             log.Write(LogLevel.Warning, $"{path} holds null; using the built-in desktop settings.");

@@ -34,7 +34,7 @@ public static class ScreenshotCheck
         return new Verdict(blank, counts.Count, share, summary);
     }
 
-    /// <summary>Loads a PNG (no window needed) and judges it. Returns the exit code: 0 a picture, 1 blank or unreadable.</summary>
+    /// <summary>Loads a PNG (no window needed) and judges it. Returns the exit code: 0 a picture, 5 blank or unreadable.</summary>
     public static unsafe int Run(string path, TextWriter output)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -42,7 +42,7 @@ public static class ScreenshotCheck
         if (image.Data == null || image.Width <= 0 || image.Height <= 0)
         {
             output.WriteLine($"check-screenshot: {path} could not be read as an image");
-            return 1;
+            return ExitCode.ScreenshotFailed;
         }
         try
         {
@@ -50,7 +50,7 @@ public static class ScreenshotCheck
             var pixels = new ReadOnlySpan<uint>(image.Data, image.Width * image.Height);
             var verdict = Judge(pixels);
             output.WriteLine($"check-screenshot: {path} ({image.Width}x{image.Height}): {verdict.Summary}: {(verdict.Blank ? "BLANK" : "ok")}");
-            return verdict.Blank ? 1 : 0;
+            return verdict.Blank ? ExitCode.ScreenshotFailed : ExitCode.Ok;
         }
         finally
         {

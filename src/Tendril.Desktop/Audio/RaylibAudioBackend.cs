@@ -23,7 +23,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Opens the audio device and synthesizes the clips; null (after one log line) when there is no device.</summary>
     public static RaylibAudioBackend? Open(string recipesPath, AudioLibrary library, ILog log)
     {
-        Raylib.InitAudioDevice();
+        // Without a sound card both ALSA and raylib would say so at length; the one line below says it instead.
+        AlsaMessages.Silence();
+        App.RaylibTrace.Demoted(Raylib.InitAudioDevice);
         if (!Raylib.IsAudioDeviceReady())
         {
             log.Write(LogLevel.Info, "No audio device could be opened; the game runs silently.");

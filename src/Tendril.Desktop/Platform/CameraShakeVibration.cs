@@ -19,7 +19,7 @@ public sealed class CameraShakeVibration : IVibration
     {
         if (milliseconds <= 0)
             return;
-        _log.Write(LogLevel.Info, $"Vibrate {milliseconds} ms (camera shake)");
+        _log.Write(LogLevel.Debug, $"Vibrate {milliseconds} ms (camera shake)");
         Shake?.Invoke(milliseconds);
     }
 }

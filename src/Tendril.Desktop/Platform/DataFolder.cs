@@ -9,6 +9,9 @@ public static class DataFolder
 {
     public const string AppFolderName = "tendril";
 
+    /// <summary>What every refusal ends with: how to choose another folder.</summary>
+    public const string Remedy = "choose a writable folder with --data-dir DIR";
+
     public static string Resolve(string? commandLineDir, Func<string, string?> environment, string homeDir)
     {
         if (!string.IsNullOrEmpty(commandLineDir))
@@ -28,6 +31,38 @@ public static class DataFolder
 
     public static string Resolve(string? commandLineDir)
         => Resolve(commandLineDir, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    /// <summary>
+    /// Makes the folder if needed and proves it can be written by creating and removing a probe file, so a
+    /// read-only mount or a folder of another user stops the game at start instead of losing every save.
+    /// Returns why it cannot be used, or null when it can.
+    /// </summary>
+    public static string? Prepare(string dir)
+    {
+        try
+        {
+            Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"the data folder {dir} could not be created ({e.Message}); {Remedy}";
+        }
+        var probe = Path.Combine(dir, $".write-probe-{Environment.ProcessId}");
+        try
+        {
+            using (var stream = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.WriteByte(0);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"the data folder {dir} cannot be written ({e.Message}); {Remedy}";
+        }
+    }
 
     private static bool IsUsable(string? dir) => !string.IsNullOrWhiteSpace(dir) && Path.IsPathFullyQualified(dir) && !dir.Any(char.IsControl);
 }

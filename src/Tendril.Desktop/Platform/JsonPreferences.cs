@@ -6,7 +6,8 @@ namespace Tendril.Desktop.Platform;
 /// <summary>
 /// The key-value store as one JSON object of strings in <c>prefs.json</c>. Changes stay in memory until
 /// <see cref="Flush"/>, which replaces the file atomically. A file that cannot be read as such an object is
-/// moved aside (kept for a human to look at), logged, and the game starts from an empty store.
+/// moved aside (kept for a human to look at), logged, and the game starts from an empty store; a single key
+/// whose value is not a text is dropped with a warning and the other keys are kept.
 /// </summary>
 public sealed class JsonPreferences : IKeyValueStore
 {
@@ -16,12 +17,21 @@ public sealed class JsonPreferences : IKeyValueStore
 
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
     private readonly ILog _log;
+    private readonly AtomicFile.FolderSync? _syncFolder;
     private bool _dirty;
+    private bool _syncProblemLogged;
 
     public JsonPreferences(string path, ILog log)
+        : this(path, log, null)
+    {
+    }
+
+    /// <param name="syncFolder">how the folder is synced after a write; the real sync unless a test stands in</param>
+    internal JsonPreferences(string path, ILog log, AtomicFile.FolderSync? syncFolder)
     {
         Path = System.IO.Path.GetFullPath(path);
         _log = log;
+        _syncFolder = syncFolder;
         AtomicFile.Sweep(Path);
         Load();
     }
@@ -60,8 +70,13 @@ public sealed class JsonPreferences : IKeyValueStore
             return;
         try
         {
-            AtomicFile.Write(Path, stream => JsonSerializer.Serialize(stream, _values, s_writeOptions));
+            var syncProblem = AtomicFile.Write(Path, stream => JsonSerializer.Serialize(stream, _values, s_writeOptions), _syncFolder);
             _dirty = false;
+            if (syncProblem is not null && !_syncProblemLogged)
+            {
+                _syncProblemLogged = true;
+                _log.Write(LogLevel.Warning, $"Preferences were saved to {Path}, but its folder could not be synced ({syncProblem}); a power cut could still lose the save");
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -84,44 +99,74 @@ public sealed class JsonPreferences : IKeyValueStore
             return;
         }
 
-        Dictionary<string, string>? values = null;
-        string? problem = null;
-        try
+        var problem = ReadValues(text);
+        if (problem is not null)
         {
-            values = JsonSerializer.Deserialize<Dictionary<string, string>>(text);
-            if (values is null)
-                problem = "it holds null instead of an object";
-        }
-        catch (JsonException e)
-        {
-            problem = e.Message;
-        }
-
-        if (values is null)
-        {
+            _values.Clear();
             MovedAsidePath = MoveAside();
             _log.Write(LogLevel.Warning,
                 $"Preferences file {Path} is corrupt ({problem}); " +
                 (MovedAsidePath is null ? "it could not be moved aside" : $"moved it to {MovedAsidePath}") +
                 " and starting with empty preferences.");
-            return;
-        }
-        foreach (var (key, value) in values)
-        {
-            if (value is not null)
-                _values[key] = value;
         }
     }
 
-    private string? MoveAside()
+    /// <summary>Takes every key whose value is a text; returns why the file as a whole is unreadable, or null.</summary>
+    private string? ReadValues(string text)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var target = $"{Path}.corrupt-{stamp}";
-        for (var n = 1; File.Exists(target); n++)
-            target = $"{Path}.corrupt-{stamp}-{n}";
+        JsonDocument document;
         try
         {
-            File.Move(Path, target);
+            document = JsonDocument.Parse(text);
+        }
+        catch (JsonException e)
+        {
+            return e.Message;
+        }
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+                return $"it holds {Describe(root.ValueKind)} instead of an object";
+            foreach (var property in root.EnumerateObject())
+            {
+                if (property.Value.ValueKind == JsonValueKind.String)
+                {
+                    _values[property.Name] = property.Value.GetString()!;
+                    continue;
+                }
+                // The next save leaves it out; the warning keeps its value for whoever wants it back.
+                _values.Remove(property.Name);
+                _log.Write(LogLevel.Warning,
+                    $"Preferences file {Path}: key '{property.Name}' holds {Describe(property.Value.ValueKind)} ({Shorten(property.Value.GetRawText())}) instead of a text; the key is dropped, the others are kept.");
+            }
+        }
+        return null;
+    }
+
+    private static string Describe(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "a truth value",
+        JsonValueKind.Null => "null",
+        _ => "a text",
+    };
+
+    private static string Shorten(string raw) => raw.Length <= 80 ? raw : raw[..80] + "…";
+
+    /// <summary>Moves the unreadable file (the one a symbolic link points to, not the link) to a name of its own.</summary>
+    private string? MoveAside()
+    {
+        var file = AtomicFile.FinalTarget(Path);
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var target = $"{file}.corrupt-{stamp}";
+        for (var n = 1; File.Exists(target); n++)
+            target = $"{file}.corrupt-{stamp}-{n}";
+        try
+        {
+            File.Move(file, target);
             return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

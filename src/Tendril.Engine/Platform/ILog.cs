@@ -2,12 +2,14 @@ namespace Tendril.Engine.Platform;
 
 public enum LogLevel
 {
+    /// <summary>Routine detail for whoever digs into a log file; a console does not show it.</summary>
+    Debug = -1,
     Info = 0,
     Warning = 1,
     Error = 2,
 }
 
-/// <summary>Log lines at three levels. Lines may carry rich-text colour tags; file sinks strip them.</summary>
+/// <summary>Log lines at four levels. Lines may carry rich-text colour tags; file sinks strip them.</summary>
 public interface ILog
 {
     void Write(LogLevel level, string message);

@@ -10,6 +10,8 @@ public static class Log
     /// <summary>Where lines go when no host runs.</summary>
     public static ILog Sink => GameHost.Current?.Services.Log ?? s_fallback;
 
+    public static void Debug(string message) => Sink.Write(LogLevel.Debug, message);
+
     public static void Info(string message) => Sink.Write(LogLevel.Info, message);
 
     public static void Warning(string message) => Sink.Write(LogLevel.Warning, message);

@@ -1,3 +1,4 @@
+using System.Runtime.Versioning;
 using System.Text;
 using System.Text.Json;
 using Tendril.Desktop.Platform;
@@ -76,7 +77,6 @@ public sealed class PreferencesTests : IDisposable
         { "truncated", "{\"SAVE_GAME_KEY\": \"{\\\"lev" },
         { "not json", "\u0000\u0000\u0000garbage" },
         { "an array", "[\"a\", \"b\"]" },
-        { "a number value", "{\"k\": 5}" },
         { "null", "null" },
         { "empty", "" },
     };
@@ -113,5 +113,75 @@ public sealed class PreferencesTests : IDisposable
         Assert.NotEqual(first, second);
         Assert.Equal("first bad", File.ReadAllText(first));
         Assert.Equal("second bad", File.ReadAllText(second));
+    }
+
+    public static TheoryData<string, string> BadValues => new()
+    {
+        { "5", "a number" },
+        { "null", "null" },
+        { "true", "a truth value" },
+        { "[\"a\"]", "an array" },
+        { "{\"nested\": \"x\"}", "an object" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadValues))]
+    public void A_value_that_is_not_a_text_drops_only_its_key_with_a_warning(string json, string kind)
+    {
+        File.WriteAllText(PrefsPath, $"{{\"before\": \"kept\", \"bad\": {json}, \"after\": \"also kept\"}}");
+
+        var prefs = Open();
+
+        Assert.Equal("kept", prefs.GetString("before"));
+        Assert.Equal("also kept", prefs.GetString("after"));
+        Assert.False(prefs.HasKey("bad"));
+        Assert.Null(prefs.MovedAsidePath);
+        var warning = Assert.Single(_log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains($"key 'bad' holds {kind}", warning.Message);
+    }
+
+    [Fact]
+    [SupportedOSPlatform("linux")]
+    public void Saving_keeps_the_file_private_and_writes_through_a_symbolic_link()
+    {
+        var real = Directory.CreateDirectory(_folder.File("elsewhere")).FullName;
+        var target = Path.Combine(real, "prefs-real.json");
+        File.WriteAllText(target, "{\"k\": \"old\"}");
+        File.SetUnixFileMode(target, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        File.CreateSymbolicLink(PrefsPath, target);
+
+        var prefs = Open();
+        prefs.SetString("k", "new");
+        prefs.Flush();
+
+        Assert.Equal(target, new FileInfo(PrefsPath).LinkTarget);
+        Assert.Equal("new", Open().GetString("k"));
+        Assert.Contains("new", File.ReadAllText(target));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(target));
+        Assert.Equal(["prefs-real.json"], Directory.GetFiles(real).Select(Path.GetFileName));
+        Assert.Empty(_log.Entries);
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_synced_after_a_save_is_logged_once()
+    {
+        var syncs = 0;
+        var prefs = new JsonPreferences(PrefsPath, _log, _ =>
+        {
+            syncs++;
+            return "Input/output error";
+        });
+
+        prefs.SetString("k", "1");
+        prefs.Flush();
+        prefs.SetString("k", "2");
+        prefs.Flush();
+
+        Assert.Equal(2, syncs);
+        Assert.Equal("2", Open().GetString("k"));
+        var warning = Assert.Single(_log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("could not be synced (Input/output error)", warning.Message);
     }
 }

@@ -41,7 +41,7 @@ public abstract class LazySingleton<T> : Component where T : LazySingleton<T>, n
         var obj = new GameObject($"{typeof(T).Name} (Singleton)");
         var instance = obj.AddComponent<T>();
         GameObject.DontDestroyOnLoad(obj);
-        Log.Info($"Create a new singleton of type <color=green>{typeof(T).Name}: {obj.InstanceId}</color>.");
+        Log.Debug($"Create a new singleton of type <color=green>{typeof(T).Name}: {obj.InstanceId}</color>.");
         return instance;
     }
 }

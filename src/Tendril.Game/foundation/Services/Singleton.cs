@@ -33,7 +33,7 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
                     var created = obj.AddComponent<T>();
                     s_instance = created;
                     obj.Name = SingletonName;
-                    Log.Info($"Create a new singleton of type <color=green>{typeof(T).Name}: {created.InstanceId}</color>.");
+                    Log.Debug($"Create a new singleton of type <color=green>{typeof(T).Name}: {created.InstanceId}</color>.");
                 }
                 return s_instance!;
             }
@@ -71,7 +71,7 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
         _isDuplicated = false;
         if (Transform.Parent is not null)
             Transform.SetParent(null);
-        Log.Info($"<color=white>Construct a singleton for</color> <color=yellow>{typeof(T).Name}: {InstanceId}</color>");
+        Log.Debug($"<color=white>Construct a singleton for</color> <color=yellow>{typeof(T).Name}: {InstanceId}</color>");
         GameObject.Name = SingletonName;
         GameObject.DontDestroyOnLoad(GameObject);
     }

@@ -231,7 +231,7 @@ public sealed class PlayerController : Component, ISaveable
             Transform.Position = _respawnPoint.Position;
         AnimPlayer?.CrossFade(AnimHash.Locomotion, FadeTime);
         Health?.RestoreFull();
-        Log.Warning($"Respawn at: {Transform.Position}");
+        Log.Info($"Respawn at: {Transform.Position}");
         EventBus.NotifyPlayerRespawn();
     }
 

@@ -21,7 +21,7 @@ public class AssetGetterTests
         using var f = new GameFixture();
         var assets = AssetGetter.Instance;
 
-        Assert.DoesNotContain(f.Log.Entries, e => e.Level != LogLevel.Info);
+        Assert.DoesNotContain(f.Log.Entries, e => e.Level >= LogLevel.Warning);
         Assert.All(Enum.GetValues<CurrencyTag>(), t => Assert.Equal($"currency/{t}", assets.GetSpriteBy(t)!.Id));
         Assert.All(Enum.GetValues<UpgradeTag>(), t => Assert.Equal(t, assets.GetUpgrade(t)!.Tag));
         Assert.All(Enum.GetValues<ExtraTag>().Take(5), t => Assert.Equal(t, assets.GetExtra(t)!.Tag));

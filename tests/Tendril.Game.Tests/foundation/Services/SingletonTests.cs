@@ -47,8 +47,8 @@ public class SingletonTests
 
         Assert.Same(board, QuestBoard.Instance);
         Assert.Equal("QuestBoard (Singleton)", board.GameObject.Name);
-        Assert.Contains($"Create a new singleton of type <color=green>QuestBoard: {board.InstanceId}</color>.", f.Log.Lines(LogLevel.Info));
-        Assert.Contains($"<color=white>Construct a singleton for</color> <color=yellow>QuestBoard: {board.InstanceId}</color>", f.Log.Lines(LogLevel.Info));
+        Assert.Contains($"Create a new singleton of type <color=green>QuestBoard: {board.InstanceId}</color>.", f.Log.Lines(LogLevel.Debug));
+        Assert.Contains($"<color=white>Construct a singleton for</color> <color=yellow>QuestBoard: {board.InstanceId}</color>", f.Log.Lines(LogLevel.Debug));
 
         f.Host.Scenes.LoadScene("Next");
         Assert.True(EngineObject.IsAlive(board));
@@ -129,7 +129,7 @@ public class SingletonTests
         Assert.Same(registry, Registry.Instance);
         Assert.Equal("Registry (Singleton)", registry.GameObject.Name);
         Assert.True(registry.GameObject.Scene.IsPersistent);
-        Assert.Single(f.Log.Lines(LogLevel.Info), $"Create a new singleton of type <color=green>Registry: {registry.GameObject.InstanceId}</color>.");
+        Assert.Single(f.Log.Lines(LogLevel.Debug), $"Create a new singleton of type <color=green>Registry: {registry.GameObject.InstanceId}</color>.");
 
         GameStatics.Reset();
         Assert.NotSame(registry, Registry.Instance);

@@ -169,7 +169,7 @@ public class PlayerControllerTests
 
         rig.F.RunFor(0.2f);
         Assert.Equal((rig.RespawnPoint.Transform.Position, health.MaxHP), atRespawn);
-        Assert.True(rig.F.Log.Contains(LogLevel.Warning, "Respawn at: "));
+        Assert.True(rig.F.Log.Contains(LogLevel.Info, "Respawn at: "));
         var waiting = rig.Mob(StorageContent.Small, -18.8f, -20f);
         rig.F.RunFor(0.3f);
         Assert.Equal(new[] { prey, waiting }, rig.Of("hunt")); // scanning again
