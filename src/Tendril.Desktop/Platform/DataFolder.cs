@@ -60,6 +60,15 @@ public static class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // A full disk lets the file be made and refuses its byte: leave nothing behind.
+            try
+            {
+                File.Delete(probe);
+            }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
+            {
+                // Nothing more can be done in a folder that takes no writes.
+            }
             return $"the data folder {dir} cannot be written ({e.Message}); {Remedy}";
         }
     }
