@@ -2,6 +2,7 @@ using System.Numerics;
 using Tendril.Engine;
 using Tendril.Engine.Platform;
 using Tendril.Game.Economy.Base;
+using Tendril.Game.Economy.Stats;
 using Tendril.Game.Economy.Storage;
 using Tendril.Game.Foundation.Constants;
 using Tendril.Game.Foundation.Hubs;
@@ -11,6 +12,8 @@ using Tendril.Game.Mobs;
 using Tendril.Game.Mobs.Drops;
 using Tendril.Game.Player.Controller;
 using Tendril.Game.Player.Movement;
+using Tendril.Game.Player.Tentacle;
+using Tendril.Game.Player.Tentacle.States;
 using Tendril.Game.Scenes;
 
 namespace Tendril.Game.Tests.Player;
@@ -69,6 +72,64 @@ public class HuntCycleTests
 
         public bool RunUntil(Func<bool> done, float seconds) => Steer(Position, done, seconds);
 
+        /// <summary>
+        /// Circles <paramref name="center"/> at full push for <paramref name="seconds"/> in frames of
+        /// <paramref name="dt"/>; gives the longest time a tentacle took to retract.
+        /// </summary>
+        public float Circle(Vector3 center, float radius, float seconds, float dt)
+        {
+            var retracting = new Dictionary<TentacleStateMachine, float>();
+            var longest = 0f;
+            var end = F.Host.Time.Time + seconds;
+            while (F.Host.Time.Time < end)
+            {
+                var offset = (Position - center) with { Y = 0f };
+                var distance = offset.Length();
+                var radial = distance > 0.01f ? offset / distance : Vector3.UnitX;
+                var around = Vector3.Normalize(new Vector3(-radial.Z, 0f, radial.X) + radial * (radius - distance) * 0.5f);
+                Input.Value = new Vector3(around.X, around.Z, 0f) * FullPush;
+                F.Run(1, dt);
+                foreach (var tentacle in Creature.Tentacles)
+                {
+                    if (tentacle.State != TentacleState.EndGrab)
+                        retracting.Remove(tentacle);
+                    else if (!retracting.TryAdd(tentacle, F.Host.Time.Time))
+                        longest = Math.Max(longest, F.Host.Time.Time - retracting[tentacle]);
+                }
+            }
+
+            Input.Value = Vector3.Zero;
+            return longest;
+        }
+
+        /// <summary>Every upgrade at its last level, the star at its top and every extra at its cap, bought through the real assets.</summary>
+        public PlayerInfo MaxOut()
+        {
+            var stats = AssetGetter.Instance.GetPlayerInfo()!;
+            foreach (var upgrade in stats.Upgrades)
+            {
+                while (!upgrade.IsMaxLevel())
+                    upgrade.Upgrade();
+            }
+
+            while (true)
+            {
+                foreach (var extra in stats.Extras)
+                {
+                    while (extra.IsUnlocked() && !extra.IsCurrentLevelMaxed())
+                        extra.Upgrade();
+                }
+
+                if (!stats.CanEvolve())
+                    break;
+                stats.Evolve(stats.EvolveConfig.Requirements.Single(r => r.EvolveToStar == stats.ExtraStar + 1).Bonus);
+            }
+
+            Assert.True(stats.IsStarMaxed());
+            Assert.All(stats.Extras, e => Assert.True(e.IsLevelMaxed(), $"{e.Tag} is at level {e.Level}"));
+            return stats;
+        }
+
         public int Count(string what) => Events.Count(e => e.What == what);
 
         public void Dispose() => F.Dispose();
@@ -102,6 +163,26 @@ public class HuntCycleTests
         Assert.True(sent >= stored, $"sent {sent} of at least {stored}");
         Assert.Equal(sent, meat.Value);
         Assert.Equal(0m, s.Storage.GetResourceAmount(CurrencyTag.Meat));
+        Assert.Empty(s.F.Log.Lines(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData(20)]
+    [InlineData(30)]
+    [InlineData(60)]
+    public void At_the_top_move_speed_the_creature_circling_the_meadow_rats_devours_them_and_every_tentacle_gets_home(int fps)
+    {
+        using var s = new Scene();
+        var stats = s.MaxOut();
+        var home = s.Creature.Tentacles[0].GetComponentInChildren<EndGrabState>(includeInactive: true)!.Distance!.Value;
+        var pull = s.Creature.Tentacles[0].PullData.Duration;
+        // One frame's walk is wider than the retract's arrival distance.
+        Assert.True(stats.CurrentMoveSpeed / fps > home, $"move speed {stats.CurrentMoveSpeed}");
+
+        var longestRetract = s.Circle(s.Rats.Transform.Position, 1f, 20f, 1f / fps);
+
+        Assert.True(s.Count("devour") >= 3, $"{s.Count("devour")} rats devoured at {fps} fps");
+        Assert.InRange(longestRetract, 0f, pull + 2f / fps);
         Assert.Empty(s.F.Log.Lines(LogLevel.Error));
     }
 

@@ -18,6 +18,9 @@ public abstract class BaseTentacleState : State<TentacleState>
     protected float _speed;
     protected float _magnitude;
 
+    // Where the tip's goal stood when the tip was last placed or carried.
+    private Vector3 _goalAtTip;
+
     // Handlers made once, so subscribing on every hunt allocates nothing.
     protected readonly Action<MobStateMachine> _onWithdraw;
     protected readonly Action _onPlayerDead;
@@ -51,6 +54,23 @@ public abstract class BaseTentacleState : State<TentacleState>
 
     /// <summary>Retract at once when the player dies.</summary>
     protected virtual void OnPlayerDead() => Transit(this, TentacleState.EndGrab);
+
+    /// <summary>From now on the tip rides along with <paramref name="goal"/> (see <see cref="CarryTip"/>).</summary>
+    protected void FollowGoal(Vector3 goal) => _goalAtTip = goal;
+
+    /// <summary>
+    /// Moves the tip by as much as its goal (the root or the capture point, both riding with the creature) moved
+    /// since the tip was placed. The creature moves in the frame step before the tentacle looks at its tip, so
+    /// without this a walking creature would leave every tip one frame's walk behind, and at speed that gap is
+    /// wider than the arrival distance: the tentacle would never get home nor the prey to the mouth. Carried,
+    /// the gap is only what the pull or retract has left to close, whatever the creature's speed and the frame
+    /// rate.
+    /// </summary>
+    protected void CarryTip(Vector3 goal)
+    {
+        Brain.CurrentEndPos += goal - _goalAtTip;
+        _goalAtTip = goal;
+    }
 
     /// <summary>One grapple step of the line from <paramref name="origin"/>, moving the tip toward <paramref name="target"/>.</summary>
     protected void Grapple(TentacleGrappleData data, Vector3 origin, Vector3 start, Vector3 target, float time)

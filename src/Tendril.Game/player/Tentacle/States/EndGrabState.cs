@@ -16,11 +16,16 @@ public sealed class EndGrabState : BaseTentacleState
     /// <summary>How close to the root counts as home; authored.</summary>
     public ReadOnlyFloat? Distance { get => _distance; init => _distance = value; }
 
-    public override void Enter() => _time = 0f;
+    public override void Enter()
+    {
+        _time = 0f;
+        FollowGoal(Root);
+    }
 
     public override void Tick(float deltaTime)
     {
         _time += deltaTime;
+        CarryTip(Root);
         if (Vector3.Distance(Brain.CurrentEndPos, Root) <= (_distance?.Value ?? 0f))
             Transit(this, TentacleState.Idle);
     }

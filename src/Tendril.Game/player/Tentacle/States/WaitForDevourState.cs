@@ -59,12 +59,14 @@ public sealed class WaitForDevourState : BaseTentacleState
         var length = toTarget.Length();
         _captureDirection = length > 0.00001f ? toTarget / length : Vector3.Zero;
         RefreshCapturePoint();
+        FollowGoal(_targetPos);
     }
 
     public override void Tick(float deltaTime)
     {
         _time += deltaTime;
         RefreshCapturePoint();
+        CarryTip(_targetPos);
         var target = Target;
         if (!EngineObject.IsAlive(target))
         {
