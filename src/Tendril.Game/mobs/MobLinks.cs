@@ -7,10 +7,15 @@ namespace Tendril.Game.Mobs;
 // quest registry and markers, the zone's panels). Each is declared as narrowly as the monsters use it; the
 // owning classes implement it.
 
-/// <summary>The storage's notice of its remaining capacity (maximum − used), raised after every change of the used capacity.</summary>
+/// <summary>
+/// The storage as a held monster sees it: the notice of its remaining capacity (maximum − used), raised after
+/// every change of the used capacity, and whether a monster of a size still fits.
+/// </summary>
 public interface IStorageCapacitySource
 {
     event Action<int> OnCapacityChange;
+
+    bool Fits(int size);
 }
 
 /// <summary>Where a tentacle's tip is now; a caught monster hangs there.</summary>

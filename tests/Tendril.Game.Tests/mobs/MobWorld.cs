@@ -20,12 +20,20 @@ using Tendril.Game.Scenes.Prefabs;
 
 namespace Tendril.Game.Tests.Mobs;
 
-/// <summary>A storage stand-in whose remaining capacity the test announces.</summary>
+/// <summary>A storage stand-in whose remaining capacity the test announces; a monster fits into the room last announced.</summary>
 internal sealed class TestStorage : IStorageCapacitySource
 {
+    private int _room = int.MaxValue;
+
     public event Action<int>? OnCapacityChange;
 
-    public void Announce(int remaining) => OnCapacityChange?.Invoke(remaining);
+    public bool Fits(int size) => size <= _room;
+
+    public void Announce(int remaining)
+    {
+        _room = remaining;
+        OnCapacityChange?.Invoke(remaining);
+    }
 }
 
 internal sealed class TestPull : IGrappleDuration

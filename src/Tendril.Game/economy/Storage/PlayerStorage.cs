@@ -21,6 +21,12 @@ namespace Tendril.Game.Economy.Storage;
 /// The creature's belly. Every devoured monster takes storage units equal to its size and pours its drops in:
 /// resource amounts, which the base turns into currencies, and quest items, which the quest giver takes. The
 /// units are limited by the player's capacity stat; the amounts are not. Dying loses the resources.
+/// <para>
+/// "Capacity" means three things here: <see cref="CurrentCapacity"/> is the capacity stat of
+/// <see cref="PlayerInfo"/> (how many units the belly holds), <see cref="StorageCapacity"/> the units in use, and
+/// <see cref="RemainCapacity"/> the room left between them. Whether a monster fits is asked of
+/// <see cref="Fits"/> alone, by the hunt, the devour and a held monster deciding whether to flee.
+/// </para>
 /// </summary>
 public sealed class PlayerStorage : DataAsset, ISaveable, IStorageCapacitySource
 {
@@ -60,7 +66,7 @@ public sealed class PlayerStorage : DataAsset, ISaveable, IStorageCapacitySource
     /// <summary>One entry per quest item kind whose collect quest runs.</summary>
     public Dictionary<QuestItem, QuestItemInStorage> QuestItemsInStorage { get; } = new();
 
-    /// <summary>The capacity stat.</summary>
+    /// <summary>The capacity stat: the units the belly holds.</summary>
     public int CurrentCapacity => _playerStats?.CurrentCapacity ?? 0;
 
     /// <summary>Units in use. A write is held to 0 .. capacity and announces the room left.</summary>
@@ -74,7 +80,11 @@ public sealed class PlayerStorage : DataAsset, ISaveable, IStorageCapacitySource
         }
     }
 
+    /// <summary>The room left: the capacity stat less the units in use.</summary>
     public int RemainCapacity => CurrentCapacity - _storageCapacity;
+
+    /// <summary>A monster of <paramref name="size"/> units fits while it is no larger than the room left.</summary>
+    public bool Fits(int size) => size <= RemainCapacity;
 
     // ---- events -------------------------------------------------------------------------------------
 

@@ -303,7 +303,7 @@ public sealed class BeingGrabbedState : BaseMobState
     /// <summary>Flees as soon as the storage's remaining capacity is no larger than the monster's size.</summary>
     private void OnCapacityUpdate(int remainCapacity)
     {
-        if (Data.Size >= remainCapacity)
+        if (_playerStorage?.Fits(Data.Size) == false)
             EventBus.NotifyMobFleet(_brain);
     }
 

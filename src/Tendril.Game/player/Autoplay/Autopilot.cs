@@ -2,6 +2,7 @@ using System.Numerics;
 using Tendril.Engine;
 using Tendril.Engine.Navigation;
 using Tendril.Engine.Physics;
+using Tendril.Game.Economy.Storage;
 using Tendril.Game.Mobs;
 using Tendril.Game.Player.Controller;
 using Tendril.Game.Player.Movement;
@@ -97,7 +98,7 @@ public sealed class Autopilot : Component
         Goal = AutopilotGoal.Held;
         if (_prey is null)
         {
-            _prey = storage is null || storage.IsFull() ? null : NearestPrey(position, storage.RemainCapacity);
+            _prey = storage is null || storage.IsFull() ? null : NearestPrey(position, storage);
             Goal = _prey is not null ? AutopilotGoal.Prey
                 : storage is not null && !storage.IsEmpty() && Home is not null ? AutopilotGoal.Home
                 : AutopilotGoal.None;
@@ -148,7 +149,7 @@ public sealed class Autopilot : Component
         return null;
     }
 
-    private MobStateMachine? NearestPrey(Vector3 position, int room)
+    private MobStateMachine? NearestPrey(Vector3 position, PlayerStorage storage)
     {
         MobStateMachine? best = null;
         var bestDistance = float.PositiveInfinity;
@@ -159,7 +160,7 @@ public sealed class Autopilot : Component
             foreach (var mob in troop.Members)
             {
                 if (!EngineObject.IsAlive(mob) || !mob.GameObject.ActiveInHierarchy || mob.IsInactive || !mob.IsGrabbable
-                    || mob.Data is null || mob.Data.Size > room)
+                    || mob.Data is null || !storage.Fits(mob.Data.Size))
                     continue;
                 var distance = Flat(mob.Transform.Position - position).LengthSquared();
                 if (distance < bestDistance)

@@ -188,7 +188,7 @@ public sealed class PlayerController : Component, ISaveable
         for (var i = 0; i < mobs.Count && _tentacles.Count > 0; i++)
         {
             var mob = mobs[i];
-            if (mob?.Data is null || Storage.RemainCapacity < mob.Data.Size)
+            if (mob?.Data is null || !Storage.Fits(mob.Data.Size))
                 continue;
             EventBus.NotifyHuntEnter(_tentacles.Dequeue(), mob);
         }
@@ -204,7 +204,7 @@ public sealed class PlayerController : Component, ISaveable
         while (_caughtMobs.Count > 0)
         {
             var next = _caughtMobs.Dequeue();
-            if (Storage is null || next.Data is null || Storage.RemainCapacity < next.Data.Size)
+            if (Storage is null || next.Data is null || !Storage.Fits(next.Data.Size))
             {
                 EventBus.NotifyMobRelease(next);
                 continue;

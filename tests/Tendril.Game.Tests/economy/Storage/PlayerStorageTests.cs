@@ -66,6 +66,20 @@ public class PlayerStorageTests
         Assert.Equal(12m, storage.GetResourceAmount(CurrencyTag.Meat));
     }
 
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(3, true)]
+    [InlineData(4, false)]
+    public void A_monster_fits_while_it_is_no_larger_than_the_room_left(int size, bool fits)
+    {
+        using var f = new GameFixture();
+        using var content = StorageContent.Create(capacity: 10);
+        var storage = StorageContent.Storage(content);
+        storage.Insert(7, Array.Empty<IDroppable>());
+
+        Assert.Equal(fits, storage.Fits(size));
+    }
+
     [Fact]
     public void Collecting_at_the_base_heals_on_meat_sends_what_is_held_and_then_empties_the_resources()
     {

@@ -216,9 +216,9 @@ public class MobStateTests
 
     [Theory]
     [InlineData(6, false)]
-    [InlineData(5, true)]
+    [InlineData(5, false)]
     [InlineData(4, true)]
-    public void A_held_monster_flees_as_soon_as_the_remaining_capacity_is_no_larger_than_its_size(int remaining, bool flees)
+    public void A_held_monster_flees_as_soon_as_it_no_longer_fits_into_the_room_left(int remaining, bool flees)
     {
         using var w = new MobWorld(s => Rest(s, 30f));
         var beholder = w.Mob(MobID.A3_1_Beholder, Vector3.Zero);
