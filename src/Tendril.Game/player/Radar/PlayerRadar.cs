@@ -112,6 +112,8 @@ public sealed class PlayerRadar : InvokerBase
         if (PlayerStats is not null)
             PlayerStats.OnCatchRangeChange -= _resize;
         _playerDead = false;
+        // Switched off, the radar hears of no monster leaving; switched on again it must not offer one it no longer overlaps.
+        _targets.Clear();
         base.OnDisable();
     }
 

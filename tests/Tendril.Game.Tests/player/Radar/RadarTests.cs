@@ -118,6 +118,42 @@ public class RadarTests
         Assert.Equal(new[] { waiting }, rig.Scan(0.2f).Last()!);
     }
 
+    [Theory]
+    [InlineData("devour starts")]
+    [InlineData("dies")]
+    public void A_monster_whose_devour_starts_or_that_dies_is_no_longer_offered(string what)
+    {
+        using var rig = new Rig();
+        var prey = rig.Mob(1f, 0f);
+        var other = rig.Mob(2f, 0f);
+        rig.Scan(0.2f);
+
+        if (what == "dies")
+            EventBus.NotifyMobDie(prey);
+        else
+            EventBus.NotifyMobDevourStart(prey);
+
+        Assert.DoesNotContain(prey, rig.Radar.Targets);
+        Assert.All(rig.Scan(0.3f), s => Assert.Equal(new[] { other }, s!));
+    }
+
+    [Fact]
+    public void A_radar_switched_off_forgets_its_targets_and_switched_on_again_offers_none_it_no_longer_overlaps()
+    {
+        using var rig = new Rig();
+        var runner = rig.Mob(1f, 0f);
+        rig.Scan(0.2f);
+
+        rig.Radar.Enabled = false;
+        Assert.Empty(rig.Radar.Targets);
+        // It leaves while the radar is off, so no leave notice reaches the radar.
+        runner.Transform.Position = new Vector3(8f, 0f, 0f);
+        rig.F.Run(3, 0.02f);
+        rig.Radar.Enabled = true;
+
+        Assert.All(rig.Scan(0.3f), Assert.Null);
+    }
+
     [Fact]
     public void Scanning_stops_on_death_resumes_after_the_start_delay_on_respawn_and_is_never_doubled()
     {
