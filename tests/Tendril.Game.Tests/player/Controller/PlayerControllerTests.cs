@@ -110,6 +110,36 @@ public class PlayerControllerTests
     }
 
     [Fact]
+    public void A_monster_that_fills_the_room_left_exactly_is_hunted_and_devoured()
+    {
+        using var rig = new Rig(capacity: 10, tentacles: 1);
+        rig.Storage.Insert(8, Array.Empty<IDroppable>());
+        var prey = rig.Mob(StorageContent.Small, 1.2f, 0f);
+
+        rig.F.RunFor(3f);
+
+        Assert.Equal(new[] { prey }, rig.Of("hunt"));
+        Assert.Equal(new[] { prey }, rig.Of("devour"));
+        Assert.Empty(rig.Of("release"));
+        Assert.True(rig.Storage.IsFull());
+    }
+
+    [Fact]
+    public void A_tentacle_reported_free_twice_is_queued_once()
+    {
+        using var rig = new Rig(tentacles: 2);
+        var prey = rig.Mob(StorageContent.Small, 1.2f, 0f);
+        rig.F.RunFor(0.15f);
+        var busy = rig.Creature.Tentacles[0];
+        Assert.Same(busy, prey.Tentacle);
+
+        EventBus.NotifyHuntExit(busy, prey);
+        EventBus.NotifyHuntExit(busy, prey);
+
+        Assert.Equal(new[] { rig.Creature.Tentacles[1], busy }, rig.Creature.FreeTentacles);
+    }
+
+    [Fact]
     public void Each_tentacle_level_bought_grows_one_tentacle_at_the_back_of_the_free_ones()
     {
         using var rig = new Rig(tentacles: 1);
@@ -169,7 +199,7 @@ public class PlayerControllerTests
 
         rig.F.RunFor(0.2f);
         Assert.Equal((rig.RespawnPoint.Transform.Position, health.MaxHP), atRespawn);
-        Assert.True(rig.F.Log.Contains(LogLevel.Info, "Respawn at: "));
+        Assert.True(rig.F.Log.Contains(LogLevel.Info, "Respawn at: ")); // routine, not a warning
         var waiting = rig.Mob(StorageContent.Small, -18.8f, -20f);
         rig.F.RunFor(0.3f);
         Assert.Equal(new[] { prey, waiting }, rig.Of("hunt")); // scanning again
