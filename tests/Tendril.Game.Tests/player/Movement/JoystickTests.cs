@@ -101,6 +101,29 @@ public class JoystickTests
         Assert.Equal(Vector3.Zero, rig.Vector.Value);
     }
 
+    [Theory]
+    [InlineData("camera sequence")]
+    [InlineData("focus lost")]
+    [InlineData("paused")]
+    public void A_camera_sequence_focus_loss_or_a_pause_ends_the_drag(string what)
+    {
+        using var rig = new Rig();
+        rig.Touch(Start, TouchPhase.Began);
+        rig.Touch(Start + new Vector2(400f, 0f), TouchPhase.Moved);
+        Assert.True(rig.Joystick.IsSteering);
+
+        switch (what)
+        {
+            case "camera sequence": SequenceNotices.NotifyAnySequenceStart(); break;
+            case "focus lost": rig.F.Host.SetApplicationFocus(false); break;
+            case "paused": rig.F.Host.SetApplicationPause(true); break;
+        }
+
+        Assert.False(rig.Joystick.IsSteering);
+        Assert.False(rig.Ring.GameObject.ActiveSelf);
+        Assert.Equal(Vector3.Zero, rig.Vector.Value);
+    }
+
     [Fact]
     public void Only_a_first_touch_beginning_outside_the_interface_starts_a_drag()
     {
