@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tendril.Engine;
 using Tendril.Game.Foundation.Constants;
 using Tendril.Game.Foundation.Hubs;
 using Tendril.Game.Mobs;
@@ -72,6 +73,16 @@ public class TentacleStateMachineTests
         }
     }
 
+    /// <summary>Walks a body at a steady velocity in its frame step, as the creature's movement does.</summary>
+    private sealed class Walker : Component
+    {
+        public required Transform Body { get; init; }
+
+        public Vector3 Velocity { get; init; }
+
+        protected override void Update() => Body.Position += Velocity * Time.DeltaTime;
+    }
+
     private sealed class Vector3Near : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-3f;
@@ -135,6 +146,39 @@ public class TentacleStateMachineTests
         Assert.Equal(new[] { "free", "exit with mob" }, h.Events.TakeLast(2));
         Assert.Null(h.Tentacle.Target);
         Assert.Equal(0, line.PositionCount);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_fast_creature_gets_its_catch_to_the_capture_point_and_its_tentacle_home_in_the_pull_time(bool movesBeforeTheTentacle)
+    {
+        using var h = new Hunt();
+        h.Enter();
+        h.RunUntil(TentacleState.WaitForDevour);
+        // Two units a frame, far wider than the arrival distances. The walker made now takes its step after the
+        // tentacle's; the other way round the creature moves between frames, before the tentacle looks.
+        var velocity = new Vector3(20f, 0f, 0f);
+        if (!movesBeforeTheTentacle)
+            new GameObject("Walker").AddComponent(new Walker { Body = h.Tentacle.Transform, Velocity = velocity });
+        var most = (int)MathF.Round(h.Tentacle.PullData.Duration / Step) + 1;
+        int FramesUntil(Func<bool> done)
+        {
+            var frames = 0;
+            while (!done() && frames++ < 20)
+            {
+                if (movesBeforeTheTentacle)
+                    h.Tentacle.Transform.Position += velocity * Step;
+                h.Frame();
+            }
+
+            return frames;
+        }
+
+        Assert.InRange(FramesUntil(() => h.Events.Contains("caught")), 1, most);
+        EventBus.NotifyMobDevourStart(h.Mob);
+        FramesUntil(() => h.State == TentacleState.EndGrab);
+        Assert.InRange(FramesUntil(() => h.State == TentacleState.Idle), 1, most);
     }
 
     public static TheoryData<TentacleState, string, TentacleState> Interruptions => new()

@@ -18,7 +18,7 @@ public abstract class BaseTentacleState : State<TentacleState>
     protected float _speed;
     protected float _magnitude;
 
-    // Where the tip's goal stood when the tip was last placed or carried.
+    // Where the goal of the pull or retract stood when the tip was last placed or carried.
     private Vector3 _goalAtTip;
 
     // Handlers made once, so subscribing on every hunt allocates nothing.
@@ -60,8 +60,8 @@ public abstract class BaseTentacleState : State<TentacleState>
 
     /// <summary>
     /// Moves the tip by as much as its goal (the root or the capture point, both riding with the creature) moved
-    /// since the tip was placed. The creature moves in the frame step before the tentacle looks at its tip, so
-    /// without this a walking creature would leave every tip one frame's walk behind, and at speed that gap is
+    /// since the tip was placed. The creature may move between the tip's placement and the arrival test, so
+    /// without this a walking creature would leave the tip one frame's walk behind, and at speed that gap is
     /// wider than the arrival distance: the tentacle would never get home nor the prey to the mouth. Carried,
     /// the gap is only what the pull or retract has left to close, whatever the creature's speed and the frame
     /// rate.
@@ -70,6 +70,13 @@ public abstract class BaseTentacleState : State<TentacleState>
     {
         Brain.CurrentEndPos += goal - _goalAtTip;
         _goalAtTip = goal;
+    }
+
+    /// <summary>One step of the pull or retract: the tip closes its share of the gap to <paramref name="goal"/> and then rides along with it.</summary>
+    protected void CloseOn(TentacleGrappleData data, Vector3 origin, Vector3 goal, float time)
+    {
+        Grapple(data, origin, Brain.CurrentEndPos, goal, time);
+        FollowGoal(goal);
     }
 
     /// <summary>One grapple step of the line from <paramref name="origin"/>, moving the tip toward <paramref name="target"/>.</summary>

@@ -30,7 +30,11 @@ public sealed class EndGrabState : BaseTentacleState
             Transit(this, TentacleState.Idle);
     }
 
-    public override void LateTick(float deltaTime) => Grapple(Brain.PullData, Root, Brain.CurrentEndPos, Root, _time);
+    public override void LateTick(float deltaTime)
+    {
+        var root = Root;
+        CloseOn(Brain.PullData, root, root, _time);
+    }
 
     /// <summary>Raised even when the target died meanwhile, so that the tentacle frees itself.</summary>
     public override void Exit() => EventBus.NotifyHuntExit(Brain, Target);

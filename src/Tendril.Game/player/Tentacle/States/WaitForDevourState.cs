@@ -81,7 +81,7 @@ public sealed class WaitForDevourState : BaseTentacleState
         }
     }
 
-    public override void LateTick(float deltaTime) => Grapple(Brain.PullData, _originPos, Brain.CurrentEndPos, _targetPos, _time);
+    public override void LateTick(float deltaTime) => CloseOn(Brain.PullData, _originPos, _targetPos, _time);
 
     public override void Exit()
     {
