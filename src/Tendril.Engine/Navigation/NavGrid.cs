@@ -207,11 +207,22 @@ public sealed class NavGrid
         return IsWalkable(x, z);
     }
 
-    /// <summary>The cell holding <paramref name="position"/> (possibly outside the grid).</summary>
+    /// <summary>The cell holding <paramref name="position"/> (possibly outside the grid; a coordinate that is not a number is outside).</summary>
     public void CellOf(Vector3 position, out int x, out int z)
     {
-        x = (int)MathF.Floor((position.X - Origin.X) / CellSize);
-        z = (int)MathF.Floor((position.Z - Origin.Z) / CellSize);
+        x = ToCell((position.X - Origin.X) / CellSize);
+        z = ToCell((position.Z - Origin.Z) / CellSize);
+    }
+
+    // Far coordinates saturate at the ends of the int range.
+    private static int ToCell(float cells) => float.IsNaN(cells) ? -1 : (int)MathF.Floor(cells);
+
+    /// <summary>How far a point on the ground is from the grid's rectangle (0 inside it).</summary>
+    private float DistanceToGrid(Vector3 flat)
+    {
+        var dx = MathF.Max(MathF.Max(Origin.X - flat.X, flat.X - (Origin.X + Width * CellSize)), 0f);
+        var dz = MathF.Max(MathF.Max(Origin.Z - flat.Z, flat.Z - (Origin.Z + Depth * CellSize)), 0f);
+        return MathF.Sqrt(dx * dx + dz * dz);
     }
 
     public Vector3 CellCenter(int x, int z) => new(Origin.X + (x + 0.5f) * CellSize, Origin.Y, Origin.Z + (z + 0.5f) * CellSize);
@@ -247,27 +258,37 @@ public sealed class NavGrid
 
     /// <summary>
     /// Searches rings of cells around the point for the walkable cell nearest to it (in <paramref name="region"/>,
-    /// or any region for -1). Stops once a ring cannot hold anything nearer than the best found.
+    /// or any region for -1). Stops once a ring cannot hold anything nearer than the best found. A point off the
+    /// grid searches from the cell just outside the grid's edge nearest to it, so the search never walks rings out
+    /// to a far point: it looks at each cell of the grid at most once.
     /// </summary>
     private bool Nearest(Vector3 point, int region, float maxDistance, out int best)
     {
+        best = -1;
+        if (!float.IsFinite(point.X) || !float.IsFinite(point.Z))
+            return false;
+        var flat = new Vector3(point.X, Origin.Y, point.Z);
+        var offGrid = DistanceToGrid(flat);
+        if (offGrid > maxDistance)
+            return false;
         CellOf(point, out var px, out var pz);
+        // Every cell of the grid is at least as far from the point, on each axis, as from the clamped cell.
+        px = Math.Clamp(px, -1, Width);
+        pz = Math.Clamp(pz, -1, Depth);
         if (IsWalkable(px, pz) && (region < 0 || _region[pz * Width + px] == region))
         {
             best = pz * Width + px;
             return true;
         }
         var found = -1;
-        var bestSquared = float.PositiveInfinity;
-        var flat = new Vector3(point.X, Origin.Y, point.Z);
-        // Rings entirely outside the grid hold nothing: start where the grid begins.
+        var bestSquared = double.PositiveInfinity;
         var first = Math.Max(0, Math.Max(Math.Max(-px, px - (Width - 1)), Math.Max(-pz, pz - (Depth - 1))));
         var last = Math.Max(Math.Max(px, Width - 1 - px), Math.Max(pz, Depth - 1 - pz));
         for (var r = first; r <= last; r++)
         {
-            // Every cell of ring r is at least r - 1 cells away from the point.
-            var bound = MathF.Max(r - 1, 0) * CellSize;
-            if (bound * bound > bestSquared || bound > maxDistance)
+            // Every cell of ring r is at least r - 1 cells away from the point, and no cell is nearer than the grid.
+            var bound = MathF.Max(MathF.Max(r - 1, 0) * CellSize, offGrid);
+            if ((double)bound * bound > bestSquared || bound > maxDistance)
                 break;
             for (var i = -r; i <= r; i++)
             {
@@ -284,14 +305,17 @@ public sealed class NavGrid
         best = found;
         return found >= 0;
 
-        void Consider(int x, int z, ref int bestCell, ref float bestDistanceSquared)
+        void Consider(int x, int z, ref int bestCell, ref double bestDistanceSquared)
         {
             if (!Contains(x, z))
                 return;
             var index = z * Width + x;
             if (!_walkable[index] || (region >= 0 && _region[index] != region))
                 return;
-            var d = Vector3.DistanceSquared(flat, ClosestPointInCell(x, z, flat));
+            // In double: from far away the cells' distances differ by less than a float can tell.
+            var closest = ClosestPointInCell(x, z, flat);
+            double dx = (double)flat.X - closest.X, dz = (double)flat.Z - closest.Z;
+            var d = dx * dx + dz * dz;
             if (d < bestDistanceSquared || (d == bestDistanceSquared && index < bestCell))
             {
                 bestDistanceSquared = d;
@@ -359,6 +383,8 @@ public sealed class NavGrid
     public NavPathStatus CalculatePath(Vector3 from, Vector3 to, List<Vector3> corners)
     {
         corners.Clear();
+        if (!float.IsFinite(from.X) || !float.IsFinite(from.Z) || !float.IsFinite(to.X) || !float.IsFinite(to.Z))
+            return NavPathStatus.Invalid;
         var start = new Vector3(from.X, Origin.Y, from.Z);
         CellOf(start, out var sx, out var sz);
         int startCell;

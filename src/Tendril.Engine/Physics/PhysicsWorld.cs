@@ -571,10 +571,8 @@ public sealed class PhysicsWorld : IHostSystem
             if (p.Intersects(min, max))
                 results.Add(_colliders[oversized[i]]);
         }
-        var x0 = _hash.Cell(min.X);
-        var z0 = _hash.Cell(min.Z);
-        var x1 = _hash.Cell(max.X);
-        var z1 = _hash.Cell(max.Z);
+        if (!_hash.QueryRange(min, max, out var x0, out var z0, out var x1, out var z1))
+            return;
         if (((long)x1 - x0 + 1) * ((long)z1 - z0 + 1) > _colliders.Count)
         {
             for (var i = 0; i < _colliders.Count; i++)
@@ -627,10 +625,8 @@ public sealed class PhysicsWorld : IHostSystem
                 results?.Add(_colliders[slot]);
             }
         }
-        var x0 = _hash.Cell(min.X);
-        var z0 = _hash.Cell(min.Z);
-        var x1 = _hash.Cell(max.X);
-        var z1 = _hash.Cell(max.Z);
+        if (!_hash.QueryRange(min, max, out var x0, out var z0, out var x1, out var z1))
+            return any;
         if (((long)x1 - x0 + 1) * ((long)z1 - z0 + 1) > _colliders.Count)
         {
             for (var slot = 0; slot < _colliders.Count; slot++)
@@ -706,6 +702,19 @@ public sealed class PhysicsWorld : IHostSystem
         if (!ClipSlab(origin.X, d.X, _hash.MinX * cs, (_hash.MaxX + 1) * cs, ref tStart, ref tEnd)
             || !ClipSlab(origin.Z, d.Z, _hash.MinZ * cs, (_hash.MaxZ + 1) * cs, ref tStart, ref tEnd))
             return;
+
+        // A ray from very far away, or one that would cross more columns than there are volumes, tests every
+        // volume instead: the walk stays bounded and its arithmetic stays well away from the float range's end.
+        var columns = (tEnd - tStart) * (MathF.Abs(d.X) + MathF.Abs(d.Z)) / cs;
+        if (columns > _colliders.Count || !_hash.IsWithinColumns(origin.X) || !_hash.IsWithinColumns(origin.Z))
+        {
+            for (var slot = 0; slot < _colliders.Count; slot++)
+            {
+                if (_proxies[slot].Stamp != stamp)
+                    TestRay(slot, origin, d, maxDistance, layerMask, includeTriggers, all, ref best, ref found);
+            }
+            return;
+        }
 
         var start = origin + d * tStart;
         var x = Math.Clamp(_hash.Cell(start.X), _hash.MinX, _hash.MaxX);

@@ -1,17 +1,26 @@
+using System.Numerics;
+
 namespace Tendril.Engine.Physics;
 
 /// <summary>
 /// The broadphase: a uniform grid of square columns over the ground plane (X and Z; the world is flat, so
 /// height is left to the exact tests), stored sparsely in a hash table of buckets. A volume is entered in every
 /// column its bounds cover and is re-entered only when that range of columns changes, so a volume that moves
-/// within its columns costs nothing here. Volumes that would cover very many columns are kept aside in a list
-/// that every test looks at. Entries name the volume's slot in the world's proxy array and live in pooled
-/// arrays: nothing is allocated once the tables have grown.
+/// within its columns costs nothing here. Volumes that would cover very many columns, reach past the numbered
+/// columns or have no sensible bounds at all (not a number) are kept aside in a list that every test looks at, so
+/// every loop over columns runs over a bounded range whatever the volumes are. Entries name the volume's slot in
+/// the world's proxy array and live in pooled arrays: nothing is allocated once the tables have grown.
 /// </summary>
 internal sealed class SpatialHash
 {
     /// <summary>Volumes covering more columns than this are kept in the oversized list.</summary>
     public const int MaxColumnsPerVolume = 64;
+
+    /// <summary>Columns are numbered from -ColumnLimit to ColumnLimit on each axis; volumes reaching past them are oversized.</summary>
+    public const int ColumnLimit = 1 << 22;
+
+    // Cell range given to a volume kept aside because its bounds are outside the numbered columns.
+    private const int Outside = int.MinValue;
 
     private int[] _bucketHead;
     private int _bucketMask;
@@ -47,7 +56,31 @@ internal sealed class SpatialHash
 
     public bool IsEmpty => MinX > MaxX;
 
-    public int Cell(float coordinate) => (int)MathF.Floor(coordinate / CellSize);
+    /// <summary>The column of a coordinate, clamped to the numbered columns (a coordinate that is not a number gives column 0).</summary>
+    public int Cell(float coordinate)
+    {
+        var column = MathF.Floor(coordinate / CellSize);
+        if (float.IsNaN(column))
+            return 0;
+        return (int)Math.Clamp(column, -ColumnLimit, ColumnLimit);
+    }
+
+    /// <summary>The columns in use that the box from min to max covers on X and Z; false when it covers none.</summary>
+    public bool QueryRange(Vector3 min, Vector3 max, out int x0, out int z0, out int x1, out int z1)
+    {
+        x0 = Math.Max(Low(min.X), MinX);
+        z0 = Math.Max(Low(min.Z), MinZ);
+        x1 = Math.Min(High(max.X), MaxX);
+        z1 = Math.Min(High(max.Z), MaxZ);
+        return x0 <= x1 && z0 <= z1;
+
+        // A side that is not a number bounds nothing.
+        int Low(float v) => float.IsNaN(v) ? int.MinValue : Cell(v);
+        int High(float v) => float.IsNaN(v) ? int.MaxValue : Cell(v);
+    }
+
+    /// <summary>Whether a coordinate lies within the numbered columns (rays from farther away are not walked column by column).</summary>
+    public bool IsWithinColumns(float coordinate) => MathF.Abs(coordinate) < ColumnLimit * CellSize;
 
     public int Bucket(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & _bucketMask;
 
@@ -58,10 +91,9 @@ internal sealed class SpatialHash
     /// <summary>Puts the volume in slot <paramref name="slot"/> in the columns of its bounds, moving it only when that range changed.</summary>
     public void Update(ref Proxy p, int slot)
     {
-        var x0 = Cell(p.Min.X);
-        var z0 = Cell(p.Min.Z);
-        var x1 = Cell(p.Max.X);
-        var z1 = Cell(p.Max.Z);
+        int x0, z0, x1, z1;
+        if (!TryColumns(p.Min.X, p.Max.X, out x0, out x1) || !TryColumns(p.Min.Z, p.Max.Z, out z0, out z1))
+            x0 = z0 = x1 = z1 = Outside;
         if (p.InHash && x0 == p.CellMinX && z0 == p.CellMinZ && x1 == p.CellMaxX && z1 == p.CellMaxZ)
             return;
         Remove(ref p, slot);
@@ -71,7 +103,7 @@ internal sealed class SpatialHash
         p.CellMaxZ = z1;
         p.InHash = true;
         var columns = ((long)x1 - x0 + 1) * ((long)z1 - z0 + 1);
-        if (!(columns <= MaxColumnsPerVolume) || columns <= 0)
+        if (x0 == Outside || columns > MaxColumnsPerVolume)
         {
             p.Oversized = true;
             _oversized.Add(slot);
@@ -88,6 +120,21 @@ internal sealed class SpatialHash
         }
         if (_usedEntries > _bucketHead.Length)
             Rehash(_bucketHead.Length * 2);
+    }
+
+    /// <summary>The columns from min to max on one axis; false when either end is not a number or lies past the numbered columns.</summary>
+    private bool TryColumns(float min, float max, out int c0, out int c1)
+    {
+        var low = MathF.Floor(min / CellSize);
+        var high = MathF.Floor(max / CellSize);
+        if (!(low >= -ColumnLimit && high <= ColumnLimit && low <= high))
+        {
+            c0 = c1 = 0;
+            return false;
+        }
+        c0 = (int)low;
+        c1 = (int)high;
+        return true;
     }
 
     public void Remove(ref Proxy p, int slot)

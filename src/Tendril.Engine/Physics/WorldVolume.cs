@@ -58,6 +58,11 @@ internal struct WorldVolume
         HalfExtents = Vector3.Abs(halfExtents),
     };
 
+    private static Vector3 EndlessWhereNaN(Vector3 v) => new(
+        float.IsNaN(v.X) ? float.PositiveInfinity : v.X,
+        float.IsNaN(v.Y) ? float.PositiveInfinity : v.Y,
+        float.IsNaN(v.Z) ? float.PositiveInfinity : v.Z);
+
     public readonly Vector3 SegmentStart => Center - HalfSegment;
 
     public readonly Vector3 SegmentEnd => Center + HalfSegment;
@@ -77,6 +82,9 @@ internal struct WorldVolume
                     MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
                     MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
                     MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
+                // An endless side times a zero of the rotation is not a number: the box still reaches without end.
+                if (float.IsNaN(extents.X) || float.IsNaN(extents.Y) || float.IsNaN(extents.Z))
+                    extents = EndlessWhereNaN(extents);
                 return new Bounds(Center, extents);
         }
     }

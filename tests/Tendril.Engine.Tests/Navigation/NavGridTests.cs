@@ -86,6 +86,35 @@ public class NavGridTests
         Assert.Equal(Vector3.Distance(point, hit.Position), hit.Distance, 4);
     }
 
+    public static TheoryData<string, Vector3, Vector3, NavPathStatus, Vector3?> FarPlans => new()
+    {
+        // obstacle, from, to, status, where the path enters or leaves the grid (null: no path)
+        { "rock", new Vector3(1e6f, 0f, 3f), new Vector3(-3f, 0f, 3f), NavPathStatus.Complete, new Vector3(10f, 0f, 3f) },
+        { "rock", new Vector3(-3e7f, 0f, 1e7f), new Vector3(-3f, 0f, 3f), NavPathStatus.Complete, new Vector3(-10f, 0f, 10f) },
+        { "rock", new Vector3(-3f, 0f, 3f), new Vector3(1e10f, 0f, -1e10f), NavPathStatus.Partial, new Vector3(10f, 0f, -10f) },
+        { "rock", new Vector3(float.NaN, 0f, 3f), new Vector3(-3f, 0f, 3f), NavPathStatus.Invalid, null },
+        { "everything blocked", new Vector3(1e6f, 0f, 3f), Vector3.Zero, NavPathStatus.Invalid, null },
+    };
+
+    /// <summary>A point far off the grid (a runaway position, a huge scale) is planned from at once, never ring by ring out to it.</summary>
+    [Theory]
+    [MemberData(nameof(FarPlans))]
+    public void Far_off_points_plan_onto_the_nearest_edge_of_the_grid(string obstacle, Vector3 from, Vector3 to, NavPathStatus status, Vector3? edge)
+    {
+        using var f = new EngineFixture();
+        var size = obstacle == "rock" ? new Vector3(2f, 2f, 2f) : new Vector3(1e6f, 2f, 1e6f);
+        Volumes.Box("o", new Vector3(2f, 1f, 2f), size);
+        var grid = f.Host.GetSystem<NavigationSystem>().Bake(s_field);
+        var corners = new List<Vector3>();
+
+        Assert.Equal(status, grid.CalculatePath(from, to, corners));
+        Assert.Equal(edge.HasValue, grid.SamplePosition(status == NavPathStatus.Partial ? to : from, float.PositiveInfinity, out var hit));
+        if (!edge.HasValue)
+            return;
+        QueryTests.AssertNear(edge.Value, status == NavPathStatus.Partial ? corners[^1] : corners[1], 0.01f);
+        QueryTests.AssertNear(edge.Value, hit.Position, 0.01f);
+    }
+
     [Fact]
     public void Paths_are_straight_where_nothing_blocks_and_every_leg_is_clear()
     {

@@ -77,6 +77,81 @@ public class BroadphaseTests
         }
     }
 
+    public static TheoryData<string> Extremes => new()
+    {
+        "sphere at x 3e38",
+        "sphere at the far corner",
+        "sphere reaching from past the columns to the origin",
+        "sphere of radius 9.2e18",
+        "box of endless size",
+        "sphere at NaN",
+        "controller of radius 9.2e18 moves",
+    };
+
+    /// <summary>
+    /// Volumes and queries far outside any sensible world neither hang the grid nor hide what is near: every
+    /// step and query still gives what testing every volume gives.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Extremes))]
+    public void Volumes_and_queries_at_extreme_places_and_sizes_still_match_testing_every_volume(string extreme)
+    {
+        using var f = new EngineFixture();
+        var world = f.Host.GetSystem<PhysicsWorld>();
+        var log = new List<string>();
+        var volumes = new List<Collider>
+        {
+            Volumes.Sphere("zone", Vector3.Zero, 1f, trigger: true, log),
+            Volumes.Sphere("body", new Vector3(0.5f, 0f, 0f), 0.5f, trigger: false, log),
+            Volumes.Box("wall", new Vector3(8f, 0f, 0f), new Vector3(1f, 4f, 4f)),
+        };
+        switch (extreme)
+        {
+            case "sphere at x 3e38": volumes.Add(Far("far", new Vector3(3e38f, 0f, 0f), 1f)); break;
+            case "sphere at the far corner": volumes.Add(Far("far", new Vector3(-3e38f, 0f, 3e38f), 1f)); break;
+            case "sphere reaching from past the columns to the origin": volumes.Add(Far("far", new Vector3(3e7f, 0f, 0f), 3.1e7f)); break;
+            case "sphere of radius 9.2e18": volumes.Add(Far("huge", Vector3.Zero, 9.2e18f)); break;
+            case "box of endless size":
+                volumes.Add(Volumes.Add("endless", Vector3.Zero, new BoxCollider { Size = new Vector3(float.PositiveInfinity, 1f, 1f), IsTrigger = true }));
+                break;
+            case "sphere at NaN": volumes.Add(Far("nan", new Vector3(float.NaN, 0f, 0f), 1f)); break;
+            default:
+                var controller = Volumes.Add("wide", new Vector3(0f, 0f, 20f), new CharacterController { Radius = 9.2e18f, Height = 1f });
+                volumes.Add(controller);
+                controller.Move(new Vector3(1f, 0f, 0f));
+                break;
+        }
+
+        f.Run(2, 0.02f);
+        Assert.Equal(new[] { "zone+body", "body+zone" }, log.Take(2));
+        Assert.Equal(BruteForcePairs(volumes), world.ContactCount);
+
+        var probes = new[]
+        {
+            (Vector3.Zero, 2f), (Vector3.Zero, 9.2e18f), (new Vector3(3e38f, 0f, 0f), 5f), (new Vector3(float.NaN, 0f, 0f), 1f),
+        };
+        foreach (var (center, radius) in probes)
+        {
+            var probe = WorldVolume.Sphere(center, radius);
+            var expected = volumes.Where(c => c.IsRegistered && VolumeMath.Overlaps(probe, Current(c))).OrderBy(c => c.InstanceId);
+            Assert.Equal(expected, world.OverlapSphere(center, radius));
+        }
+        var rays = new[]
+        {
+            (Vector3.Zero, Vector3.UnitX), (new Vector3(3e38f, 0f, 0f), -Vector3.UnitX), (new Vector3(-50f, 0f, -3e38f), Vector3.UnitZ),
+        };
+        foreach (var (origin, direction) in rays)
+        {
+            var expected = volumes
+                .Where(c => c.IsRegistered && VolumeMath.Raycast(Current(c), origin, direction, float.PositiveInfinity, out _, out _))
+                .OrderBy(c => c.InstanceId);
+            Assert.Equal(expected, world.RaycastAll(origin, direction).Select(h => h.Collider).OrderBy(c => c.InstanceId));
+        }
+
+        static SphereCollider Far(string name, Vector3 center, float radius)
+            => Volumes.Add(name, Vector3.Zero, new SphereCollider { Center = center, Radius = radius, IsTrigger = true });
+    }
+
     [Fact]
     public void Steps_and_queries_allocate_nothing_once_warm()
     {
