@@ -24,6 +24,7 @@ public sealed class GameHost : IDisposable
     private readonly List<IHostSystem> _systems = new();
     private readonly Dictionary<Type, IHostSystem> _systemsByType = new();
     private float _accumulator;
+    private WorldLimits _worldLimits = new();
     private int _constructionDepth;
 
     public GameHost(PlatformServices? services = null)
@@ -51,6 +52,13 @@ public sealed class GameHost : IDisposable
 
     /// <summary>Longest frame step the game sees; a long stall is not replayed as many physics steps.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
+
+    /// <summary>The positions and scales transforms accept; the game sets them from its content.</summary>
+    public WorldLimits WorldLimits
+    {
+        get => _worldLimits;
+        set => _worldLimits = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     public float FixedDeltaTime
     {

@@ -7,6 +7,12 @@ namespace Tendril.Engine;
 /// placement derived lazily. The world is Y-up with +Z forward and +X right; positive rotation about Y turns
 /// +Z toward +X (clockwise seen from above).
 /// </summary>
+/// <remarks>
+/// The placement setters check the value they are given against the host's <see cref="WorldLimits"/>: a
+/// position or scale that is not finite or lies past the limits, or a rotation that cannot be normalised, is
+/// refused and the node keeps its placement. The first refusal on a node logs a warning; later ones stay quiet
+/// so that a broken value written every frame does not flood the log.
+/// </remarks>
 public sealed class Transform
 {
     private readonly List<Transform> _children = new();
@@ -17,6 +23,7 @@ public sealed class Transform
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
     private bool _dirty = true;
+    private bool _refusalLogged;
 
     internal Transform(GameObject gameObject)
     {
@@ -56,19 +63,40 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set
+        {
+            if (!AcceptPosition(value, "local position"))
+                return;
+            _localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            if (!AcceptRotation(value, "local rotation"))
+                return;
+            _localRotation = Quaternion.Normalize(value);
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set
+        {
+            if (!GameObject.Host.WorldLimits.AcceptsScale(value))
+            {
+                Refuse("local scale", value);
+                return;
+            }
+            _localScale = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -96,7 +124,17 @@ public sealed class Transform
         get { EnsureWorld(); return _localToWorld.Translation; }
         set
         {
-            LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+            if (!AcceptPosition(value, "position"))
+                return;
+            var local = Parent is null ? value : Parent.InverseTransformPoint(value);
+            // A parent squashed flat (a zero scale) has no inverse: no local position gives that world position.
+            if (!float.IsFinite(local.X) || !float.IsFinite(local.Y) || !float.IsFinite(local.Z))
+            {
+                Refuse("position (under a flattened parent)", value);
+                return;
+            }
+            _localPosition = local;
+            MarkDirty();
         }
     }
 
@@ -105,7 +143,10 @@ public sealed class Transform
         get { EnsureWorld(); return _worldRotation; }
         set
         {
-            LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+            if (!AcceptRotation(value, "rotation"))
+                return;
+            _localRotation = Quaternion.Normalize(Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value);
+            MarkDirty();
         }
     }
 
@@ -131,8 +172,14 @@ public sealed class Transform
 
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
+    /// <summary>Places the node; when either value is refused, neither is taken.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
+        if (!GameObject.Host.WorldLimits.AcceptsPosition(position) || !WorldLimits.AcceptsRotation(rotation))
+        {
+            Refuse("position and rotation", (position, rotation));
+            return;
+        }
         Position = position;
         Rotation = rotation;
     }
@@ -292,6 +339,35 @@ public sealed class Transform
         GameObject.Scene = scene;
         for (var i = 0; i < _children.Count; i++)
             _children[i].SetSceneRecursive(scene);
+    }
+
+    /// <summary>Whether a position is usable; logs the refusal when it is not.</summary>
+    internal bool AcceptPosition(Vector3 value, string what)
+    {
+        if (GameObject.Host.WorldLimits.AcceptsPosition(value))
+            return true;
+        Refuse(what, value);
+        return false;
+    }
+
+    /// <summary>Whether a rotation can be normalised; logs the refusal when it cannot.</summary>
+    internal bool AcceptRotation(Quaternion value, string what)
+    {
+        if (WorldLimits.AcceptsRotation(value))
+            return true;
+        Refuse(what, value);
+        return false;
+    }
+
+    private void Refuse<T>(string what, T value)
+    {
+        if (_refusalLogged)
+            return;
+        _refusalLogged = true;
+        var limits = GameObject.Host.WorldLimits;
+        GameObject.Host.Services.Log.Write(Platform.LogLevel.Warning,
+            $"'{Name}' refused the {what} {value}: not a finite number, past the world limits (coordinates within ±{limits.MaxCoordinate}, "
+            + $"scales within ±{limits.MaxScale}) or a rotation of no length. It keeps its placement; further refusals on it are not logged.");
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;

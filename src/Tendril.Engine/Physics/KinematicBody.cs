@@ -4,8 +4,9 @@ namespace Tendril.Engine.Physics;
 
 /// <summary>
 /// A body moved by the game, never by forces. <see cref="MovePosition"/> and <see cref="MoveRotation"/> take
-/// effect in the next physics step, before triggers are evaluated; the last call before a step wins. The volumes
-/// on its object and below it move with it and never report one another.
+/// effect in the next physics step, before triggers are evaluated; the last call before a step wins (a value the
+/// transform would refuse is refused at the call and leaves the pending move as it was). The volumes on its
+/// object and below it move with it and never report one another.
 /// </summary>
 public sealed class KinematicBody : Component
 {
@@ -39,6 +40,8 @@ public sealed class KinematicBody : Component
     /// <summary>Moves the body to <paramref name="position"/> in the next physics step (at once while the body is inactive).</summary>
     public void MovePosition(Vector3 position)
     {
+        if (!Transform.AcceptPosition(position, "body move to"))
+            return;
         if (!IsActiveAndEnabled || _world is null)
         {
             Position = position;
@@ -52,6 +55,8 @@ public sealed class KinematicBody : Component
     /// <summary>Turns the body to <paramref name="rotation"/> in the next physics step (at once while the body is inactive).</summary>
     public void MoveRotation(Quaternion rotation)
     {
+        if (!Transform.AcceptRotation(rotation, "body turn to"))
+            return;
         if (!IsActiveAndEnabled || _world is null)
         {
             Rotation = rotation;
