@@ -238,7 +238,7 @@ public sealed class Animator : Component
         l.Current = stateIndex;
         var start = float.IsNegativeInfinity(normalizedTime) || float.IsNaN(normalizedTime) ? 0f : normalizedTime;
         var length = StateAt(l.LayerIndex, stateIndex)?.Length ?? 0f;
-        l.CurrentTime = start * MathF.Max(length, 0f);
+        l.CurrentTime = (double)start * MathF.Max(length, 0f);
         l.FreshStart = true;
     }
 
@@ -274,7 +274,7 @@ public sealed class Animator : Component
         }
     }
 
-    private void RaiseEvents(int layer, AnimatorStateDescription state, float fromTime, float toTime, bool includeStart)
+    private void RaiseEvents(int layer, AnimatorStateDescription state, double fromTime, double toTime, bool includeStart)
     {
         if (state.Length <= 0f)
         {
@@ -298,13 +298,13 @@ public sealed class Animator : Component
             return;
         }
         // Looping: an event fires in every cycle whose copy of its time was passed.
-        var firstCycle = (int)MathF.Floor(from);
-        var lastCycle = (int)MathF.Floor(to);
+        var firstCycle = (long)Math.Floor(from);
+        var lastCycle = (long)Math.Floor(to);
         for (var cycle = firstCycle; cycle <= lastCycle; cycle++)
         {
             for (var e = 0; e < state.Events.Count; e++)
             {
-                var at = cycle + Mathf.Clamp01(state.Events[e].NormalizedTime);
+                var at = cycle + (double)Mathf.Clamp01(state.Events[e].NormalizedTime);
                 if ((at > from || (includeStart && at >= from)) && at <= to)
                     Raise(layer, state, state.Events[e]);
             }
@@ -365,10 +365,11 @@ public sealed class Animator : Component
     {
         public int LayerIndex;
         public int Current;
-        public float CurrentTime;
+        // Double: a looping state (a banner, an idle prop) may play for as long as the game runs.
+        public double CurrentTime;
         public bool FreshStart;
         public int Previous;
-        public float PreviousTime;
+        public double PreviousTime;
         public float FadeElapsed;
         public float FadeDuration;
         public float Weight;

@@ -3,10 +3,12 @@ namespace Tendril.Engine.Animation;
 /// <summary>A snapshot of a state playing on one layer of an animator.</summary>
 public readonly struct AnimatorStateInfo
 {
-    internal AnimatorStateInfo(AnimatorStateDescription? state, float time)
+    private readonly double _time;
+
+    internal AnimatorStateInfo(AnimatorStateDescription? state, double time)
     {
         State = state;
-        Time = time;
+        _time = time;
     }
 
     /// <summary>The state's description; null for "no state" (an empty layer, or no previous state).</summary>
@@ -23,20 +25,23 @@ public readonly struct AnimatorStateInfo
     public bool Loop => State?.Loop ?? false;
 
     /// <summary>Seconds of clip played since the state started (already scaled by the speeds).</summary>
-    public float Time { get; }
+    public float Time => (float)_time;
 
     /// <summary>Clip time over length; it keeps growing past 1 (a looping state at 2.25 is in its third cycle).</summary>
-    public float NormalizedTime => State is null ? 0f : State.Length <= 0f ? 1f : Time / State.Length;
+    public float NormalizedTime => (float)NormalizedTimeAsDouble;
+
+    private double NormalizedTimeAsDouble => State is null ? 0.0 : State.Length <= 0f ? 1.0 : _time / State.Length;
 
     /// <summary>Where the pose is within the clip, in [0, 1]: wrapped for a looping state, held at 1 for a finished one.</summary>
     public float PoseTime
     {
         get
         {
-            var n = NormalizedTime;
+            // Wrapped in double: after a long run the cycle count leaves a float no digits for the fraction.
+            var n = NormalizedTimeAsDouble;
             if (State is null || !State.Loop)
-                return Mathf.Clamp01(n);
-            return n - MathF.Floor(n);
+                return Mathf.Clamp01((float)n);
+            return (float)(n - Math.Floor(n));
         }
     }
 

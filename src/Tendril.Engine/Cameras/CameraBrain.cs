@@ -21,7 +21,7 @@ public sealed class CameraBrain : IHostSystem
     private float _blendElapsed;
     private float _blendDuration;
     private CameraState _unshaken;
-    private float _shakeClock;
+    private GameHost? _host;
 
     /// <summary>Seconds of a blend between two cameras (content sets it with the scene).</summary>
     public float DefaultBlend { get; set; } = 2f;
@@ -55,6 +55,8 @@ public sealed class CameraBrain : IHostSystem
     public event Action<VirtualCamera?, VirtualCamera>? LiveCameraChanged;
 
     int IHostSystem.Order => 100;
+
+    void IHostSystem.Attach(GameHost host) => _host = host;
 
     void IHostSystem.AfterLateUpdate(float deltaTime, float unscaledDeltaTime) => Step(deltaTime, unscaledDeltaTime);
 
@@ -173,7 +175,9 @@ public sealed class CameraBrain : IHostSystem
 
     private Vector3 StepShakes(float dt)
     {
-        _shakeClock += dt;
+        // The wobble follows the host's real-time clock, in double: a float clock of its own would run fast after
+        // a few days of play and then stand still.
+        var clock = _host?.Time.RealtimeSinceStartupAsDouble ?? 0.0;
         var across = 0f;
         var vertical = 0f;
         for (var i = 0; i < MaxShakes; i++)
@@ -186,9 +190,9 @@ public sealed class CameraBrain : IHostSystem
                 continue;
             var strength = s.Amplitude * (s.Remaining / s.Duration);
             // Two sums of sines at unrelated frequencies: irregular, but the same run after run.
-            var t = _shakeClock + i * 0.37f;
-            across += strength * 0.5f * (MathF.Sin(t * 47.3f) + MathF.Sin(t * 31.1f + 1.3f));
-            vertical += strength * 0.5f * (MathF.Sin(t * 53.7f + 0.7f) + MathF.Sin(t * 27.9f + 2.1f));
+            var t = clock + i * 0.37;
+            across += strength * 0.5f * (float)(Math.Sin(t * 47.3) + Math.Sin(t * 31.1 + 1.3));
+            vertical += strength * 0.5f * (float)(Math.Sin(t * 53.7 + 0.7) + Math.Sin(t * 27.9 + 2.1));
         }
         if (across == 0f && vertical == 0f)
             return Vector3.Zero;

@@ -3,7 +3,8 @@ namespace Tendril.Engine;
 /// <summary>
 /// The frame loop's clocks. Game time advances by the clamped frame step, real time by the raw one. The clocks
 /// add up in double precision: a single-precision sum of frame steps drifts by several percent once a run is a
-/// few hours old, and every wait and repeating call measures against these clocks.
+/// few hours old and stops moving after a few days. The float readings are for code that only needs a time of
+/// day or a short difference; waits, invocations, tweens and the camera measure against the double ones.
 /// </summary>
 public sealed class TimeState
 {
@@ -39,8 +40,21 @@ public sealed class TimeState
         internal set => _realtime = value;
     }
 
-    /// <summary>Game time at full precision, for schedules that add periods up.</summary>
-    internal double TimeExact => _time;
+    /// <summary>Game time at full precision: waits, invocations and anything that runs for hours measure against this.</summary>
+    public double TimeAsDouble
+    {
+        get => _time;
+        internal set => _time = value;
+    }
+
+    public double FixedTimeAsDouble => _fixedTime;
+
+    /// <summary>Real time at full precision.</summary>
+    public double RealtimeSinceStartupAsDouble
+    {
+        get => _realtime;
+        internal set => _realtime = value;
+    }
 
     public int FrameCount { get; internal set; }
 
@@ -67,5 +81,8 @@ public static class Time
     public static float TimeSinceStart => State.Time;
     public static float FixedTime => State.FixedTime;
     public static float RealtimeSinceStartup => State.RealtimeSinceStartup;
+    public static double TimeSinceStartAsDouble => State.TimeAsDouble;
+    public static double FixedTimeAsDouble => State.FixedTimeAsDouble;
+    public static double RealtimeSinceStartupAsDouble => State.RealtimeSinceStartupAsDouble;
     public static int FrameCount => State.FrameCount;
 }

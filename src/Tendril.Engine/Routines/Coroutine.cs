@@ -22,7 +22,7 @@ public sealed class Coroutine : YieldInstruction
 
     internal WaitKind Kind;
     internal int ResumeFrame;
-    internal float ResumeAt;
+    internal double ResumeAt;
     internal Func<bool>? Condition;
     internal Coroutine? Awaited;
 
@@ -69,11 +69,11 @@ public sealed class Coroutine : YieldInstruction
                     return;
                 case WaitForSeconds s:
                     Kind = WaitKind.GameTime;
-                    ResumeAt = time.Time + s.Seconds;
+                    ResumeAt = time.TimeAsDouble + s.Seconds;
                     return;
                 case WaitForSecondsRealtime r:
                     Kind = WaitKind.RealTime;
-                    ResumeAt = time.RealtimeSinceStartup + r.Seconds;
+                    ResumeAt = time.RealtimeSinceStartupAsDouble + r.Seconds;
                     return;
                 case WaitUntil u:
                     if (u.Condition())
@@ -106,8 +106,8 @@ public sealed class Coroutine : YieldInstruction
     internal bool IsReady(TimeState time) => time.FrameCount >= ResumeFrame && Kind switch
     {
         WaitKind.NextFrame => true,
-        WaitKind.GameTime => time.Time >= ResumeAt - 1e-6f,
-        WaitKind.RealTime => time.RealtimeSinceStartup >= ResumeAt - 1e-6f,
+        WaitKind.GameTime => time.TimeAsDouble >= ResumeAt - 1e-6,
+        WaitKind.RealTime => time.RealtimeSinceStartupAsDouble >= ResumeAt - 1e-6,
         WaitKind.Until => Condition!(),
         WaitKind.While => !Condition!(),
         WaitKind.Routine => Awaited!.IsDone,

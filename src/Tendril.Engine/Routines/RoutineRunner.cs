@@ -55,7 +55,7 @@ internal sealed class RoutineRunner
         for (var i = 0; i < count; i++)
         {
             var entry = _invokes[i];
-            if (entry.Cancelled || time.TimeExact < entry.NextTime - 1e-6)
+            if (entry.Cancelled || time.TimeAsDouble < entry.NextTime - 1e-6)
                 continue;
             if (entry.Period > 0f)
                 entry.NextTime += entry.Period;
@@ -77,7 +77,7 @@ internal sealed class RoutineRunner
     {
         if (!owner.IsActiveAndEnabled)
             return;
-        _invokes.Add(new InvokeEntry(owner, method, _host.Time.TimeExact + Math.Max(delay, 0f), period));
+        _invokes.Add(new InvokeEntry(owner, method, _host.Time.TimeAsDouble + Math.Max(delay, 0f), period));
     }
 
     public void CancelInvoke(Component owner, Action? method)

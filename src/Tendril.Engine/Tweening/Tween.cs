@@ -19,9 +19,10 @@ public enum LoopType
 /// </summary>
 public abstract class Tween
 {
-    private const float EndTolerance = 1e-5f;
+    private const double EndTolerance = 1e-5;
 
-    private float _time;
+    // Double: an endless tween (a bobbing marker, a pulsing glow) plays for as long as the game runs.
+    private double _time;
     private int _loops = 1;
     private bool _playing = true;
     private bool _started;
@@ -79,10 +80,14 @@ public abstract class Tween
     public bool HasStarted => _started;
 
     /// <summary>Seconds since the tween began, delay included (capped at the full duration).</summary>
-    public float Elapsed => _time;
+    public float Elapsed => (float)_time;
+
+    internal double ElapsedAsDouble => _time;
 
     /// <summary>Delay plus every loop; infinite for endless tweens.</summary>
-    public float FullDuration => EffectiveLoops < 0 ? float.PositiveInfinity : Delay + MathF.Max(Duration, 0f) * EffectiveLoops;
+    public float FullDuration => (float)FullTime;
+
+    private double FullTime => EffectiveLoops < 0 ? double.PositiveInfinity : Delay + (double)MathF.Max(Duration, 0f) * EffectiveLoops;
 
     /// <summary>Loops played to their end so far.</summary>
     public int CompletedLoops => _loopsDone;
@@ -112,7 +117,7 @@ public abstract class Tween
         {
             if (EffectiveLoops >= 0)
             {
-                MoveTo(FullDuration);
+                MoveTo(FullTime);
             }
             else
             {
@@ -179,16 +184,16 @@ public abstract class Tween
     // ---- time ------------------------------------------------------------------------------------
 
     /// <summary>Moves to <paramref name="time"/> seconds since the tween began, running the callbacks passed on the way.</summary>
-    internal void MoveTo(float time)
+    internal void MoveTo(double time)
     {
         if (_killed)
             return;
-        var full = FullDuration;
+        var full = FullTime;
         var previous = _time;
         // Frame steps rarely add up to the exact length: a hair short of the end counts as the end.
         if (time >= full - EndTolerance)
             time = full;
-        _time = Math.Clamp(time, 0f, full);
+        _time = Math.Clamp(time, 0.0, full);
         var forward = _time >= previous;
         if (_time < Delay)
         {
@@ -230,7 +235,7 @@ public abstract class Tween
     internal void Rewind()
     {
         OnRewind();
-        _time = 0f;
+        _time = 0.0;
         _loopsDone = 0;
         _completed = false;
     }
@@ -260,7 +265,7 @@ public abstract class Tween
         StartCallback?.Invoke();
     }
 
-    private void Locate(float local, out int loop, out float progress)
+    private void Locate(double local, out int loop, out float progress)
     {
         var loops = EffectiveLoops;
         if (Duration <= 0f)
@@ -269,24 +274,24 @@ public abstract class Tween
             progress = 1f;
             return;
         }
-        loop = (int)MathF.Floor(local / Duration);
-        var position = local - loop * Duration;
+        loop = (int)Math.Floor(local / Duration);
+        var position = local - (double)loop * Duration;
         if (loops >= 0 && loop >= loops)
         {
             loop = loops - 1;
             position = Duration;
         }
-        progress = Mathf.Clamp01(position / Duration);
+        progress = Mathf.Clamp01((float)(position / Duration));
     }
 
-    private int LoopsDone(float time)
+    private int LoopsDone(double time)
     {
         if (time < Delay)
             return 0;
         var loops = EffectiveLoops;
         if (Duration <= 0f)
             return Math.Max(loops, 1);
-        var done = (int)MathF.Floor((time - Delay) / Duration);
+        var done = (int)Math.Floor((time - Delay) / Duration);
         return loops >= 0 ? Math.Min(done, loops) : done;
     }
 

@@ -113,7 +113,7 @@ public sealed class TweenSystem : IHostSystem
     {
         try
         {
-            tween.MoveTo(tween.Elapsed + dt);
+            tween.MoveTo(tween.ElapsedAsDouble + dt);
             if (tween.IsComplete && tween.AutoKill && !tween.IsKilled)
                 tween.Kill();
         }
