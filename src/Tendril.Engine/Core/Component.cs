@@ -95,9 +95,13 @@ public abstract class Component : EngineObject
 
     protected internal virtual void OnApplicationFocus(bool focused) { }
 
-    /// <summary>A volume entered a trigger volume of this object (or this object's volume entered a trigger).</summary>
+    /// <summary>
+    /// A volume entered a trigger volume of this object (or this object's volume entered a trigger); the object of a
+    /// kinematic body also hears this for the volumes on the objects below it.
+    /// </summary>
     protected internal virtual void OnTriggerEnter(Collider other) { }
 
+    /// <summary>The stay that <see cref="OnTriggerEnter"/> reported ended; an object switched off hears it first.</summary>
     protected internal virtual void OnTriggerExit(Collider other) { }
 
     // ---- stepped routines and repeating calls ------------------------------------------------------

@@ -341,6 +341,12 @@ public sealed class GameHost : IDisposable
             obj.DestroyNow();
     }
 
+    internal void NoteDeactivating(GameObject root)
+    {
+        for (var i = 0; i < _systems.Count; i++)
+            _systems[i].ObjectDeactivating(root);
+    }
+
     internal void NoteDestroyed(GameObject obj)
     {
         for (var i = 0; i < _systems.Count; i++)

@@ -194,14 +194,29 @@ public sealed class GameObject : EngineObject
     internal void RemoveComponent(Component component) => _components.Remove(component);
 
     /// <summary>Recomputes ActiveInHierarchy for this subtree, running enable/disable entries where it changes.</summary>
-    internal void RefreshActivation()
+    internal void RefreshActivation() => RefreshActivation(deactivationAnnounced: false);
+
+    private bool ShouldBeActive => ActiveSelf && (Transform.Parent is null || Transform.Parent.GameObject.ActiveInHierarchy);
+
+    private void RefreshActivation(bool deactivationAnnounced)
     {
         if (IsDestroyed)
             return;
-        var parent = Transform.Parent;
-        var shouldBeActive = ActiveSelf && (parent is null || parent.GameObject.ActiveInHierarchy);
+        var shouldBeActive = ShouldBeActive;
         if (shouldBeActive == ActiveInHierarchy)
             return;
+        if (!shouldBeActive && !deactivationAnnounced)
+        {
+            // The engine's services hear of it while the whole subtree is still live (physics reports the trigger
+            // leaves to both sides here); what they call may have changed the activation again.
+            Host.NoteDeactivating(this);
+            if (IsDestroyed)
+                return;
+            shouldBeActive = ShouldBeActive;
+            if (shouldBeActive == ActiveInHierarchy)
+                return;
+            deactivationAnnounced = true;
+        }
         ActiveInHierarchy = shouldBeActive;
         if (shouldBeActive && Host.IsConstructing)
             Host.NoteCreated(this);
@@ -212,7 +227,7 @@ public sealed class GameObject : EngineObject
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            child.GameObject.RefreshActivation();
+            child.GameObject.RefreshActivation(deactivationAnnounced);
             if (LostEntryAt(children, i, child))
                 i = -1;
         }
@@ -262,6 +277,12 @@ public sealed class GameObject : EngineObject
             return;
         IsDestroyRequested = true;
         // Disable the whole subtree first (leaving triggers, stopping routines), then run the destroy entries.
+        if (ActiveInHierarchy)
+        {
+            Host.NoteDeactivating(this);
+            if (IsDestroyed)
+                return;
+        }
         if (ActiveInHierarchy)
         {
             ActiveSelf = false;

@@ -21,6 +21,12 @@ public interface IHostSystem
     /// <summary>After every LateUpdate (camera brain, particle simulation).</summary>
     void AfterLateUpdate(float deltaTime, float unscaledDeltaTime) { }
 
+    /// <summary>
+    /// An active object is about to go inactive with everything below it (deactivated, moved under an inactive
+    /// parent or destroyed). Everything in the subtree is still live; nothing has been disabled yet.
+    /// </summary>
+    void ObjectDeactivating(GameObject root) { }
+
     /// <summary>A game object has been destroyed (at the end of the frame).</summary>
     void ObjectDestroyed(GameObject obj) { }
 }

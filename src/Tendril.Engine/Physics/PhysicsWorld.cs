@@ -14,11 +14,13 @@ namespace Tendril.Engine.Physics;
 /// two volumes' instance ids. A pair reports when at least one of its volumes is a trigger and the layer matrix
 /// lets their layers collide; volumes of one object, or of one kinematic body or character controller, never
 /// pair. Changes of size, layer, trigger flag, placement or parent's placement are seen at the next step.</para>
-/// <para>Leaving is reported at once when a volume stops taking part (it is disabled, its object is deactivated,
-/// or either is destroyed), inside the call that did it, so every enter is followed by exactly one leave. A
-/// notice goes to the live components (enabled, on an active object) of the volume's object: the side that is
-/// being deactivated therefore hears nothing, while the other side always does; a volume disabled on its own
-/// still tells its object. Each side receives the other side's volume.</para>
+/// <para>A notice goes to the live components (enabled, on an active object) of the volume's object and, when the
+/// volume sits below a kinematic body on another object, of the body's object too; each receives the other
+/// side's volume. Leaving is reported at once when a volume stops taking part (it is disabled, its object is
+/// deactivated, or either is destroyed), inside the call that did it, to both sides: an object that is being
+/// deactivated or destroyed hears it before anything in it is disabled. Every object that heard an enter hears
+/// exactly one leave for it (one that is no longer active when the stay ends hears nothing), so a stay that goes
+/// on after its volume was switched off and on is entered again only after its leave.</para>
 /// <para>Queries see volumes where they are now: moves are tracked through the transforms and brought up to
 /// date lazily before a query.</para>
 /// </remarks>
@@ -284,7 +286,11 @@ public sealed class PhysicsWorld : IHostSystem
     {
         StepCount++;
         for (var i = 0; i < _graveyard.Count; i++)
-            _contactPool.Push(_graveyard[i]);
+        {
+            var dead = _graveyard[i];
+            dead.BodyA = dead.BodyB = null;
+            _contactPool.Push(dead);
+        }
         _graveyard.Clear();
 
         for (var i = 0; i < _queuedBodies.Count; i++)
@@ -417,6 +423,29 @@ public sealed class PhysicsWorld : IHostSystem
         _graveyard.Add(k);
     }
 
+    /// <summary>An object is going inactive: its volumes' stays end now, while both sides can still hear it.</summary>
+    void IHostSystem.ObjectDeactivating(GameObject root)
+    {
+        if (_contacts.Count > 0)
+            LeaveSubtree(root);
+    }
+
+    private void LeaveSubtree(GameObject go)
+    {
+        for (var i = 0; i < go.ComponentCount; i++)
+        {
+            if (go.GetComponentAt(i) is Collider c && c.World == this && c.ContactCount > 0)
+                RemoveContactsOf(c);
+        }
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (child.ActiveInHierarchy)
+                LeaveSubtree(child);
+        }
+    }
+
     /// <summary>Drops every contact of a volume that stopped taking part, reporting the leaves at once.</summary>
     private void RemoveContactsOf(Collider c)
     {
@@ -446,17 +475,49 @@ public sealed class PhysicsWorld : IHostSystem
 
     private void Deliver(Contact k, bool enter)
     {
-        var a = k.A;
-        var b = k.B;
-        DeliverTo(a, b, enter);
-        DeliverTo(b, a, enter);
+        if (enter)
+        {
+            k.BodyA = BodyObjectOf(k.A);
+            k.BodyB = BodyObjectOf(k.B);
+            k.Heard = 0;
+        }
+        // A receiver may end the stay while the enter goes round (it switches the other side off): the leave then
+        // goes to those that heard the enter, and the rest hear neither.
+        for (var side = 0; side < 4 && (!enter || k.Alive); side++)
+        {
+            var receiver = side switch { 0 => k.A.GameObject, 1 => k.BodyA, 2 => k.B.GameObject, _ => k.BodyB };
+            if (receiver is null)
+                continue;
+            var bit = (byte)(1 << side);
+            if (enter)
+            {
+                if (!IsListening(receiver))
+                    continue;
+                k.Heard |= bit;
+            }
+            else
+            {
+                if ((k.Heard & bit) == 0)
+                    continue;
+                k.Heard &= (byte)~bit;
+                if (!IsListening(receiver))
+                    continue;
+            }
+            DeliverTo(receiver, side < 2 ? k.B : k.A, enter);
+        }
     }
 
-    private void DeliverTo(Collider self, Collider other, bool enter)
+    private static bool IsListening(GameObject go) => !go.IsDestroyed && go.ActiveInHierarchy;
+
+    /// <summary>The object of the kinematic body carrying the volume from above it; null when it has none or the body is on its own object.</summary>
+    private static GameObject? BodyObjectOf(Collider c)
     {
-        var go = self.GameObject;
-        if (go.IsDestroyed || !go.ActiveInHierarchy)
-            return;
+        var body = c.GameObject.GetComponentInParent<KinematicBody>();
+        return body is null || body.GameObject == c.GameObject ? null : body.GameObject;
+    }
+
+    private void DeliverTo(GameObject go, Collider other, bool enter)
+    {
         var receivers = _receiverPool.Count > 0 ? _receiverPool.Pop() : new List<Component>();
         for (var i = 0; i < go.ComponentCount; i++)
         {
@@ -801,6 +862,11 @@ public sealed class PhysicsWorld : IHostSystem
         public Collider B = null!;
         public bool Entered;
         public bool Alive;
+
+        // The body objects told of the enter, and which of the four receivers (A, A's body, B, B's body) heard it.
+        public GameObject? BodyA;
+        public GameObject? BodyB;
+        public byte Heard;
     }
 
     // Cached comparisons: sorting through an IComparer would wrap it in a new delegate on every call.

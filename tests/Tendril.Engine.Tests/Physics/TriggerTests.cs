@@ -9,7 +9,8 @@ public class TriggerTests
     private const float Step = 0.02f;
 
     /// <summary>
-    /// A trigger "zone" at the origin and a solid "body" held by a parent "carrier"; after one step the two touch.
+    /// A trigger "zone" at the origin and a solid "body" volume on a child of a kinematic body "carrier"; after one
+    /// step the two touch, and the carrier hears what its volume hears.
     /// </summary>
     private sealed class Pair
     {
@@ -22,42 +23,55 @@ public class TriggerTests
         {
             Zone = Volumes.Sphere("zone", Vector3.Zero, 1f, trigger: true, Log);
             Carrier = new GameObject("carrier");
+            Carrier.AddComponent<KinematicBody>();
+            Carrier.AddComponent(new TriggerLog { Log = Log });
             Body = Volumes.Sphere("body", Vector3.Zero, 0.5f, trigger: false, Log);
             Body.Transform.SetParent(Carrier.Transform);
             Body.Transform.LocalPosition = new Vector3(1.2f, 0f, 0f);
         }
     }
 
-    public static TheoryData<string, string[], string[]> Leaving => new()
+    private const string Leaves = "zone-body body-zone carrier-zone";
+    private const string Enters = "zone+body body+zone carrier+zone";
+
+    public static TheoryData<string, string, string> Leaving => new()
     {
-        // scenario, notices inside the call, notices at the next step
-        { "move body away", new string[0], new[] { "zone-body", "body-zone" } },
-        { "move its parent", new string[0], new[] { "zone-body", "body-zone" } },
-        { "shrink the zone", new string[0], new[] { "zone-body", "body-zone" } },
-        { "move body to an ignored layer", new string[0], new[] { "zone-body", "body-zone" } },
-        { "make the zone solid", new string[0], new[] { "zone-body", "body-zone" } },
-        { "disable the zone volume", new[] { "zone-body", "body-zone" }, new string[0] },
-        { "destroy the zone volume", new[] { "zone-body", "body-zone" }, new string[0] },
-        { "deactivate the zone object", new[] { "body-zone" }, new string[0] },
-        { "deactivate the body's parent", new[] { "zone-body" }, new string[0] },
-        { "destroy the body object", new[] { "zone-body" }, new string[0] },
+        // scenario, notices inside the call, notices at the next steps
+        { "move body away", "", Leaves },
+        { "move the carrier", "", Leaves },
+        { "shrink the zone", "", Leaves },
+        { "move body to an ignored layer", "", Leaves },
+        { "make the zone solid", "", Leaves },
+        { "disable the zone volume", Leaves, "" },
+        { "switch the zone volume off and on", Leaves, Enters },
+        { "destroy the zone volume", Leaves, "" },
+        { "deactivate the zone object", Leaves, "" },
+        { "switch the zone object off and on", Leaves, Enters },
+        { "deactivate the carrier", Leaves, "" },
+        { "switch the body object off and on", Leaves, Enters },
+        { "destroy the body object", Leaves, "" },
+        { "destroy the carrier", Leaves, "" },
     };
 
+    /// <summary>
+    /// Both sides, the deactivated one included, hear the leave of every enter they heard, inside the call that ended
+    /// the stay (before anything on the deactivated side is disabled); a stay that goes on is entered again only after it.
+    /// </summary>
     [Theory]
     [MemberData(nameof(Leaving))]
-    public void Every_enter_gets_exactly_one_leave(string scenario, string[] atOnce, string[] atStep)
+    public void Every_enter_gets_exactly_one_leave_on_both_sides(string scenario, string atOnce, string atStep)
     {
         using var f = new EngineFixture();
         var p = new Pair();
         var world = f.Host.GetSystem<PhysicsWorld>();
         f.Host.Tick(Step);
-        Assert.Equal(new[] { "zone+body", "body+zone" }, p.Log);
+        Assert.Equal(Notices(Enters), p.Log);
         p.Log.Clear();
 
         switch (scenario)
         {
             case "move body away": p.Body.Transform.Position = new Vector3(5f, 0f, 0f); break;
-            case "move its parent": p.Carrier.Transform.Position = new Vector3(0f, 0f, 4f); break;
+            case "move the carrier": p.Carrier.Transform.Position = new Vector3(0f, 0f, 4f); break;
             case "shrink the zone": p.Zone.Radius = 0.5f; break;
             case "move body to an ignored layer":
                 world.IgnoreLayerCollision(0, 3);
@@ -65,17 +79,37 @@ public class TriggerTests
                 break;
             case "make the zone solid": p.Zone.IsTrigger = false; break;
             case "disable the zone volume": p.Zone.Enabled = false; break;
+            case "switch the zone volume off and on":
+                p.Zone.Enabled = false;
+                p.Zone.Enabled = true;
+                break;
             case "destroy the zone volume": EngineObject.DestroyImmediate(p.Zone); break;
             case "deactivate the zone object": p.Zone.GameObject.SetActive(false); break;
-            case "deactivate the body's parent": p.Carrier.SetActive(false); break;
+            case "switch the zone object off and on":
+                p.Zone.GameObject.SetActive(false);
+                p.Zone.GameObject.SetActive(true);
+                break;
+            case "deactivate the carrier": p.Carrier.SetActive(false); break;
+            case "switch the body object off and on":
+                p.Body.GameObject.SetActive(false);
+                p.Body.GameObject.SetActive(true);
+                break;
             case "destroy the body object": EngineObject.Destroy(p.Body.GameObject); break;
+            case "destroy the carrier": EngineObject.Destroy(p.Carrier); break;
         }
 
-        Assert.Equal(atOnce, p.Log);
+        Assert.Equal(Notices(atOnce), p.Log);
         f.Run(3, Step);
-        Assert.Equal(atOnce.Concat(atStep), p.Log);
-        Assert.Equal(0, world.ContactCount);
+        Assert.Equal(Notices(atOnce).Concat(Notices(atStep)), p.Log);
+        // Whoever heard an enter heard its leave, unless the stay goes on.
+        foreach (var side in new[] { "zone", "body", "carrier" })
+        {
+            var heard = Notices(Enters).Concat(p.Log).ToList();
+            Assert.Equal(world.ContactCount, heard.Count(n => n.StartsWith(side + "+")) - heard.Count(n => n.StartsWith(side + "-")));
+        }
     }
+
+    private static string[] Notices(string list) => list.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 
     [Fact]
     public void Activation_inside_a_trigger_enters_at_the_next_step_and_each_stay_ends_once()
@@ -97,7 +131,7 @@ public class TriggerTests
         EngineObject.DestroyImmediate(body.GameObject);
         f.Run(2, Step);
 
-        Assert.Equal(new[] { "zone+body", "body+zone", "zone-body", "zone+body", "body+zone", "zone-body" }, log);
+        Assert.Equal(new[] { "zone+body", "body+zone", "zone-body", "body-zone", "zone+body", "body+zone", "zone-body", "body-zone" }, log);
     }
 
     [Fact]
@@ -183,7 +217,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void Volumes_of_one_body_never_report_each_other_but_report_others_to_their_own_object()
+    public void Volumes_of_one_body_never_report_each_other_but_report_others_to_their_object_and_the_body()
     {
         using var f = new EngineFixture();
         var log = new List<string>();
@@ -196,7 +230,7 @@ public class TriggerTests
 
         Volumes.Sphere("player", new Vector3(1.5f, 0f, 0f), 0.5f, trigger: false, log);
         f.Host.Tick(Step);
-        Assert.Equal(new[] { "sensor+player", "player+sensor" }, log);
+        Assert.Equal(new[] { "sensor+player", "monster+player", "player+sensor" }, log);
     }
 
     [Fact]
