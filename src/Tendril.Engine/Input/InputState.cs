@@ -11,7 +11,11 @@ public enum TouchPhase
     Canceled = 4,
 }
 
-/// <summary>One finger on the screen. Positions are in screen pixels, origin at the top left.</summary>
+/// <summary>
+/// One finger on the screen. Positions are in screen pixels, origin at the top left. A finger keeps its id from
+/// the frame it goes down (Began) to the frame it lifts (Ended or Canceled, at its last position); follow a
+/// finger by its id, never by its place in the list.
+/// </summary>
 public readonly record struct Touch(int FingerId, Vector2 Position, TouchPhase Phase);
 
 /// <summary>Keys the desktop reports; the game reads them through the same model in tests.</summary>
@@ -47,9 +51,28 @@ public sealed class InputState
 
     public int TouchCount => _touches.Count;
 
+    /// <summary>
+    /// The fingers of this frame in the order they went down (the desktop writes them so); one that lifted stays at
+    /// its place, Ended, for the frame it lifts in and is gone the frame after.
+    /// </summary>
     public IReadOnlyList<Touch> Touches => _touches;
 
     public Touch GetTouch(int index) => _touches[index];
+
+    /// <summary>The touch of finger <paramref name="fingerId"/> this frame; false once the finger is gone.</summary>
+    public bool TryGetTouch(int fingerId, out Touch touch)
+    {
+        for (var i = 0; i < _touches.Count; i++)
+        {
+            if (_touches[i].FingerId == fingerId)
+            {
+                touch = _touches[i];
+                return true;
+            }
+        }
+        touch = default;
+        return false;
+    }
 
     public void SetTouches(IEnumerable<Touch> touches)
     {
@@ -115,6 +138,8 @@ public static class Input
     public static int TouchCount => State.TouchCount;
 
     public static Touch GetTouch(int index) => State.GetTouch(index);
+
+    public static bool TryGetTouch(int fingerId, out Touch touch) => State.TryGetTouch(fingerId, out touch);
 
     public static Vector2 PointerPosition => State.PointerPosition;
 
