@@ -4,15 +4,13 @@ using Tendril.Game.Foundation.Constants;
 using Tendril.Game.Mobs.Drops;
 using Tendril.Game.Persistence;
 
-using Tendril.Game.Tests.Foundation.Registry;
-
-namespace Tendril.Game.Tests.Economy.Storage;
+namespace Tendril.Testing;
 
 /// <summary>
 /// Player stats with simple numbers for the hunt tests: capacity 10 (the capacity curve's base value), meat
 /// bonus 1.2 at star 3 with two premium levels, and the storage that follows them.
 /// </summary>
-internal static class StorageContent
+public static class StorageContent
 {
     /// <summary>A small monster (size 2, 100 health, 5 meat and 1 cell) and a big one (size 8, 100 health, 20 meat).</summary>
     public const string Small = "A1_1_Rat";

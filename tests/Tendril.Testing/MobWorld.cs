@@ -17,11 +17,12 @@ using Tendril.Game.Player.Combat;
 using Tendril.Game.Player.Tentacle;
 using Tendril.Game.Scenes;
 using Tendril.Game.Scenes.Prefabs;
+using Timer = Tendril.Game.Foundation.StateMachines.Timer;
 
-namespace Tendril.Game.Tests.Mobs;
+namespace Tendril.Testing;
 
 /// <summary>A storage stand-in whose remaining capacity the test announces; a monster fits into the room last announced.</summary>
-internal sealed class TestStorage : IStorageCapacitySource
+public sealed class TestStorage : IStorageCapacitySource
 {
     private int _room = int.MaxValue;
 
@@ -36,7 +37,7 @@ internal sealed class TestStorage : IStorageCapacitySource
     }
 }
 
-internal sealed class TestPull : IGrappleDuration
+public sealed class TestPull : IGrappleDuration
 {
     public float Duration { get; init; }
 }
@@ -45,11 +46,11 @@ internal sealed class TestPull : IGrappleDuration
 /// A flat walkable field with the real content and monster templates, the creature's health and hurt volume
 /// far away, and monsters made one at a time inside a zone of their kind.
 /// </summary>
-internal sealed class MobWorld : IDisposable
+public sealed class MobWorld : IDisposable
 {
     public static readonly Vector3 Far = new(0f, 0f, -25f);
 
-    public readonly GameFixture F;
+    public readonly HeadlessGame F;
     public readonly AssetDatabase Db;
     public readonly MobTemplateSettings Settings;
     public readonly TestStorage Storage = new();
@@ -58,11 +59,8 @@ internal sealed class MobWorld : IDisposable
 
     public MobWorld(Action<MobTemplateSettings>? tune = null, float pullDuration = 0.4f)
     {
-        F = new GameFixture();
-        Db = GameAssets.CreateDatabase();
-        Db.LoadAll(Path.Combine(AppContext.BaseDirectory, "content"));
-        Assert.Empty(Db.Errors);
-        GameAssets.Use(Db);
+        F = new HeadlessGame();
+        Db = F.UseRealContent();
         Data = GameBoot.LoadData();
         Settings = Db.Get<MobTemplateSettings>(InGameScene.AssetName)!;
         tune?.Invoke(Settings);
@@ -96,7 +94,7 @@ internal sealed class MobWorld : IDisposable
     public MobInfo AddKind(string name, string json, MobID looksLike)
     {
         var data = (MobInfo)Db.LoadText("Mobs", $"Mobs/{name}.json", json)!;
-        Assert.Empty(Db.Errors);
+        ContentErrors.ThrowIfAny(Db);
         Settings.Kinds.Insert(0, Settings.Find(Kind(looksLike))! with { Mob = data });
         return data;
     }
@@ -147,7 +145,8 @@ internal sealed class MobWorld : IDisposable
         record.LastSavedTime = PackedDate.FromLocal(clock.LocalNow - TimeSpan.FromSeconds(seconds), clock.UtcOffset);
         var info = new GameInfo();
         info.LoadGame(record);
-        Assert.Equal(seconds, info.SecondsFromLastTime);
+        if (info.SecondsFromLastTime != seconds)
+            throw new InvalidOperationException($"A record saved {seconds} s ago reads as {info.SecondsFromLastTime} s ago.");
         return info;
     }
 
@@ -170,18 +169,11 @@ internal sealed class MobWorld : IDisposable
         return tentacle;
     }
 
-    /// <summary>Runs frame by frame until the condition holds; false when it did not within the time.</summary>
-    public bool RunUntil(Func<bool> condition, float seconds, float dt = 1f / 60f)
-    {
-        var end = F.Host.Time.Time + seconds;
-        while (F.Host.Time.Time < end)
-        {
-            F.Host.Tick(dt);
-            if (condition())
-                return true;
-        }
-        return false;
-    }
+    /// <summary>Frames until the condition holds; fails with the reason when it does not within the time.</summary>
+    public void RunUntil(Func<bool> condition, float seconds, string reason, float dt = HeadlessGame.FrameStep) => F.RunUntil(condition, seconds, reason, dt);
+
+    /// <summary>Frames until the condition holds; false when it did not within the time.</summary>
+    public bool RunUntil(Func<bool> condition, float seconds, float dt = HeadlessGame.FrameStep) => F.TryRunUntil(condition, seconds, dt);
 
     public void Dispose() => F.Dispose();
 }

@@ -1,13 +1,13 @@
 using Tendril.Engine.Assets;
 using Tendril.Game.Foundation.Registry;
 
-namespace Tendril.Game.Tests.Foundation.Registry;
+namespace Tendril.Testing;
 
 /// <summary>
 /// A small content folder written for one test and loaded as the game's assets (the real content stays
 /// untouched). Files are paths below the content root with their JSON text.
 /// </summary>
-internal sealed class TestContent : IDisposable
+public sealed class TestContent : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "tendril-content-" + Guid.NewGuid().ToString("N"));
 
@@ -35,8 +35,7 @@ internal sealed class TestContent : IDisposable
     {
         var database = GameAssets.CreateDatabase();
         var asset = database.LoadText("Test", "Test/" + typeof(T).Name + ".json", json);
-        if (database.Errors.Count > 0)
-            throw new InvalidOperationException(string.Join("; ", database.Errors));
+        ContentErrors.ThrowIfAny(database);
         return (T)asset!;
     }
 

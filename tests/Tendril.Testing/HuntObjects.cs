@@ -12,11 +12,12 @@ using Tendril.Game.Player.Movement;
 using Tendril.Game.Player.Radar;
 using Tendril.Game.Player.Tentacle;
 using Tendril.Game.Scenes.Creature;
+using Timer = Tendril.Game.Foundation.StateMachines.Timer;
 
-namespace Tendril.Game.Tests.Player;
+namespace Tendril.Testing;
 
 /// <summary>Bare monsters and tentacles for the hunt tests: the parts the tentacle reads, no behaviour states.</summary>
-internal static class HuntObjects
+public static class HuntObjects
 {
     /// <summary>A monster standing at <paramref name="position"/>: a body sphere of <paramref name="radius"/> around its anchor, half a unit up.</summary>
     public static MobStateMachine Mob(MobInfo data, Vector3 position, float radius = 0.5f, Transform? parent = null)

@@ -2,14 +2,14 @@ using Tendril.Engine.Assets;
 using Tendril.Engine.Platform;
 using Tendril.Game.Mobs;
 
-namespace Tendril.Game.Tests.Mobs;
+namespace Tendril.Testing;
 
 /// <summary>Asset databases for the monster tests: the real content folders, or single assets written in the test.</summary>
-internal static class MobContent
+public static class MobContent
 {
     public static readonly string[] Folders = { "Mobs", "QuestItemDrops", "Tuning", "Effects", "Animations" };
 
-    public static string Root => Path.Combine(AppContext.BaseDirectory, "content");
+    public static string Root => HeadlessGame.ContentRoot;
 
     public static AssetDatabase NewDatabase(ILog log)
     {
