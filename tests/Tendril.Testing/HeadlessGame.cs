@@ -25,7 +25,7 @@ public sealed class HeadlessGame : IDisposable
     /// <summary>The frame step the tests run at unless they say otherwise.</summary>
     public const float FrameStep = 1f / 60f;
 
-    /// <summary>How far short of a whole second a sum of float frame steps may land and still count as there.</summary>
+    /// <summary>How far short of its end a sum of float frame steps may stop and still count as there.</summary>
     private const float TimeSlack = 1e-5f;
 
     private readonly List<EventRecorder> _recorders = new();
@@ -71,12 +71,18 @@ public sealed class HeadlessGame : IDisposable
     public void Run(int frames, float dt = FrameStep) => Step(frames, dt);
 
     /// <summary>Frames of <paramref name="dt"/> until <paramref name="seconds"/> of game time have passed.</summary>
-    public void RunFor(float seconds, float dt = FrameStep)
+    public void RunFor(float seconds, float dt = FrameStep) => RunFor(seconds, static () => { }, dt);
+
+    /// <summary>As above, calling <paramref name="afterEachFrame"/> after every frame (a test's own input, say).</summary>
+    public void RunFor(float seconds, Action afterEachFrame, float dt = FrameStep)
     {
         CheckStep(dt);
         var end = Time + seconds;
         while (Time < end - TimeSlack)
+        {
             Host.Tick(dt);
+            afterEachFrame();
+        }
     }
 
     /// <summary>

@@ -26,15 +26,7 @@ public class CharacterMoverTests
         return (mover, model.Transform);
     }
 
-    private static void Drive(GameFixture f, CharacterMover mover, Vector3 input, float seconds)
-    {
-        var end = f.Host.Time.Time + seconds;
-        while (f.Host.Time.Time < end - 1e-5f)
-        {
-            f.Run(1, 0.02f);
-            mover.Move(input);
-        }
-    }
+    private static void Drive(GameFixture f, CharacterMover mover, Vector3 input, float seconds) => f.RunFor(seconds, () => mover.Move(input), dt: 0.02f);
 
     [Fact]
     public void Screen_up_moves_forward_at_the_move_speed_times_the_input_and_the_model_faces_the_motion()
