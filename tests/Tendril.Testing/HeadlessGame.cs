@@ -2,10 +2,10 @@ using System.Numerics;
 using Tendril.Engine;
 using Tendril.Engine.Assets;
 using Tendril.Engine.Platform;
+using Tendril.Game.Economy.Base;
 using Tendril.Game.Economy.Stats;
 using Tendril.Game.Economy.Storage;
 using Tendril.Game.Foundation;
-using Tendril.Game.Foundation.Hubs;
 using Tendril.Game.Foundation.Registry;
 using Tendril.Game.Persistence;
 using Tendril.Game.Player.Combat;
@@ -53,6 +53,8 @@ public sealed class HeadlessGame : IDisposable
     public MemoryKeyValueStore Store => (MemoryKeyValueStore)Services.Store;
 
     public RecordingAnalytics Analytics => (RecordingAnalytics)Services.Analytics;
+
+    public RecordingVibration Vibration => (RecordingVibration)Services.Vibration;
 
     public InputState Input => Host.Input;
 
@@ -161,7 +163,7 @@ public sealed class HeadlessGame : IDisposable
         _player = null;
         Host.Scenes.LoadScene(name);
         if (name == InGameScene.SceneName)
-            _player = ScenePlayer.Find(Host);
+            _player = ScenePlayer.Find();
     }
 
     /// <summary>The creature of the loaded game scene.</summary>
@@ -174,6 +176,9 @@ public sealed class HeadlessGame : IDisposable
     public PlayerInfo Stats => Player.Stats;
 
     public MobileJoystick Joystick => Player.Joystick;
+
+    /// <summary>Where the creature banks its catch.</summary>
+    public PlayerBase Base => Player.Base;
 
     private ScenePlayer Player => _player ?? throw new InvalidOperationException($"No game scene is loaded: call LoadScene(\"{InGameScene.SceneName}\") first.");
 
@@ -236,18 +241,19 @@ public sealed class HeadlessGame : IDisposable
         Host.Dispose();
     }
 
-    /// <summary>The creature's parts in the game scene, looked up once after it loads.</summary>
-    private sealed record ScenePlayer(PlayerController Creature, PlayerHealth Health, PlayerStorage Storage, PlayerInfo Stats, MobileJoystick Joystick)
+    /// <summary>The creature's parts in the game scene, taken once after it loads from the run's context the builders filled.</summary>
+    private sealed record ScenePlayer(PlayerController Creature, PlayerHealth Health, PlayerStorage Storage, PlayerInfo Stats, MobileJoystick Joystick, PlayerBase Base)
     {
-        public static ScenePlayer Find(GameHost host)
+        public static ScenePlayer Find()
         {
-            var creature = host.FindObjectOfType<PlayerController>() ?? throw Missing("creature");
+            var context = GameBoot.Context ?? throw Missing("game context");
             return new ScenePlayer(
-                creature,
-                creature.Health ?? throw Missing("creature's health"),
-                AssetGetter.Instance.GetPlayerStorage() ?? throw Missing("player storage"),
-                AssetGetter.Instance.GetPlayerInfo() ?? throw Missing("player stats"),
-                host.FindObjectOfType<MobileJoystick>() ?? throw Missing("joystick"));
+                context.Creature ?? throw Missing("creature"),
+                context.PlayerHealth ?? throw Missing("creature's health"),
+                context.Storage ?? throw Missing("player storage"),
+                context.Stats ?? throw Missing("player stats"),
+                context.Joystick ?? throw Missing("joystick"),
+                context.Base ?? throw Missing("base"));
         }
 
         private static InvalidOperationException Missing(string what) => new($"The game scene has no {what}.");

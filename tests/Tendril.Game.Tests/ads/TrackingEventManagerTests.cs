@@ -66,7 +66,7 @@ public class TrackingEventManagerTests
             default: throw new ArgumentException(operation);
         }
 
-        var sent = Assert.Single(((RecordingAnalytics)f.Services.Analytics).Events);
+        var sent = Assert.Single(f.Analytics.Events);
         Assert.Equal(name, sent.Name);
         if (parameter is null)
             Assert.Empty(sent.Parameters);

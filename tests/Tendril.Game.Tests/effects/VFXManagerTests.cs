@@ -6,7 +6,6 @@ using Tendril.Game.Effects;
 using Tendril.Game.Foundation.Constants;
 using Tendril.Game.Foundation.Hubs;
 using Tendril.Game.Mobs;
-using Tendril.Game.Tests.Mobs;
 
 namespace Tendril.Game.Tests.Effects;
 
@@ -71,7 +70,7 @@ public class VFXManagerTests
         var bone = Assert.Single(rig.Effects(VFXType.BoneSplash));
         Assert.Equal(mob.Transform.Position, bone.Transform.Position);
         Assert.Equal(mob.Transform.Rotation, bone.Transform.Rotation);
-        Assert.Equal(new long[] { 60 }, ((RecordingVibration)rig.F.Services.Vibration).Calls);
+        Assert.Equal(new long[] { 60 }, rig.F.Vibration.Calls);
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public class VibrationManagerTests
     public void The_saved_haptics_setting_decides_from_the_first_frame_and_the_switch_from_the_next_call(bool savedOn)
     {
         using var f = new GameFixture();
-        var calls = ((RecordingVibration)f.Services.Vibration).Calls;
+        var calls = f.Vibration.Calls;
         AssetGetter.Instance.GetGameInfo()!.ToggleHaptic(savedOn);
         new GameObject("Haptics").AddComponent<VibrationManager>();
 

@@ -114,7 +114,7 @@ public class TroopZoneTests
         foreach (var member in zone.Members)
             EventBus.NotifyMobDie(member);
         Assert.Equal(1, emptied);
-        var interactions = ((RecordingAnalytics)w.F.Services.Analytics).Events.Count(e => e.Name == "Troop_Interact_First");
+        var interactions = w.F.Analytics.Events.Count(e => e.Name == "Troop_Interact_First");
         Assert.Equal(2, interactions); // one for this troop, one for the skeletons
     }
 

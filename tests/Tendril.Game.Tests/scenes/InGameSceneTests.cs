@@ -14,13 +14,11 @@ namespace Tendril.Game.Tests.Scenes;
 
 public class InGameSceneTests
 {
-    private static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
-
     [Fact]
     public void The_game_scene_loads_with_every_troop_and_runs_for_seconds_without_an_error()
     {
         using var f = new GameFixture();
-        GameBoot.Start(f.Host, ContentRoot);
+        f.LoadScene(InGameScene.SceneName);
         f.RunFor(10f);
 
         Assert.Empty(f.Log.Lines(LogLevel.Error));
@@ -56,30 +54,29 @@ public class InGameSceneTests
     public void The_game_scene_honours_the_saved_haptics_setting()
     {
         using var f = new GameFixture();
-        GameBoot.Register(f.Host, ContentRoot);
-        GameBoot.LoadData();
+        f.LoadData();
         AssetGetter.Instance.GetGameInfo()!.ToggleHaptic(false);
-        f.Host.Scenes.LoadScene(InGameScene.SceneName);
+        f.LoadScene(InGameScene.SceneName);
         f.Run(2);
 
         VibrationManager.VibrateAndroid(VibrationManager.ShortPattern);
 
-        Assert.Empty(((RecordingVibration)f.Services.Vibration).Calls);
+        Assert.Empty(f.Vibration.Calls);
     }
 
     [Fact]
     public void The_stand_in_walks_on_the_keys_into_the_tutorial_meadow_sets_the_rats_running_and_comes_back_after_a_death()
     {
         using var f = new GameFixture();
-        GameBoot.Start(f.Host, ContentRoot);
+        f.LoadScene(InGameScene.SceneName);
         f.Run(2);
-        var player = f.Host.FindObjectOfType<PlayerHealth>()!;
+        var player = f.Health;
         var start = player.Transform.Position;
         var rats = f.Host.FindObjectsOfType<TroopZone>().Single(z => z.Name == "T2_RatTroop");
 
-        f.Host.Input.SetKey(Key.W, true);
+        f.Input.SetKey(Key.W, true);
         f.RunFor(2.5f);
-        f.Host.Input.SetKey(Key.W, false);
+        f.Input.SetKey(Key.W, false);
         f.Run(2);
         Assert.InRange(player.Transform.Position.Z - start.Z, 8f, 11f);
         Assert.Contains(rats.Members, m => m.Agent.Speed == m.Data.PanicSpeed);

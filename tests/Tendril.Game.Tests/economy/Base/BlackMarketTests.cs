@@ -7,9 +7,6 @@ using Tendril.Game.Economy.Growth;
 using Tendril.Game.Economy.Stats;
 using Tendril.Game.Foundation.Constants;
 using Tendril.Game.Persistence;
-using Tendril.Game.Tests.Economy.Storage;
-
-using Tendril.Game.Tests.Foundation.Registry;
 
 namespace Tendril.Game.Tests.Economy.Base;
 

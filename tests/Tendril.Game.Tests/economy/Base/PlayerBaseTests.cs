@@ -9,9 +9,6 @@ using Tendril.Game.Foundation.Constants;
 using Tendril.Game.Foundation.Detection;
 using Tendril.Game.Foundation.Hubs;
 using Tendril.Game.Mobs.Drops;
-using Tendril.Game.Tests.Economy.Storage;
-
-using Tendril.Game.Tests.Foundation.Registry;
 
 namespace Tendril.Game.Tests.Economy.Base;
 

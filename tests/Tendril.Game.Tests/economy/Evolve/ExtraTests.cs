@@ -5,8 +5,6 @@ using Tendril.Game.Foundation.Constants;
 using Tendril.Game.Foundation.Hubs;
 using Tendril.Game.Foundation.Registry;
 using Tendril.Game.Persistence;
-using Tendril.Game.Tests.Economy.Growth;
-using Tendril.Game.Tests.Foundation.Registry;
 
 namespace Tendril.Game.Tests.Economy.Evolve;
 
@@ -121,7 +119,7 @@ public class ExtraTests
         flash.Upgrade();
         flash.Upgrade();
 
-        var events = ((RecordingAnalytics)f.Services.Analytics).Events;
+        var events = f.Analytics.Events;
         Assert.Equal(new AnalyticsEvent("Extra_First_Upgrade", new Dictionary<string, string> { ["stats_extra"] = "Flash" }), Assert.Single(events), AnalyticsEventComparer.Instance);
         Assert.True(AssetGetter.Instance.GetGameInfo()!.GetFirstExtra(ExtraTag.Flash));
     }

@@ -85,8 +85,8 @@ public class GameInfoTests
         Assert.Equal((2, 5), (info.GetKillCount(MobID.A1_1_Rat), info.GetKillCount(MobID.A2_4_Wolf)));
         Assert.Equal(
             new[] { ("A1_1_Rat", "1"), ("A1_1_Rat", "2"), ("A2_4_Wolf", "5") },
-            ((RecordingAnalytics)f.Services.Analytics).Events.Select(e => (Assert.Single(e.Parameters).Key, e.Parameters.Single().Value)));
-        Assert.All(((RecordingAnalytics)f.Services.Analytics).Events, e => Assert.Equal("Die_Times", e.Name));
+            f.Analytics.Events.Select(e => (Assert.Single(e.Parameters).Key, e.Parameters.Single().Value)));
+        Assert.All(f.Analytics.Events, e => Assert.Equal("Die_Times", e.Name));
         info.SaveGame(data);
         Assert.Equal(2, data.KillTrackerMap[MobID.A1_1_Rat]);
     }

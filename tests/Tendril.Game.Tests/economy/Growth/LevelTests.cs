@@ -2,8 +2,6 @@ using Tendril.Engine.Platform;
 using Tendril.Game.Economy.Growth;
 using Tendril.Game.Persistence;
 
-using Tendril.Game.Tests.Foundation.Registry;
-
 namespace Tendril.Game.Tests.Economy.Growth;
 
 public class LevelTests
@@ -40,19 +38,19 @@ public class LevelTests
         using var f = new GameFixture();
         using var content = Curve();
         var info = Loaded(content, level, experience);
-        var ups = 0;
-        var changes = 0;
-        info.OnLevelUp += () => ups++;
-        info.OnChanged += () => changes++;
+        var events = f.RecordEvents();
+        info.OnLevelUp += events.Listener("level-up");
+        info.OnChanged += events.Listener("changed");
 
         info.IncreaseExp(gain);
 
-        Assert.Equal((newLevel, newExperience, required, levelUps), (info.Level, info.Experience, info.RequiredExperience, ups));
-        // One change for the gain, one per recomputed requirement.
-        Assert.Equal(1 + levelUps, changes);
+        Assert.Equal((newLevel, newExperience, required), (info.Level, info.Experience, info.RequiredExperience));
+        // The gain announces a change; each level reached announces itself, then its new requirement, then its analytics event.
+        var perLevel = new[] { "level-up", "changed", EventRecorder.AnalyticsName };
+        Assert.Equal(Enumerable.Repeat(perLevel, levelUps).SelectMany(e => e).Prepend("changed"), events.Names);
         Assert.Equal(
             Enumerable.Range(level + 1, levelUps).Select(l => new AnalyticsEvent("Level_Reach", new Dictionary<string, string> { ["level"] = l.ToString() })),
-            ((RecordingAnalytics)f.Services.Analytics).Events,
+            f.Analytics.Events,
             AnalyticsEventComparer.Instance);
         Assert.Contains($"Gain <color=cyan>{gain}</color> XP", f.Log.Lines(LogLevel.Info));
     }

@@ -4,8 +4,6 @@ using Tendril.Game.Foundation.Constants;
 using Tendril.Game.Foundation.Hubs;
 using Tendril.Game.Persistence;
 
-using Tendril.Game.Tests.Foundation.Registry;
-
 namespace Tendril.Game.Tests.Economy.Growth;
 
 public class UpgradeTests
@@ -77,7 +75,7 @@ public class UpgradeTests
             $"value {capacity.GetValue(2)}", $"cost {capacity.GetCost(3)}",
             $"value {capacity.GetValue(3)}", $"cost {capacity.GetCost(4)}",
         }, calls);
-        var analytics = (RecordingAnalytics)f.Services.Analytics;
+        var analytics = f.Analytics;
         Assert.Equal(new AnalyticsEvent("Stat_First_Upgrade", new Dictionary<string, string> { ["stat"] = "Capacity" }), Assert.Single(analytics.Events), AnalyticsEventComparer.Instance);
         Assert.True(AssetGetter.Instance.GetGameInfo()!.GetFirstUpgrade(UpgradeTag.Capacity));
     }

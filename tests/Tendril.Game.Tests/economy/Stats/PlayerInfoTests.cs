@@ -4,8 +4,6 @@ using Tendril.Game.Economy.Stats;
 using Tendril.Game.Foundation.Constants;
 using Tendril.Game.Persistence;
 
-using Tendril.Game.Tests.Foundation.Registry;
-
 namespace Tendril.Game.Tests.Economy.Stats;
 
 public class PlayerInfoTests

@@ -96,7 +96,7 @@ public class PlayerStorageTests
         Assert.True(storage.IsEmpty());
         Assert.All(storage.ResourcesInStorage.Values, e => Assert.Equal(0m, e.Amount));
         Assert.Equal(2, storage.ResourcesInStorage.Count);
-        Assert.Equal(new long[] { 60 }, ((RecordingVibration)f.Services.Vibration).Calls);
+        Assert.Equal(new long[] { 60 }, f.Vibration.Calls);
 
         // Without meat there is no health to restore.
         storage.Insert(1, new IDroppable[] { StorageContent.Cell(3) });

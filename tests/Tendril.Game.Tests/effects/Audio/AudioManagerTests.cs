@@ -27,10 +27,7 @@ public class AudioManagerTests
 
         public Rig()
         {
-            Db = GameAssets.CreateDatabase();
-            Db.LoadAll(Path.Combine(AppContext.BaseDirectory, "content"));
-            Assert.Empty(Db.Errors);
-            GameAssets.Use(Db);
+            Db = F.UseRealContent();
             Settings = Db.Get<GameInfo>("GameInfo")!;
             Level = Db.Get<LevelInfo>("LevelInfo")!;
             var record = new GameData();

@@ -9,8 +9,6 @@ using Tendril.Game.Foundation.Hubs;
 using Tendril.Game.Foundation.Registry;
 using Tendril.Game.Persistence;
 
-using Tendril.Game.Tests.Foundation.Registry;
-
 namespace Tendril.Game.Tests.Foundation.Hubs;
 
 public class AssetGetterTests

@@ -46,11 +46,11 @@ public class MobStateTests
         using var w = new MobWorld(s => Rest(s, 0.5f));
         var center = new Vector3(3f, 0f, 2f);
         var rat = w.Mob(MobID.A1_1_Rat, center);
-        Assert.True(w.RunUntil(() => rat.CurrentMobState == MobState.FreeRoam, 1f));
+        w.RunUntil(() => rat.CurrentMobState == MobState.FreeRoam, 1f, "the rat never set off roaming");
         var destination = rat.Agent.Destination;
         Assert.InRange(Vector3.Distance(Flat(destination), center), 0f, rat.MoveRadius + 1e-3f);
 
-        Assert.True(w.RunUntil(() => rat.CurrentMobState == MobState.Idle, 20f));
+        w.RunUntil(() => rat.CurrentMobState == MobState.Idle, 20f, "the rat never rested again");
         Assert.InRange(Vector3.Distance(Flat(rat.Transform.Position), Flat(destination)), 0f, 0.05f);
         Assert.Equal(0f, rat.Agent.Speed);
     }
@@ -107,7 +107,7 @@ public class MobStateTests
         using var w = new MobWorld(s => Rest(s, 0.5f));
         var mob = w.Mob(kind, Vector3.Zero);
         w.PlacePlayer(new Vector3(distance, 0f, 0f));
-        Assert.True(w.RunUntil(() => mob.CurrentMobState == MobState.FreeRoam, 2f));
+        w.RunUntil(() => mob.CurrentMobState == MobState.FreeRoam, 2f, "the monster never set off roaming");
         Assert.Equal(chases, mob.AttackMode);
     }
 
@@ -122,14 +122,14 @@ public class MobStateTests
         Assert.True(wolf.AttackMode);
         w.PlacePlayer(MobWorld.Far);
 
-        Assert.True(w.RunUntil(() => !wolf.AttackMode, 2.5f));
+        w.RunUntil(() => !wolf.AttackMode, 2.5f, "the wolf never gave up the attack");
         Assert.True(w.F.Host.Time.Time >= w.Settings.PursuitTime);
         Assert.Equal(MobState.FreeRoam, wolf.CurrentMobState);
         Assert.True(wolf.PlayerPursuitTimer!.IsStopped);
         Assert.Equal(0f, MobWorld.Animator(wolf).GetLayerWeight(BaseMobState.AttackLayer));
         Assert.Equal(wolf.Data.MoveSpeed, wolf.Agent.Speed);
         Assert.Equal(0f, wolf.Agent.StoppingDistance);
-        Assert.True(w.RunUntil(() => wolf.CurrentMobState == MobState.Idle, 20f));
+        w.RunUntil(() => wolf.CurrentMobState == MobState.Idle, 20f, "the wolf never rested again");
     }
 
     [Fact]
@@ -142,7 +142,7 @@ public class MobStateTests
         w.PlacePlayer(new Vector3(0f, 0f, 1.2f));
 
         // The attack clip switches the hit box on at its striking moment.
-        Assert.True(w.RunUntil(() => w.Player.CurrentHP < full, 3f));
+        w.RunUntil(() => w.Player.CurrentHP < full, 3f, "the attack never hurt the creature");
         Assert.Equal(full - wolf.Data.Damage, w.Player.CurrentHP);
         Assert.True(wolf.PlayerPursuitTimer!.IsStopped);
         Assert.False(wolf.AttackIntervalTimer!.IsStopped);
@@ -151,7 +151,7 @@ public class MobStateTests
         Assert.True(wolf.AttackMode);
 
         var hitAt = w.F.Host.Time.Time;
-        Assert.True(w.RunUntil(() => wolf.Agent.Speed == wolf.Data.ActiveSpeed, w.Settings.AttackInterval + 0.5f));
+        w.RunUntil(() => wolf.Agent.Speed == wolf.Data.ActiveSpeed, w.Settings.AttackInterval + 0.5f, "the wolf never chased again after its hit");
         Assert.True(w.F.Host.Time.Time - hitAt >= w.Settings.AttackInterval - 1e-3f);
         Assert.False(wolf.PlayerPursuitTimer.IsStopped);
     }
@@ -210,7 +210,7 @@ public class MobStateTests
 
         // The first grab of a kind is reported once.
         EventBus.NotifyHuntEnter(stranger, other);
-        var glides = ((RecordingAnalytics)w.F.Services.Analytics).Events.Where(e => e.Name == "Troop_Glide_First").ToList();
+        var glides = w.F.Analytics.Events.Where(e => e.Name == "Troop_Glide_First").ToList();
         Assert.Equal("A1_1_Rat", Assert.Single(glides).Parameters["troop"]);
     }
 
@@ -280,7 +280,7 @@ public class MobStateTests
             dodges.Add((w.F.Host.Time.Time, mask.Anchor.Position, Flat(mask.Anchor.Forward), mask.Agent.Destination)));
         w.Grab(mask);
 
-        Assert.True(w.RunUntil(() => dodges.Count == 1, 10f));
+        w.RunUntil(() => dodges.Count == 1, 10f, "the mask never dodged");
         var (_, from, forward, to) = dodges[0];
         var away = Vector3.Normalize(Flat(to - from));
         Assert.True(Vector3.Dot(away, -Vector3.Normalize(forward)) > 0.999f, $"ran {away} from a wall ahead along {forward}");
@@ -291,7 +291,7 @@ public class MobStateTests
         mask.Agent.ResetPath();
         w.F.RunFor(w.Settings.ChangeDirectionCooldown * 0.9f);
         Assert.Single(dodges);
-        Assert.True(w.RunUntil(() => dodges.Count == 2, 5f));
+        w.RunUntil(() => dodges.Count == 2, 5f, "the mask never dodged a second time");
         Assert.True(dodges[1].Time - dodges[0].Time >= w.Settings.ChangeDirectionCooldown);
     }
 
@@ -314,7 +314,7 @@ public class MobStateTests
         EventBus.NotifyHuntExit(tentacle, rat);
         Assert.True(rat.IsGrabbable);
         Assert.Null(rat.Tentacle);
-        Assert.True(w.RunUntil(() => rat.Health.CurrentValue == rat.Data.MaxHP, 3f));
+        w.RunUntil(() => rat.Health.CurrentValue == rat.Data.MaxHP, 3f, "the rat's health never came back to full");
     }
 
     [Fact]
@@ -325,13 +325,13 @@ public class MobStateTests
         w.F.Run(1);
         var tentacle = w.Grab(rat);
         rat.Health.DamageToZero(0f);
-        Assert.True(w.RunUntil(() => rat.CurrentMobState == MobState.Caught, 2f));
+        w.RunUntil(() => rat.CurrentMobState == MobState.Caught, 2f, "the drained rat was never caught");
 
         EventBus.NotifyHuntExit(tentacle, rat);
         Assert.False(rat.IsGrabbable);
         EventBus.NotifyMobRelease(rat);
         Assert.Equal(MobState.FreeRoam, rat.CurrentMobState);
-        Assert.True(w.RunUntil(() => rat.Health.CurrentValue == rat.Data.MaxHP, 3f));
+        w.RunUntil(() => rat.Health.CurrentValue == rat.Data.MaxHP, 3f, "the rat's health never came back to full");
         Assert.False(rat.IsGrabbable);
     }
 
@@ -351,7 +351,7 @@ public class MobStateTests
 
         var tentacle = w.Grab(rat);
         rat.Health.DamageToZero(0f);
-        Assert.True(w.RunUntil(() => rat.CurrentMobState == MobState.Caught, 2f));
+        w.RunUntil(() => rat.CurrentMobState == MobState.Caught, 2f, "the drained rat was never caught");
         Assert.Equal(1, beforeCaught);
         tentacle.CurrentEndPos = new Vector3(1f, 1.1f, 2f);
         w.F.Run(1);
@@ -369,7 +369,7 @@ public class MobStateTests
         Assert.False(rat.GameObject.ActiveSelf);
         Assert.Null(rat.CurrentMobState);
 
-        Assert.True(w.RunUntil(() => rat.GameObject.ActiveSelf, rat.Data.SpawnDelay + 0.5f));
+        w.RunUntil(() => rat.GameObject.ActiveSelf, rat.Data.SpawnDelay + 0.5f, "the devoured rat never came back");
         Assert.Equal(scale, rat.Render.LocalScale);
         Assert.Equal(rat.Data.MaxHP, rat.Health.CurrentValue);
         Assert.True(rat.IsGrabbable);
@@ -387,7 +387,7 @@ public class MobStateTests
         EventBus.OnMobDie += m => deaths += m == rat ? 1 : 0;
         w.Grab(rat);
         rat.Health.DamageToZero(0f);
-        Assert.True(w.RunUntil(() => rat.CurrentMobState == MobState.Caught, 2f));
+        w.RunUntil(() => rat.CurrentMobState == MobState.Caught, 2f, "the drained rat was never caught");
 
         // The devour has finished (its drops are stored); the creature dies while the monster shrinks.
         EventBus.NotifyDevourMobFinish(rat);
@@ -400,7 +400,7 @@ public class MobStateTests
         Assert.Equal(1, deaths);
         Assert.True(rat.IsInactive);
 
-        Assert.True(w.RunUntil(() => rat.GameObject.ActiveSelf, rat.Data.SpawnDelay + 0.5f));
+        w.RunUntil(() => rat.GameObject.ActiveSelf, rat.Data.SpawnDelay + 0.5f, "the devoured rat never came back");
         for (var i = 0; i < 30; i++)
         {
             w.F.Run(1);

@@ -11,21 +11,14 @@ namespace Tendril.Game.Tests.Player.Autoplay;
 /// <summary>The autopilot on the real game scene: it must play a whole trip on its own and yield to a person.</summary>
 public class AutopilotTests
 {
-    private static (GameFixture F, Autopilot Pilot) Boot()
+    /// <summary>The game scene with the autopilot on the creature, after its first frames.</summary>
+    private static (HeadlessGame Game, Autopilot Pilot) Boot()
     {
-        var f = new GameFixture();
-        AutopilotInstaller.Install(f.Host);
-        GameBoot.Start(f.Host, Path.Combine(AppContext.BaseDirectory, "content"));
-        f.Run(2);
-        return (f, f.Host.FindObjectOfType<Autopilot>()!);
-    }
-
-    private static bool RunUntil(GameFixture f, Func<bool> done, float seconds)
-    {
-        var end = f.Host.Time.Time + seconds;
-        while (f.Host.Time.Time < end && !done())
-            f.Run(1);
-        return done();
+        var game = new HeadlessGame();
+        AutopilotInstaller.Install(game.Host);
+        game.LoadScene(InGameScene.SceneName);
+        game.Step(2);
+        return (game, game.Host.FindObjectOfType<Autopilot>()!);
     }
 
     [Fact]
@@ -33,18 +26,18 @@ public class AutopilotTests
     {
         var (f, pilot) = Boot();
         using var _ = f;
-        var storage = AssetGetter.Instance.GetPlayerStorage()!;
+        var storage = f.Storage;
         var meat = AssetGetter.Instance.GetCurrency(CurrencyTag.Meat)!;
 
-        Assert.True(RunUntil(f, () => pilot.Goal == AutopilotGoal.Prey, 1f), $"the pilot's first goal is {pilot.Goal}");
-        Assert.True(RunUntil(f, storage.IsFull, 120f), $"the storage holds {storage.StorageCapacity} of {storage.CurrentCapacity}");
-        Assert.True(RunUntil(f, () => pilot.Goal == AutopilotGoal.Home, 1f), $"with a full storage the pilot's goal is {pilot.Goal}");
+        f.RunUntil(() => pilot.Goal == AutopilotGoal.Prey, 1f, () => $"the pilot's first goal is {pilot.Goal}");
+        f.RunUntil(storage.IsFull, 120f, () => $"the storage holds {storage.StorageCapacity} of {storage.CurrentCapacity}");
+        f.RunUntil(() => pilot.Goal == AutopilotGoal.Home, 1f, () => $"with a full storage the pilot's goal is {pilot.Goal}");
 
         var carried = storage.GetResourceAmount(CurrencyTag.Meat);
-        Assert.True(RunUntil(f, () => meat.Value > 0m, 60f), "the pilot never banked the catch");
+        f.RunUntil(() => meat.Value > 0m, 60f, "the pilot never banked the catch");
         Assert.True(meat.Value >= carried, $"banked {meat.Value} of {carried}");
         Assert.True(storage.IsEmpty());
-        Assert.True(RunUntil(f, () => pilot.Goal == AutopilotGoal.Prey, 1f), $"after banking the pilot's goal is {pilot.Goal}");
+        f.RunUntil(() => pilot.Goal == AutopilotGoal.Prey, 1f, () => $"after banking the pilot's goal is {pilot.Goal}");
         Assert.Empty(f.Log.Lines(LogLevel.Error));
     }
 
@@ -53,16 +46,17 @@ public class AutopilotTests
     {
         var (f, pilot) = Boot();
         using var _ = f;
-        var input = pilot.Creature!.InputVector!;
-        Assert.True(RunUntil(f, () => input.Value != Vector3.Zero, 2f), "the pilot never steered");
+        Assert.Same(f.Creature, pilot.Creature);
+        var input = f.Creature.InputVector!;
+        f.RunUntil(() => input.Value != Vector3.Zero, 2f, "the pilot never steered");
 
         // A finger goes down and drags straight down the screen, whatever the pilot wanted.
         var from = new Vector2(300f, 700f);
         var to = from + new Vector2(0f, 400f);
         void Touch(Vector2 at, TouchPhase phase, bool held = true)
         {
-            f.Host.Input.SetTouch(new Touch(0, at, phase));
-            f.Host.Input.SetPointer(at, held);
+            f.Input.SetTouch(new Touch(0, at, phase));
+            f.Input.SetPointer(at, held);
             f.Run(1);
         }
 
@@ -74,8 +68,8 @@ public class AutopilotTests
         }
 
         Touch(to, TouchPhase.Ended, held: false);
-        f.Host.Input.SetTouches([]);
-        Assert.True(RunUntil(f, () => input.Value != Vector3.Zero, 2f), "the pilot never took over again after the release");
+        f.Input.SetTouches([]);
+        f.RunUntil(() => input.Value != Vector3.Zero, 2f, "the pilot never took over again after the release");
         Assert.Empty(f.Log.Lines(LogLevel.Error));
     }
 }

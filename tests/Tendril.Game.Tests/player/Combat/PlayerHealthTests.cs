@@ -7,7 +7,6 @@ using Tendril.Game.Foundation.Hubs;
 using Tendril.Game.Mobs;
 using Tendril.Game.Persistence;
 using Tendril.Game.Player.Combat;
-using Tendril.Game.Tests.Mobs;
 
 namespace Tendril.Game.Tests.Player.Combat;
 
@@ -95,7 +94,7 @@ public class PlayerHealthTests
         Assert.Equal(0f, a.Health.CurrentHP);
         Assert.True(a.Health.IsDead());
         Assert.Equal(new[] { $"hit {new Vector3(0f, 1.5f, 0f)}", "dead", "kill A2_4_Wolf" }, a.Bus.Skip(9));
-        Assert.Equal(Enumerable.Repeat(60L, 10), ((RecordingVibration)a.F.Services.Vibration).Calls);
+        Assert.Equal(Enumerable.Repeat(60L, 10), a.F.Vibration.Calls);
 
         // A dead creature takes no more hits: the death is announced and counted once.
         a.Strike();

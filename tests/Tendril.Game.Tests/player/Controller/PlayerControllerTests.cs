@@ -11,8 +11,6 @@ using Tendril.Game.Mobs;
 using Tendril.Game.Mobs.Drops;
 using Tendril.Game.Persistence;
 using Tendril.Game.Player.Controller;
-using Tendril.Game.Tests.Economy.Storage;
-using Tendril.Game.Tests.Foundation.Registry;
 
 namespace Tendril.Game.Tests.Player.Controller;
 

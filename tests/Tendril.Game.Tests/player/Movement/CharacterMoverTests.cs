@@ -4,8 +4,6 @@ using Tendril.Engine.Physics;
 using Tendril.Game.Economy.Growth;
 using Tendril.Game.Foundation.Module;
 using Tendril.Game.Player.Movement;
-using Tendril.Game.Tests.Economy.Storage;
-using Tendril.Game.Tests.Foundation.Registry;
 
 namespace Tendril.Game.Tests.Player.Movement;
 

@@ -8,8 +8,6 @@ using Tendril.Game.Foundation.Hubs;
 using Tendril.Game.Mobs;
 using Tendril.Game.Mobs.Drops;
 using Tendril.Game.Player.Radar;
-using Tendril.Game.Tests.Economy.Storage;
-using Tendril.Game.Tests.Foundation.Registry;
 
 namespace Tendril.Game.Tests.Player.Radar;
 

@@ -5,8 +5,6 @@ using Tendril.Game.Foundation.Hubs;
 using Tendril.Game.Mobs;
 using Tendril.Game.Player.Tentacle;
 using Tendril.Game.Player.Tentacle.States;
-using Tendril.Game.Tests.Economy.Storage;
-using Tendril.Game.Tests.Foundation.Registry;
 
 namespace Tendril.Game.Tests.Player.Tentacle;
 
@@ -44,12 +42,7 @@ public class TentacleStateMachineTests
         public void Enter() => EventBus.NotifyHuntEnter(Tentacle, Mob);
 
         /// <summary>Frames until the tentacle is in <paramref name="state"/>; fails after 20 s.</summary>
-        public void RunUntil(TentacleState state)
-        {
-            for (var i = 0; i < 200 && State != state; i++)
-                Frame();
-            Assert.Equal(state, State);
-        }
+        public void RunUntil(TentacleState state) => F.RunUntil(() => State == state, 20f, () => $"the tentacle is {State}, never {state}", Step);
 
         /// <summary>The share of the gap to <paramref name="goal"/> that each of the next frames closes.</summary>
         public List<float> Closing(Func<Vector3> goal, int frames)
