@@ -1,9 +1,12 @@
 using System.Numerics;
 using System.Reflection;
 using Tendril.Game.Ads;
+using Tendril.Game.Economy.Base;
 using Tendril.Game.Foundation.Constants;
 using Tendril.Game.Foundation.Hubs;
 using Tendril.Game.Mobs;
+using Tendril.Game.Player.Controller;
+using Tendril.Game.Player.Movement;
 using Tendril.Game.Scenes;
 
 namespace Tendril.Game.Tests;
@@ -52,6 +55,9 @@ public class HeadlessGameTests
         Assert.Same(g.Creature.Health, g.Health);
         Assert.Same(AssetGetter.Instance.GetPlayerStorage(), g.Storage);
         Assert.Same(AssetGetter.Instance.GetPlayerInfo(), g.Stats);
+        Assert.Same(g.Host.FindObjectOfType<PlayerController>(), g.Creature);
+        Assert.Same(g.Host.FindObjectOfType<MobileJoystick>(), g.Joystick);
+        Assert.Same(g.Host.FindObjectOfType<PlayerBase>(), g.Base);
         g.Step(2);
 
         var start = g.Creature.Transform.Position;
