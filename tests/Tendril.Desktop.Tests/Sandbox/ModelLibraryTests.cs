@@ -11,23 +11,15 @@ namespace Tendril.Desktop.Tests.Sandbox;
 public sealed class ModelLibraryTests : IDisposable
 {
     private readonly TempFolder _folder = new();
-    private readonly GameHost _host;
-    private readonly MemoryLog _log;
-
-    public ModelLibraryTests()
-    {
-        var services = PlatformServices.CreateInMemory();
-        _log = (MemoryLog)services.Log;
-        _host = new GameHost(services) { PropagateExceptions = true };
-    }
+    private readonly HeadlessGame _game = new();
 
     public void Dispose()
     {
-        _host.Dispose();
+        _game.Dispose();
         _folder.Dispose();
     }
 
-    private static string ContentDir => Path.Combine(AppContext.BaseDirectory, "content");
+    private static string ContentDir => HeadlessGame.ContentRoot;
 
     private const string Animation = """
         {
@@ -117,7 +109,7 @@ public sealed class ModelLibraryTests : IDisposable
         Assert.Contains($"'{field}'", e);
         Assert.Contains(words, e);
         Assert.Equal(["Body", "Tail"], library.Get("Thing")!.Description.Parts.Select(p => p.Name));
-        Assert.Single(_log.Lines(LogLevel.Error));
+        Assert.Single(_game.Log.Lines(LogLevel.Error));
     }
 
     public static TheoryData<string, string> BrokenFiles => new()

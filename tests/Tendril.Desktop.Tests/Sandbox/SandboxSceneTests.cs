@@ -12,19 +12,15 @@ namespace Tendril.Desktop.Tests.Sandbox;
 /// <summary>The sandbox scene built headless from the shipped content, as the window would show it.</summary>
 public sealed class SandboxSceneTests : IDisposable
 {
-    private readonly GameHost _host;
-    private readonly MemoryLog _log;
+    private readonly HeadlessGame _game = new();
 
     public SandboxSceneTests()
     {
-        var services = PlatformServices.CreateInMemory();
-        _log = (MemoryLog)services.Log;
-        _host = new GameHost(services) { PropagateExceptions = true };
-        SandboxScene.Register(_host, Path.Combine(AppContext.BaseDirectory, "content"));
-        _host.Scenes.LoadScene(SandboxScene.SceneName);
+        SandboxScene.Register(_game.Host, HeadlessGame.ContentRoot);
+        _game.Host.Scenes.LoadScene(SandboxScene.SceneName);
     }
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose() => _game.Dispose();
 
     private static List<T> All<T>(RenderSet<T> set) where T : Component
     {
@@ -34,21 +30,15 @@ public sealed class SandboxSceneTests : IDisposable
         return list;
     }
 
-    private void Run(int frames)
-    {
-        for (var i = 0; i < frames; i++)
-            _host.Tick(1f / 60f);
-    }
-
     [Fact]
     public void It_shows_every_kind_animated_the_creature_with_waving_tentacles_and_a_camera_on_the_grid()
     {
-        Run(90);
+        _game.Step(90);
 
-        Assert.Empty(_log.Lines(LogLevel.Error));
-        Assert.Empty(_log.Lines(LogLevel.Warning));
-        var world = _host.GetSystem<RenderWorld>();
-        var monsters = _host.FindObjectsOfType<StateCycler>().Where(c => c.Enabled).Select(c => c.GameObject).ToList();
+        Assert.Empty(_game.Log.Lines(LogLevel.Error));
+        Assert.Empty(_game.Log.Lines(LogLevel.Warning));
+        var world = _game.Host.GetSystem<RenderWorld>();
+        var monsters = _game.Host.FindObjectsOfType<StateCycler>().Where(c => c.Enabled).Select(c => c.GameObject).ToList();
         Assert.Equal(Enum.GetValues<MobID>().Length, monsters.Count);
         Assert.Equal(1, world.Environments.Count);
         Assert.Contains(All(world.Lights), l => l.Kind == LightKind.Directional);
@@ -65,7 +55,7 @@ public sealed class SandboxSceneTests : IDisposable
         var strips = world.Lines.Count;
         Assert.Equal(4, strips);
         var before = Enumerable.Range(0, strips).Select(i => world.Lines[i].GetPosition(world.Lines[i].PositionCount / 2)).ToArray();
-        Run(10);
+        _game.Step(10);
         for (var i = 0; i < strips; i++)
         {
             var strip = world.Lines[i];
@@ -73,7 +63,7 @@ public sealed class SandboxSceneTests : IDisposable
             Assert.NotEqual(before[i], strip.GetPosition(strip.PositionCount / 2));
         }
 
-        var brain = _host.GetSystem<CameraBrain>();
+        var brain = _game.Host.GetSystem<CameraBrain>();
         Assert.True(brain.HasOutput);
         Assert.True(brain.Output.Forward.Y < -0.5f, "the camera looks down on the scene");
         Assert.True(brain.Output.Forward.Z > 0.2f, "from the creature's side of the grid");
@@ -82,8 +72,8 @@ public sealed class SandboxSceneTests : IDisposable
     [Fact]
     public void A_walking_monster_swings_its_legs_and_an_idle_one_keeps_them_still()
     {
-        Run(30);
-        var world = _host.GetSystem<RenderWorld>();
+        _game.Step(30);
+        var world = _game.Host.GetSystem<RenderWorld>();
         PartPose Leg(ProceduralModel model)
         {
             var d = model.Description!;
@@ -99,7 +89,7 @@ public sealed class SandboxSceneTests : IDisposable
         var swings = new List<float>();
         for (var i = 0; i < 20; i++)
         {
-            Run(2);
+            _game.Step(2);
             swings.Add(QuaternionEx.Angle(Quaternion.Identity, Leg(walking).Rotation));
             Assert.Equal(0f, QuaternionEx.Angle(Quaternion.Identity, Leg(idle).Rotation), 3);
         }

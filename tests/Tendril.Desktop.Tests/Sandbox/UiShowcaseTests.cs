@@ -9,36 +9,26 @@ namespace Tendril.Desktop.Tests.Sandbox;
 /// <summary>The sandbox's interface showcase, built headless from the shipped content.</summary>
 public sealed class UiShowcaseTests : IDisposable
 {
-    private readonly GameHost _host;
-    private readonly MemoryLog _log;
+    private readonly HeadlessGame _game = new();
 
     public UiShowcaseTests()
     {
-        var services = PlatformServices.CreateInMemory();
-        _log = (MemoryLog)services.Log;
-        _host = new GameHost(services) { PropagateExceptions = true };
-        _host.Input.ScreenSize = new Vector2(540f, 960f);
-        SandboxScene.Register(_host, Path.Combine(AppContext.BaseDirectory, "content"));
-        _host.Scenes.LoadScene(SandboxScene.SceneName);
-        Run(2);
+        _game.Input.ScreenSize = new Vector2(540f, 960f);
+        SandboxScene.Register(_game.Host, HeadlessGame.ContentRoot);
+        _game.Host.Scenes.LoadScene(SandboxScene.SceneName);
+        _game.Step(2);
     }
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose() => _game.Dispose();
 
-    private void Run(int frames)
-    {
-        for (var i = 0; i < frames; i++)
-            _host.Tick(1f / 60f);
-    }
-
-    private List<UiDrawCommand> Commands() => _host.GetSystem<UiSystem>().DrawList.Commands.ToArray().ToList();
+    private List<UiDrawCommand> Commands() => _game.Host.GetSystem<UiSystem>().DrawList.Commands.ToArray().ToList();
 
     [Fact]
     public void One_screen_shows_every_kind_of_draw_command()
     {
         var c = Commands();
 
-        Assert.Empty(_log.Lines(LogLevel.Warning));
+        Assert.Empty(_game.Log.Lines(LogLevel.Warning));
         Assert.Contains(c, x => x.Kind == UiDrawKind.Quad && x.Style == UiQuadStyle.Simple && x.SpriteId is null);
         Assert.Contains(c, x => x.Style == UiQuadStyle.Simple && x.SpriteId == "currency/Gem");
         Assert.Contains(c, x => x.Style == UiQuadStyle.Sliced && x.SpriteId is null && x.SliceBorder > 0f);
@@ -63,10 +53,10 @@ public sealed class UiShowcaseTests : IDisposable
 
         for (var tap = 0; tap < 2; tap++)
         {
-            _host.Input.SetPointer(button, true);
-            Run(1);
-            _host.Input.SetPointer(button, false);
-            Run(1);
+            _game.Host.Input.SetPointer(button, true);
+            _game.Step(1);
+            _game.Host.Input.SetPointer(button, false);
+            _game.Step(1);
         }
 
         Assert.Contains(Commands(), x => x.Kind == UiDrawKind.Text && x.Text == "Tapped 2 times");
