@@ -21,6 +21,7 @@ namespace Tendril.Bench;
 [Config(typeof(PerComponentConfig))]
 public class FrameLoopBench
 {
+    private HeadlessGame _game = null!;
     private GameHost _host = null!;
 
     [Params(2_500, 5_000, 10_000)]
@@ -32,8 +33,8 @@ public class FrameLoopBench
     [GlobalSetup]
     public void Setup()
     {
-        GameStatics.Reset();
-        _host = new GameHost();
+        _game = new HeadlessGame();
+        _host = _game.Host;
         for (var i = 0; i < ComponentCount; i++)
         {
             var obj = new GameObject($"mover {i}");
@@ -48,14 +49,13 @@ public class FrameLoopBench
             timer.Begin();
         }
         // Run the first frames (Start calls, first routine steps, list growth) outside the measurement.
-        for (var i = 0; i < 120; i++)
-            _host.Tick(1f / 60f);
+        _game.Step(120);
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host.Dispose();
+        _game.Dispose();
         GameStatics.Reset();
     }
 

@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Tendril.Engine;
-using Tendril.Engine.Platform;
-using Tendril.Game.Foundation;
 using Tendril.Game.Foundation.Constants;
 using Tendril.Game.Foundation.Hubs;
 using Tendril.Game.Mobs;
@@ -17,16 +15,17 @@ namespace Tendril.Bench;
 /// </summary>
 public class HuntFrameBench
 {
+    private HeadlessGame _game = null!;
     private GameHost _host = null!;
     private PlayerController _creature = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        GameStatics.Reset();
-        _host = new GameHost(PlatformServices.CreateInMemory(7));
-        GameBoot.Start(_host, Path.Combine(AppContext.BaseDirectory, "content"));
-        _host.Tick(1f / 60f);
+        _game = new HeadlessGame();
+        _host = _game.Host;
+        _game.LoadScene(InGameScene.SceneName);
+        _game.Step();
         var tentacles = AssetGetter.Instance.GetUpgrade(UpgradeTag.CatchingTentacles)!;
         for (var i = 0; i < 3; i++)
             tentacles.Upgrade();
@@ -34,20 +33,19 @@ public class HuntFrameBench
         var capacity = AssetGetter.Instance.GetUpgrade(UpgradeTag.Capacity)!;
         for (var i = 0; i < 20; i++)
             capacity.Upgrade();
-        _creature = _host.FindObjectOfType<PlayerController>()!;
+        _creature = _game.Creature;
         var troop = _host.FindObjectsOfType<TroopZone>().Single(z => z.MobData.ID == MobID.A1_1_Rat);
         _creature.Transform.Position = troop.Transform.Position;
-        for (var i = 0; i < 600; i++)
-            _host.Tick(1f / 60f);
+        _game.Step(600);
         var busy = _creature.Tentacles.Count(t => t.Target is not null);
-        Console.WriteLine($"// {_creature.Tentacles.Count} tentacles, {busy} busy, {AssetGetter.Instance.GetPlayerStorage()!.StorageCapacity} units stored");
+        Console.WriteLine($"// {_creature.Tentacles.Count} tentacles, {busy} busy, {_game.Storage.StorageCapacity} units stored");
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        Console.WriteLine($"// {AssetGetter.Instance.GetPlayerStorage()!.StorageCapacity} units stored at the end");
-        _host.Dispose();
+        Console.WriteLine($"// {_game.Storage.StorageCapacity} units stored at the end");
+        _game.Dispose();
     }
 
     [Benchmark]

@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Tendril.Engine;
-using Tendril.Engine.Platform;
-using Tendril.Game.Foundation;
 using Tendril.Game.Mobs;
 using Tendril.Game.Scenes;
 
@@ -14,23 +12,23 @@ namespace Tendril.Bench;
 /// </summary>
 public class SceneFrameBench
 {
+    private HeadlessGame _game = null!;
     private GameHost _host = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        GameStatics.Reset();
-        _host = new GameHost(PlatformServices.CreateInMemory(7));
-        GameBoot.Start(_host, Path.Combine(AppContext.BaseDirectory, "content"));
+        _game = new HeadlessGame();
+        _host = _game.Host;
+        _game.LoadScene(InGameScene.SceneName);
         // Let the troops spread out and the grids, paths and pools settle before measuring.
-        for (var i = 0; i < 600; i++)
-            _host.Tick(1f / 60f);
+        _game.Step(600);
         var members = _host.FindObjectsOfType<TroopZone>().Sum(z => z.Members.Count(m => !m.IsInactive));
         Console.WriteLine($"// {members} monsters alive");
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Cleanup() => _game.Dispose();
 
     [Benchmark]
     public void Frame() => _host.Tick(1f / 60f);
