@@ -102,7 +102,7 @@ public sealed class MobWorld : IDisposable
     public MobTemplate Template(MobInfo data)
     {
         var kind = Settings.Find(data)!;
-        var context = new MobPrefabContext { Storage = Storage, TentacleData = new TestPull { Duration = PullDuration }, QuestActivity = QuestActivity };
+        var context = new MobPrefabContext { Storage = Storage, TentacleData = new TestPull { Duration = PullDuration }, QuestActivity = QuestActivity, Player = Player };
         return new MobTemplate(data, MobPrefabs.Create(kind, Settings, context));
     }
 

@@ -1,11 +1,20 @@
 using System.Numerics;
+using Tendril.Engine;
 using Tendril.Game.Mobs.Drops;
 
 namespace Tendril.Game.Mobs;
 
-// The few members the monsters read from objects built elsewhere (the creature's storage and tentacles, the
+// The few members the monsters read from objects built elsewhere (the creature, its storage and tentacles, the
 // quest registry and markers, the zone's panels). Each is declared as narrowly as the monsters use it; the
 // owning classes implement it.
+
+/// <summary>The player as the monsters see it: where it stands and whether it is dead.</summary>
+public interface IMobTarget
+{
+    Transform Transform { get; }
+
+    bool IsDead();
+}
 
 /// <summary>
 /// The storage as a held monster sees it: the notice of its remaining capacity (maximum − used), raised after

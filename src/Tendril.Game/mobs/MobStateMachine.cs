@@ -31,7 +31,6 @@ public class MobStateMachine : StateMachine<MobState>
     private ReadOnlyFloat? _moveRadius;
     private ReadOnlyFloat? _playerDetectRange;
     private ReadOnlyLayerMask? _playerLayer;
-    private PlayerHealth? _playerHealth;
     private Vector3 _originalScale = Vector3.One;
     private bool _followsQuests;
 
@@ -55,6 +54,9 @@ public class MobStateMachine : StateMachine<MobState>
 
     /// <summary>Ground movement; switched off for flying monsters.</summary>
     public NavAgent Agent { get; set; } = null!;
+
+    /// <summary>Walks the monster through <see cref="Agent"/> or flies it by moving <see cref="Body"/>.</summary>
+    public MobLocomotion Locomotion { get; set; } = null!;
 
     /// <summary>A point on the body: tentacles aim at it and obstacle rays start from it.</summary>
     public Transform Anchor { get; set; } = null!;
@@ -115,6 +117,9 @@ public class MobStateMachine : StateMachine<MobState>
     public HitBox? HitBox { get; set; }
 
     public HitBoxToggle? HitBoxToggle { get; set; }
+
+    /// <summary>The player the monster flees from and chases; without one the player counts as dead.</summary>
+    public IMobTarget? Player { get; set; }
 
     /// <summary>The quest registry asked whether the kind's quest item may drop; none means no quest is running.</summary>
     public IQuestItemActivity? QuestActivity { get; set; }
@@ -177,7 +182,6 @@ public class MobStateMachine : StateMachine<MobState>
         Zone = GetComponentInParent<TroopZone>();
         if (Detector is not null && Detector.GetComponent<SphereCollider>() is { } sphere)
             sphere.Radius = PlayerDetectRange;
-        _playerHealth = Host.FindObjectOfType<PlayerHealth>();
         if (HitBox is not null && Data is not null)
             HitBox.Dealer ??= Data;
 
@@ -214,10 +218,6 @@ public class MobStateMachine : StateMachine<MobState>
         EventBus.OnHuntEnter += _onHuntEnter;
         EventBus.OnHuntExit += _onHuntExit;
         EventBus.OnMobDie += _onMobDie;
-        if (Data is not null && Data.Type == MobType.Flying)
-            DisableAgent();
-        else
-            EnableAgent();
     }
 
     protected override void OnDisable()
@@ -225,7 +225,6 @@ public class MobStateMachine : StateMachine<MobState>
         EventBus.OnHuntEnter -= _onHuntEnter;
         EventBus.OnHuntExit -= _onHuntExit;
         EventBus.OnMobDie -= _onMobDie;
-        DisableAgent();
     }
 
     protected override void OnDestroy()
@@ -278,26 +277,15 @@ public class MobStateMachine : StateMachine<MobState>
             TrackableObject.ShowTracker();
     }
 
-    public void EnableAgent()
-    {
-        if (Agent is not null)
-            Agent.Enabled = true;
-    }
+    /// <summary>Switches the navigation agent on or off; the locomotion does it by itself when the monster is activated (off for a flier) and deactivated.</summary>
+    public void EnableAgent() => Locomotion?.EnableAgent();
 
-    public void DisableAgent()
-    {
-        if (Agent is not null)
-            Agent.Enabled = false;
-    }
+    public void DisableAgent() => Locomotion?.DisableAgent();
 
     public bool HasTheSameDataAs(MobInfo? data) => data is not null && ReferenceEquals(Data, data);
 
     /// <summary>True while the player's health is at 0 or below, and when there is no player at all.</summary>
-    public bool IsPlayerDead()
-    {
-        var player = FindPlayerHealth();
-        return player is null || player.CurrentHP <= 0f;
-    }
+    public bool IsPlayerDead() => LivePlayer is not { } player || player.IsDead();
 
     public bool IsAggressiveForm() => Data is not null && Data.Form is MobForm.Attacker or MobForm.Boss;
 
@@ -311,11 +299,7 @@ public class MobStateMachine : StateMachine<MobState>
     }
 
     /// <summary>The player's transform; none while the player's health is at 0 or below.</summary>
-    public Transform? GetOrFindPlayerRef()
-    {
-        var player = FindPlayerHealth();
-        return player is null || player.IsDead() ? null : player.Transform;
-    }
+    public Transform? GetOrFindPlayerRef() => LivePlayer is { } player && !player.IsDead() ? player.Transform : null;
 
     public void ResetBossSpeed() => PursuitSpeed = Data.ActiveSpeed;
 
@@ -324,12 +308,8 @@ public class MobStateMachine : StateMachine<MobState>
     /// <summary>The current state's class, for the few callers that ask (tests, debug views).</summary>
     public MobState? CurrentMobState => _currentState?.EState;
 
-    private PlayerHealth? FindPlayerHealth()
-    {
-        if (!EngineObject.IsAlive(_playerHealth))
-            _playerHealth = Host.FindObjectOfType<PlayerHealth>();
-        return _playerHealth;
-    }
+    /// <summary>The player unless there is none or its object has been destroyed.</summary>
+    private IMobTarget? LivePlayer => Player is EngineObject engineObject && !EngineObject.IsAlive(engineObject) ? null : Player;
 
     // ---- hunt handlers -------------------------------------------------------------------------------
 

@@ -79,6 +79,7 @@ public static class InGameScene
                 TentacleData = database.GetAll<TentacleTemplateData>().FirstOrDefault()?.PullData,
                 Level = context.Level,
                 QuestActivity = database.GetAll<IQuestItemActivity>().FirstOrDefault(),
+                Player = creature.GetComponent<IMobTarget>(),
             };
             var templates = MobPrefabs.CreateAll(settings, mobContext);
             var flyHeight = database.Get<ReadOnlyFloat>("FlyHeight");

@@ -37,6 +37,7 @@ public class InGameSceneTests
         Assert.Contains(zones.SelectMany(z => z.Members), m => m.CurrentMobState == MobState.FreeRoam);
         var player = f.Host.FindObjectOfType<PlayerHealth>()!;
         Assert.Equal(AssetGetter.Instance.GetPlayerInfo()!.CurrentMaxHP, player.CurrentHP);
+        Assert.All(zones.SelectMany(z => z.Members), m => Assert.Same(player, m.Player));
         Assert.NotNull(GameObject.FindWithTag(Tag.Respawn));
 
         // The builders handed the scene's player references to the run's context, the one place they are found.

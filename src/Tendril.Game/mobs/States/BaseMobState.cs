@@ -16,7 +16,7 @@ namespace Tendril.Game.Mobs.States;
 public abstract class BaseMobState : State<MobState>
 {
     /// <summary>A flying monster has arrived when it is this close to its desired position.</summary>
-    public const float DistanceThreshold = 0.1f;
+    public const float DistanceThreshold = MobLocomotion.DistanceThreshold;
 
     /// <summary>Stopping distance of a chase.</summary>
     public const float DistanceFromPlayer = 0.85f;
@@ -32,13 +32,6 @@ public abstract class BaseMobState : State<MobState>
 
     protected MobStateMachine _brain = null!;
     protected bool _isPlayerNear;
-    protected float _rotationSpeed = 10f;
-    protected float _smoothTime = 0.3f;
-    protected float _refSpeed;
-    protected float _currentSpeed;
-    protected float _desiredSpeed;
-    protected Vector3 _desiredDirection;
-    protected Vector3 _desiredPosition;
 
     // Handlers made once, so that attaching and detaching them allocates no delegate.
     private readonly Action<TentacleStateMachine, MobStateMachine> _onContact;
@@ -73,20 +66,15 @@ public abstract class BaseMobState : State<MobState>
 
     public bool IsPlayerNear => _isPlayerNear;
 
-    /// <summary>Flying speed aimed at, and the current smoothed one.</summary>
-    public float DesiredSpeed => _desiredSpeed;
-
-    public float CurrentSpeed => _currentSpeed;
-
-    public Vector3 DesiredDirection => _desiredDirection;
-
-    public Vector3 DesiredPosition => _desiredPosition;
-
     protected MobInfo Data => _brain.Data;
 
-    protected bool IsFlying => _brain.Data.Type == MobType.Flying;
+    /// <summary>Walks or flies the monster; the states say where to and how fast.</summary>
+    protected MobLocomotion Locomotion => _brain.Locomotion;
 
     protected bool IsAggressive => _brain.IsAggressiveForm();
+
+    /// <summary>An aggressive monster on the ground: the chase runs through the agent, so an aggressive flier roams like the others.</summary>
+    protected bool ChasesOnFoot => IsAggressive && !Locomotion.Flies;
 
     protected bool IsBoss => _brain.Data.Form == MobForm.Boss;
 
@@ -126,15 +114,8 @@ public abstract class BaseMobState : State<MobState>
     public virtual void OnPlayerIsNear()
     {
         _isPlayerNear = true;
-        if (IsFlying)
-        {
-            _desiredSpeed = Data.PanicSpeed;
-        }
-        else
-        {
-            SetAgentSpeed(Data.PanicSpeed);
-            CrossFade(AnimHash.Run);
-        }
+        SetSpeed(Data.PanicSpeed);
+        CrossFade(Locomotion.PaceAnimation(running: true));
         if (IsAggressive && !_brain.IsPlayerDead())
         {
             _brain.ToggleAttackMode(true);
@@ -147,15 +128,8 @@ public abstract class BaseMobState : State<MobState>
         _isPlayerNear = false;
         if (IsAggressive)
             return;
-        if (IsFlying)
-        {
-            _desiredSpeed = Data.MoveSpeed;
-        }
-        else
-        {
-            SetAgentSpeed(Data.MoveSpeed);
-            CrossFade(AnimHash.Walk);
-        }
+        SetSpeed(Data.MoveSpeed);
+        CrossFade(Locomotion.PaceAnimation(running: false));
     }
 
     /// <summary>
@@ -250,25 +224,12 @@ public abstract class BaseMobState : State<MobState>
         Transit(this, MobState.FreeRoam);
     }
 
-    // ---- ground movement -----------------------------------------------------------------------------
+    // ---- the agent (the chase and the runs of a walker) ------------------------------------------------
 
-    protected void SetAgentSpeed(float speed)
-    {
-        if (_brain.Agent is { } agent)
-            agent.Speed = speed;
-    }
+    protected void SetAgentSpeed(float speed) => Locomotion.SetAgentSpeed(speed);
 
     /// <summary>Heads the agent for a point. A flying monster's agent is off: the request is only written to the log.</summary>
-    protected void SetDestination(Vector3 destination, float stoppingDistance = 0f)
-    {
-        if (IsFlying)
-            Log.Info($"{_brain.Name} destination {destination}");
-        var agent = _brain.Agent;
-        if (agent is null)
-            return;
-        agent.StoppingDistance = stoppingDistance;
-        agent.SetDestination(destination);
-    }
+    protected void SetDestination(Vector3 destination, float stoppingDistance = 0f) => Locomotion.SetAgentDestination(destination, stoppingDistance);
 
     protected void SetDestinationInZone(float stoppingDistance = 0f) => SetDestination(GetPositionInZone(), stoppingDistance);
 
@@ -276,57 +237,33 @@ public abstract class BaseMobState : State<MobState>
     protected Vector3 GetPositionInZone() => _brain.Zone?.GetRandomPositionByType(_brain.MoveRadius) ?? _brain.Transform.Position;
 
     /// <summary>The agent has planned, come within its stopping distance and stands still (or has no path).</summary>
-    protected bool HasAgentStopped()
-    {
-        var agent = _brain.Agent;
-        if (agent is null)
-            return true;
-        return !agent.PathPending
-            && agent.RemainingDistance <= agent.StoppingDistance
-            && (!agent.HasPath || agent.Velocity == Vector3.Zero);
-    }
+    protected bool HasAgentStopped() => Locomotion.HasAgentStopped;
 
-    protected void StopAgent() => SetAgentSpeed(0f);
+    // ---- moving, walking or flying -------------------------------------------------------------------
 
-    // ---- flying movement -----------------------------------------------------------------------------
+    /// <summary>The speed to move at: a flier's speed aimed at, a walker's agent speed.</summary>
+    protected void SetSpeed(float speed) => Locomotion.SetSpeed(speed);
 
-    protected void SetSpeed(float speed) => _desiredSpeed = speed;
+    /// <summary>A flier eases to a halt, a walker's agent speed drops to 0.</summary>
+    protected void Stop() => Locomotion.Stop();
 
-    protected void Stop() => _desiredSpeed = 0f;
+    /// <summary>Sends the monster to a random point of its zone: a flier straight there, a walker along a path.</summary>
+    protected void SetPositionInZone() => Locomotion.GoTo(GetPositionInZone());
 
-    protected void SetPositionInZone()
-    {
-        _desiredPosition = GetPositionInZone();
-        var toward = _desiredPosition - _brain.Transform.Position;
-        var length = toward.Length();
-        _desiredDirection = length > NoLength ? toward / length : Vector3.Zero;
-    }
+    /// <summary>The monster has reached its point (a flier within <see cref="DistanceThreshold"/>, a walker's agent stopped).</summary>
+    protected bool HasStopped() => Locomotion.HasArrived;
 
-    protected bool HasStopped() => Vector3.Distance(_brain.Transform.Position, _desiredPosition) <= DistanceThreshold;
-
-    /// <summary>One physics step of flight: the speed eases toward the desired one, the body moves and turns toward its direction.</summary>
-    protected void Move(float deltaTime)
-    {
-        _currentSpeed = Mathf.SmoothDamp(_currentSpeed, _desiredSpeed, ref _refSpeed, _smoothTime, deltaTime);
-        var displacement = _desiredDirection * _currentSpeed * deltaTime;
-        var transform = _brain.Transform;
-        var body = _brain.Body;
-        var target = transform.Position + displacement;
-        if (body is not null)
-            body.MovePosition(target);
-        else
-            transform.Position = target;
-        if (displacement.LengthSquared() < 1e-10f)
-            return;
-        var look = QuaternionEx.LookRotation(_desiredDirection);
-        var turned = Quaternion.Slerp(transform.Rotation, look, _rotationSpeed * deltaTime);
-        if (body is not null)
-            body.MoveRotation(turned);
-        else
-            transform.Rotation = turned;
-    }
+    /// <summary>One physics step of the monster's own movement (a flier's flight; a walker's agent walks by itself).</summary>
+    protected void Move(float deltaTime) => Locomotion.Step(deltaTime);
 
     // ---- animation -----------------------------------------------------------------------------------
 
     protected void CrossFade(int animHash) => _brain.AnimPlayer?.CrossFade(animHash, AnimationFade);
+
+    /// <summary>Cross-fades unless there is nothing to show (a flier looks the same at every pace).</summary>
+    protected void CrossFade(int? animHash)
+    {
+        if (animHash is { } hash)
+            CrossFade(hash);
+    }
 }

@@ -36,16 +36,14 @@ public sealed class BeingGrabbedState : BaseMobState
 
     private readonly Action<int> _onCapacityUpdate;
     private readonly Action _onDead;
-    private readonly Action _newRandomFlyingDirection;
-    private readonly Action _newRandomRun;
-    private Action? _randomDirectionListener;
+    private readonly Action _newRandomDirection;
+    private bool _listensToRandomDirection;
 
     public BeingGrabbedState()
     {
         _onCapacityUpdate = OnCapacityUpdate;
         _onDead = OnDead;
-        _newRandomFlyingDirection = NewRandomFlyingDirection;
-        _newRandomRun = NewRandomRun;
+        _newRandomDirection = NewRandomDirection;
     }
 
     /// <summary>When a fleeing or flying monster changes direction.</summary>
@@ -118,28 +116,19 @@ public sealed class BeingGrabbedState : BaseMobState
         _brain.CatchEffect?.SetActive(true);
         _brain.TrackableObject?.HideTracker();
 
-        if (IsFlying)
+        CrossFade(Locomotion.MoveAnimation(running: true));
+        if (!ChasesOnFoot)
         {
-            CrossFade(AnimHash.Fly);
-            _desiredSpeed = Data.ActiveSpeed;
-            NewRandomFlyingDirection();
-        }
-        else
-        {
-            CrossFade(AnimHash.Run);
-            if (!IsAggressive)
-            {
-                SetAgentSpeed(Data.ActiveSpeed);
-                NewRandomRun();
-            }
+            SetSpeed(Data.ActiveSpeed);
+            NewRandomDirection();
         }
 
         switch (Data.Form)
         {
             case MobForm.Escaper:
             case MobForm.Flee:
-                _randomDirectionListener = IsFlying ? _newRandomFlyingDirection : _newRandomRun;
-                _randomDirectionTimer.OnTimeOut.AddListener(_randomDirectionListener);
+                _randomDirectionTimer.OnTimeOut.AddListener(_newRandomDirection);
+                _listensToRandomDirection = true;
                 break;
             case MobForm.Attacker:
             case MobForm.Boss:
@@ -172,29 +161,19 @@ public sealed class BeingGrabbedState : BaseMobState
         switch (Data.Form)
         {
             case MobForm.Dummy:
-                if (IsFlying)
-                {
-                    if (HasStopped())
-                        SetPositionInZone();
-                }
-                else if (HasAgentStopped())
-                {
-                    SetDestinationInZone();
-                }
+                if (HasStopped())
+                    SetPositionInZone();
                 break;
             case MobForm.Escaper:
             case MobForm.Flee:
-                if (!IsFlying && HasAgentStopped() && _changeDirectionCooldownTimer.IsStopped)
+                // Only a run on foot ends: a flier heads on in its random direction until the next one.
+                if (!Locomotion.Flies && HasAgentStopped() && _changeDirectionCooldownTimer.IsStopped)
                     Dodge();
                 break;
         }
     }
 
-    public override void FixedTick(float fixedDeltaTime)
-    {
-        if (IsFlying)
-            Move(fixedDeltaTime);
-    }
+    public override void FixedTick(float fixedDeltaTime) => Move(fixedDeltaTime);
 
     public override void Exit()
     {
@@ -216,26 +195,27 @@ public sealed class BeingGrabbedState : BaseMobState
             _brain.AttackIntervalTimer?.Stop();
             return;
         }
-        if (_randomDirectionListener is not null)
+        if (_listensToRandomDirection)
         {
-            _randomDirectionTimer.OnTimeOut.RemoveListener(_randomDirectionListener);
-            _randomDirectionListener = null;
+            _randomDirectionTimer.OnTimeOut.RemoveListener(_newRandomDirection);
+            _listensToRandomDirection = false;
         }
         _randomDirectionTimer.Stop();
     }
 
     // ---- running about -------------------------------------------------------------------------------
 
-    /// <summary>A random flat direction (of length 0 to 1) and a new random delay before the next one.</summary>
-    private void NewRandomFlyingDirection()
+    /// <summary>
+    /// A random flat direction (of length 0 to 1) and a new random delay before the next one: a flier heads that
+    /// way (over the obstacles), a walker runs that way up to the first obstacle.
+    /// </summary>
+    private void NewRandomDirection()
     {
-        _desiredDirection = FlatRandomDirection();
-        RestartRandomDirectionTimer();
-    }
-
-    private void NewRandomRun()
-    {
-        BoundRun(FlatRandomDirection());
+        var direction = FlatRandomDirection();
+        if (Locomotion.Flies)
+            Locomotion.Head(direction);
+        else
+            BoundRun(direction);
         RestartRandomDirectionTimer();
     }
 

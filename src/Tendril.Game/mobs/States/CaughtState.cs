@@ -44,16 +44,9 @@ public sealed class CaughtState : BaseMobState
         EventBus.OnMobRelease += _onRelease;
         EventBus.OnPlayerDead += _onPlayerDead;
         EventBus.NotifyMobBeforeCaught(_brain);
-        if (IsFlying)
-        {
-            Stop();
-        }
-        else
-        {
-            StopAgent();
-            // The tentacle carries the monster now: without a path the agent leaves its height alone.
-            _brain.Agent?.ResetPath();
-        }
+        Stop();
+        // The tentacle carries the monster now: without a path the agent leaves its height alone.
+        Locomotion.ForgetPath();
         if (IsAggressive)
             UnPursuitPlayer();
     }

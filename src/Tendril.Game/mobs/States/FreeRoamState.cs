@@ -14,19 +14,11 @@ public sealed class FreeRoamState : BaseMobState
     {
         base.Enter();
         DetectNearbyPlayer();
-        if (IsFlying)
+        CrossFade(Locomotion.MoveAnimation(running: _isPlayerNear));
+        SetSpeed(_isPlayerNear ? Data.PanicSpeed : Data.MoveSpeed);
+        if (!ChasesOnFoot)
         {
-            CrossFade(AnimHash.Fly);
-            _desiredSpeed = _isPlayerNear ? Data.PanicSpeed : Data.MoveSpeed;
             SetPositionInZone();
-            return;
-        }
-
-        CrossFade(_isPlayerNear ? AnimHash.Run : AnimHash.Walk);
-        SetAgentSpeed(_isPlayerNear ? Data.PanicSpeed : Data.MoveSpeed);
-        if (!IsAggressive)
-        {
-            SetDestinationInZone();
             return;
         }
 
@@ -52,28 +44,21 @@ public sealed class FreeRoamState : BaseMobState
     {
         if (IsAggressive)
         {
-            if (!_brain.AttackMode && HasArrived())
+            if (!_brain.AttackMode && HasStopped())
                 Transit(this, MobState.Idle);
             return;
         }
-        if (!HasArrived())
+        if (!HasStopped())
             return;
         if (!_isPlayerNear)
         {
             Transit(this, MobState.Idle);
             return;
         }
-        if (IsFlying)
-            SetPositionInZone();
-        else
-            SetDestinationInZone();
+        SetPositionInZone();
     }
 
-    public override void FixedTick(float fixedDeltaTime)
-    {
-        if (IsFlying)
-            Move(fixedDeltaTime);
-    }
+    public override void FixedTick(float fixedDeltaTime) => Move(fixedDeltaTime);
 
     public override void OnPlayerPursuitTimeOut() => ChaseOrGiveUp();
 
@@ -82,7 +67,7 @@ public sealed class FreeRoamState : BaseMobState
     public override void Exit()
     {
         base.Exit();
-        if (IsFlying || !IsAggressive)
+        if (!ChasesOnFoot)
             return;
         // The timers keep running; only this state stops listening to them.
         _brain.PlayerPursuitTimer?.OnTimeOut.RemoveListener(_onPlayerPursuitTimeOut);
@@ -103,6 +88,4 @@ public sealed class FreeRoamState : BaseMobState
         else
             OnPlayerDead();
     }
-
-    private bool HasArrived() => IsFlying ? HasStopped() : HasAgentStopped();
 }

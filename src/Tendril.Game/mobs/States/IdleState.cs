@@ -43,20 +43,13 @@ public sealed class IdleState : BaseMobState
         DetectNearbyPlayer();
         _stopTimer.OnTimeOut.AddListener(_onStopDelayTimeOut);
         _stopTimer.Begin(Rand.Range(_stopDelayMin?.Value ?? 0f, _stopDelayMax?.Value ?? 0f));
-        if (IsFlying)
-            Stop();
-        else
-            StopAgent();
+        Stop();
         if (IsAggressive)
             UnPursuitPlayer();
     }
 
     /// <summary>A flying monster glides to a halt.</summary>
-    public override void FixedTick(float fixedDeltaTime)
-    {
-        if (IsFlying)
-            Move(fixedDeltaTime);
-    }
+    public override void FixedTick(float fixedDeltaTime) => Move(fixedDeltaTime);
 
     public override void OnPlayerIsNear()
     {

@@ -3,6 +3,7 @@ using Tendril.Game.Economy.Stats;
 using Tendril.Game.Effects;
 using Tendril.Game.Foundation.Events;
 using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Mobs;
 using Tendril.Game.Persistence;
 
 namespace Tendril.Game.Player.Combat;
@@ -12,7 +13,7 @@ namespace Tendril.Game.Player.Combat;
 /// hit where the anchor is and, at zero, announce the death and the kind of monster that dealt the blow.
 /// Raising the maximum-health stat refills it. Saved with the game.
 /// </summary>
-public sealed class PlayerHealth : Component, ISaveable
+public sealed class PlayerHealth : Component, ISaveable, IMobTarget
 {
     private Timer? _disableHealthBarTimer;
     private Transform? _anchor;

@@ -30,6 +30,9 @@ public sealed class MobPrefabContext
     public LevelInfo? Level { get; init; }
 
     public IQuestItemActivity? QuestActivity { get; init; }
+
+    /// <summary>The creature the monsters flee from and chase; without it they take the player for dead.</summary>
+    public IMobTarget? Player { get; init; }
 }
 
 /// <summary>
@@ -72,32 +75,74 @@ public static class MobPrefabs
         MobPrefabContext context, ModelEntry? model)
     {
         var layers = settings.Layers;
-        var aggressive = data.Form is MobForm.Attacker or MobForm.Boss;
         root.Layer = layers?.Mob ?? 0;
+        var (collider, agent, locomotion, health) = BuildBody(root, data, kind, settings);
+        var anchor = root.CreateChild(AnchorName);
+        anchor.Transform.LocalPosition = new Vector3(0f, kind.AnchorHeight, 0f);
+        var detector = BuildDetector(root, settings);
+        var (render, animPlayer) = BuildModel(root, settings, context, model);
+        var (hitBox, toggle) = data.Form is MobForm.Attacker or MobForm.Boss ? BuildHitBox(render, data, kind, layers) : (null, null);
+        var catchEffect = BuildCatchEffect(root, kind, settings.CatchEffect);
+        var timers = BuildTimers(root, settings);
 
-        root.AddComponent<KinematicBody>();
-        var body = root.AddComponent(new CapsuleCollider
+        var machine = root.AddComponent(new MobStateMachine
         {
-            Radius = kind.BodyRadius,
-            Height = Math.Max(kind.BodyHeight, kind.BodyRadius * 2f),
-            Center = new Vector3(0f, Math.Max(kind.BodyHeight, kind.BodyRadius * 2f) * 0.5f, 0f),
+            Agent = agent,
+            Locomotion = locomotion,
+            Anchor = anchor.Transform,
+            Render = render.Transform,
+            Collider = collider,
+            AnimPlayer = animPlayer,
+            CatchEffect = catchEffect,
+            Health = health,
+            Detector = detector,
+            Data = data,
+            MoveRadiusSource = settings.MoveRadius,
+            PlayerDetectRangeSource = settings.PlayerDetectRange,
+            PlayerLayerSource = settings.PlayerLayer,
+            PlayerPursuitTimer = timers.Pursuit,
+            AttackIntervalTimer = timers.AttackInterval,
+            SpeedBonusTimer = timers.SpeedBonus,
+            HitBox = hitBox,
+            HitBoxToggle = toggle,
+            QuestActivity = context.QuestActivity,
+            Player = context.Player,
         });
+        machine.InitialState = BuildStates(root, machine, timers, settings, context);
+        return machine;
+    }
+
+    /// <summary>The body capsule standing on the monster's origin, the agent, the locomotion and the health.</summary>
+    private static (Collider Collider, NavAgent Agent, MobLocomotion Locomotion, MobHealth Health) BuildBody(GameObject root, MobInfo data,
+        MobKindTemplate kind, MobTemplateSettings settings)
+    {
+        var body = root.AddComponent<KinematicBody>();
+        var height = Math.Max(kind.BodyHeight, kind.BodyRadius * 2f);
+        var collider = root.AddComponent(new CapsuleCollider { Radius = kind.BodyRadius, Height = height, Center = new Vector3(0f, height * 0.5f, 0f) });
         var agent = root.AddComponent(new NavAgent
         {
             Speed = data.MoveSpeed,
             Acceleration = settings.AgentAcceleration,
             AngularSpeed = settings.AgentAngularSpeed,
         });
+        var locomotion = root.AddComponent(new MobLocomotion { Agent = agent, Body = body, Flies = data.Type == MobType.Flying });
         var health = root.AddComponent(new MobHealth { MinCatchDuration = settings.MinCatchDuration, HealingRate = settings.HealingRate });
+        return (collider, agent, locomotion, health);
+    }
 
-        var anchor = root.CreateChild(AnchorName);
-        anchor.Transform.LocalPosition = new Vector3(0f, kind.AnchorHeight, 0f);
+    /// <summary>The sphere trigger that notices the player; the monster sets its radius to the detection range.</summary>
+    private static TargetDetector BuildDetector(GameObject root, MobTemplateSettings settings)
+    {
+        var detector = root.CreateChild(DetectorName);
+        detector.Layer = settings.Layers?.MobDetector ?? 0;
+        detector.AddComponent(new SphereCollider { IsTrigger = true, Radius = settings.PlayerDetectRange?.Value ?? 0f });
+        return detector.AddComponent<TargetDetector>();
+    }
 
-        var detectorObject = root.CreateChild(DetectorName);
-        detectorObject.Layer = layers?.MobDetector ?? 0;
-        detectorObject.AddComponent(new SphereCollider { IsTrigger = true, Radius = settings.PlayerDetectRange?.Value ?? 0f });
-        var detector = detectorObject.AddComponent<TargetDetector>();
-
+    /// <summary>The visible model with its animator (the template's controller, or the models' shared one) and the animation player.</summary>
+    private static (GameObject Render, AnimationPlayer AnimPlayer) BuildModel(GameObject root, MobTemplateSettings settings,
+        MobPrefabContext context, ModelEntry? model)
+    {
         var render = root.CreateChild(ModelName);
         render.Layer = root.Layer;
         Animator? animator = null;
@@ -108,60 +153,47 @@ public static class MobPrefabs
         }
         if (animator is null && settings.Animator is { } controller)
             render.AddComponent(new Animator { Controller = controller.Controller });
-        var animPlayer = render.AddComponent<AnimationPlayer>();
+        return (render, render.AddComponent<AnimationPlayer>());
+    }
 
-        HitBox? hitBox = null;
-        HitBoxToggle? toggle = null;
-        if (aggressive)
-        {
-            // The strike comes from the attack clip's events, which reach the animator's object.
-            toggle = render.AddComponent<HitBoxToggle>();
-            var hitObject = render.CreateChild(HitBoxName);
-            hitObject.Layer = layers?.MobHit ?? 0;
-            var scale = render.Transform.LocalScale.X is > 0f and var s ? s : 1f;
-            hitObject.Transform.LocalPosition = new Vector3(0f, kind.AnchorHeight, kind.HitReach) / scale;
-            hitObject.AddComponent(new SphereCollider { IsTrigger = true, Radius = kind.HitRadius / scale });
-            hitBox = hitObject.AddComponent(new HitBox { Dealer = data, Damage = data.Damage });
-        }
+    /// <summary>The striking sphere of an aggressive kind, ahead of the model, and its toggle on the model.</summary>
+    private static (HitBox?, HitBoxToggle?) BuildHitBox(GameObject render, MobInfo data, MobKindTemplate kind, GameLayers? layers)
+    {
+        // The strike comes from the attack clip's events, which reach the animator's object.
+        var toggle = render.AddComponent<HitBoxToggle>();
+        var hitObject = render.CreateChild(HitBoxName);
+        hitObject.Layer = layers?.MobHit ?? 0;
+        var scale = render.Transform.LocalScale.X is > 0f and var s ? s : 1f;
+        hitObject.Transform.LocalPosition = new Vector3(0f, kind.AnchorHeight, kind.HitReach) / scale;
+        hitObject.AddComponent(new SphereCollider { IsTrigger = true, Radius = kind.HitRadius / scale });
+        return (hitObject.AddComponent(new HitBox { Dealer = data, Damage = data.Damage }), toggle);
+    }
 
-        var catchEffect = BuildCatchEffect(root, kind, settings.CatchEffect);
+    private sealed record MobTimers(Timer Pursuit, Timer AttackInterval, Timer SpeedBonus, Timer Stop, Timer RandomDirection, Timer Cooldown);
 
+    /// <summary>The timers of the chase and of the states, each on its own child of <see cref="TimersName"/>.</summary>
+    private static MobTimers BuildTimers(GameObject root, MobTemplateSettings settings)
+    {
         var timers = root.CreateChild(TimersName);
-        var pursuit = AddTimer(timers, "PlayerPursuitTimer", settings.PursuitTime, oneShot: true);
-        var attackInterval = AddTimer(timers, "AttackIntervalTimer", settings.AttackInterval, oneShot: true);
-        var speedBonus = AddTimer(timers, "SpeedBonusTimer", settings.SpeedBonusPeriod, oneShot: !settings.SpeedBonusRepeats);
-        var stop = AddTimer(timers, "StopTimer", 0f, oneShot: true);
-        var randomDirection = AddTimer(timers, "RandomDirectionTimer", 0f, oneShot: true);
-        var cooldown = AddTimer(timers, "ChangeDirectionCooldownTimer", settings.ChangeDirectionCooldown, oneShot: true);
+        return new MobTimers(
+            AddTimer(timers, "PlayerPursuitTimer", settings.PursuitTime, oneShot: true),
+            AddTimer(timers, "AttackIntervalTimer", settings.AttackInterval, oneShot: true),
+            AddTimer(timers, "SpeedBonusTimer", settings.SpeedBonusPeriod, oneShot: !settings.SpeedBonusRepeats),
+            AddTimer(timers, "StopTimer", 0f, oneShot: true),
+            AddTimer(timers, "RandomDirectionTimer", 0f, oneShot: true),
+            AddTimer(timers, "ChangeDirectionCooldownTimer", settings.ChangeDirectionCooldown, oneShot: true));
+    }
 
-        var machine = root.AddComponent(new MobStateMachine
-        {
-            Agent = agent,
-            Anchor = anchor.Transform,
-            Render = render.Transform,
-            Collider = body,
-            AnimPlayer = animPlayer,
-            CatchEffect = catchEffect,
-            Health = health,
-            Detector = detector,
-            Data = data,
-            MoveRadiusSource = settings.MoveRadius,
-            PlayerDetectRangeSource = settings.PlayerDetectRange,
-            PlayerLayerSource = settings.PlayerLayer,
-            PlayerPursuitTimer = pursuit,
-            AttackIntervalTimer = attackInterval,
-            SpeedBonusTimer = speedBonus,
-            HitBox = hitBox,
-            HitBoxToggle = toggle,
-            QuestActivity = context.QuestActivity,
-        });
-
+    /// <summary>The four states, each on its own child of <see cref="StatesName"/>; returns the template's initial one.</summary>
+    private static BaseMobState BuildStates(GameObject root, MobStateMachine machine, MobTimers timers, MobTemplateSettings settings,
+        MobPrefabContext context)
+    {
         var states = root.CreateChild(StatesName);
         var idle = AddState(states, "Idle", new IdleState
         {
             EState = MobState.Idle,
             Brain = machine,
-            StopTimer = stop,
+            StopTimer = timers.Stop,
             StopDelayMin = settings.IdleStopDelayMin,
             StopDelayMax = settings.IdleStopDelayMax,
         });
@@ -170,8 +202,8 @@ public static class MobPrefabs
         {
             EState = MobState.BeingGrabbed,
             Brain = machine,
-            RandomDirectionTimer = randomDirection,
-            ChangeDirectionCooldownTimer = cooldown,
+            RandomDirectionTimer = timers.RandomDirection,
+            ChangeDirectionCooldownTimer = timers.Cooldown,
             DelayMin = settings.FleeDelayMin,
             DelayMax = settings.FleeDelayMax,
             DetectLength = settings.ObstacleDetectLength,
@@ -186,14 +218,13 @@ public static class MobPrefabs
             TentacleData = context.TentacleData,
             LevelInfo = context.Level,
         });
-        machine.InitialState = settings.InitialState switch
+        return settings.InitialState switch
         {
             MobState.FreeRoam => roam,
             MobState.BeingGrabbed => grabbed,
             MobState.Caught => caught,
             _ => idle,
         };
-        return machine;
     }
 
     private static GameObject BuildCatchEffect(GameObject root, MobKindTemplate kind, CatchEffectSettings look)
