@@ -31,6 +31,7 @@ public sealed class MobLocomotion : Component
     private float _desiredSpeed;
     private Vector3 _desiredDirection;
     private Vector3 _desiredPosition;
+    private bool _aimsAtPoint;
 
     public NavAgent? Agent { get; init; }
 
@@ -101,20 +102,36 @@ public sealed class MobLocomotion : Component
     // ---- flying --------------------------------------------------------------------------------------
 
     /// <summary>A flier heads that way from now on, aiming at no point; its length scales the speed.</summary>
-    public void Head(Vector3 direction) => _desiredDirection = direction;
+    public void Head(Vector3 direction)
+    {
+        _desiredDirection = direction;
+        _aimsAtPoint = false;
+    }
 
     private void FlyTo(Vector3 point)
     {
         _desiredPosition = point;
-        var toward = point - Transform.Position;
+        _aimsAtPoint = true;
+        AimAtPoint();
+    }
+
+    private float AimAtPoint()
+    {
+        var toward = _desiredPosition - Transform.Position;
         var length = toward.Length();
         _desiredDirection = length > NoLength ? toward / length : Vector3.Zero;
+        return length;
     }
 
     private void Fly(float deltaTime)
     {
         _currentSpeed = Mathf.SmoothDamp(_currentSpeed, _desiredSpeed, ref _refSpeed, SmoothTime, deltaTime);
-        var displacement = _desiredDirection * _currentSpeed * deltaTime;
+        var stepLength = _currentSpeed * deltaTime;
+        // A flier sent to a point aims at it anew at every step and stops on it: the states ask whether it has
+        // arrived once a frame, and a long frame runs many steps, which would carry it past and away for good.
+        if (_aimsAtPoint)
+            stepLength = MathF.Min(stepLength, AimAtPoint());
+        var displacement = _desiredDirection * stepLength;
         var target = Transform.Position + displacement;
         if (Body is { } body)
             body.MovePosition(target);
