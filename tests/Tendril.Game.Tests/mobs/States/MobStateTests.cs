@@ -111,6 +111,24 @@ public class MobStateTests
         Assert.Equal(chases, mob.AttackMode);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // the creature's volume is there, but the monster was given no player: it takes it for dead
+    public void An_aggressive_monster_chases_only_the_player_its_template_was_given(bool given)
+    {
+        using var w = new MobWorld(s => Rest(s, 30f));
+        var kind = w.Settings.Find(w.Kind(MobID.A2_4_Wolf))!;
+        var context = new MobPrefabContext { Player = given ? w.Player : null };
+        var wolf = MobPrefabs.Create(kind, w.Settings, context).Instantiate(Vector3.Zero, Quaternion.Identity);
+        w.F.Run(2);
+
+        w.PlacePlayer(new Vector3(0f, 0f, 3f));
+        w.F.Run(2);
+
+        Assert.Equal(given, wolf.AttackMode);
+        Assert.Equal(given, wolf.Agent.Destination == new Vector3(0f, 0f, 3f));
+    }
+
     [Fact]
     public void A_chase_whose_leg_ends_without_the_player_in_reach_is_given_up_and_the_monster_rests_at_its_next_point()
     {
