@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tendril.Engine;
 using Tendril.Engine.Physics;
 using Tendril.Game.Foundation.Constants;
 using Tendril.Game.Foundation.Hubs;
@@ -224,7 +223,7 @@ public abstract class BaseMobState : State<MobState>
         Transit(this, MobState.FreeRoam);
     }
 
-    // ---- the agent (the chase and the runs of a walker) ------------------------------------------------
+    // ---- the agent (the chase and the runs of a walker) ----------------------------------------------
 
     protected void SetAgentSpeed(float speed) => Locomotion.SetAgentSpeed(speed);
 
