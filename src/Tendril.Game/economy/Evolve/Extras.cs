@@ -6,9 +6,6 @@ using Tendril.Game.Ads;
 using Tendril.Game.Economy.Growth;
 using Tendril.Game.Economy.Store;
 using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Events;
-using Tendril.Game.Foundation.Hubs;
-using Tendril.Game.Foundation.Misc;
 using Tendril.Game.Persistence;
 
 namespace Tendril.Game.Economy.Evolve;
@@ -18,40 +15,19 @@ namespace Tendril.Game.Economy.Evolve;
 /// star: <c>_starMaxLevels</c> holds the cap for each star from the unlocking one on, the last entry being the
 /// absolute cap. Locked (star below the unlocking star) it has level 0, value 0 and price 0.
 /// </summary>
-public abstract class BaseExtra : DataAsset, ISaveable
+public abstract class BaseExtra : LevelledStat<ExtraTag>, ISaveable
 {
     public const int MaxStar = 5;
 
-    public Sprite? Icon;
-    public ExtraTag Tag;
-
     [JsonInclude] private int _starRequiredToUnlock = 1;
     [JsonInclude] private int[] _starMaxLevels = Array.Empty<int>();
-    [JsonInclude] protected float _baseValue;
-    [JsonInclude] protected float _baseCost;
     [JsonInclude] protected float _costMod0 = 1f;
 
+    private readonly ExtraText _text;
     private int _currentStar;
     private int _currentMaxLevel;
-    private int _level;
-    private float _value;
-    private readonly SerializableDecimal _cost = new();
-    private readonly ListenerList _onValueChange = new();
-    private readonly ListenerList _onCostChanged = new();
 
-    protected BaseExtra(ExtraTag tag) => Tag = tag;
-
-    public event Action OnValueChange
-    {
-        add => _onValueChange.AddListener(value);
-        remove => _onValueChange.RemoveListener(value);
-    }
-
-    public event Action OnCostChanged
-    {
-        add => _onCostChanged.AddListener(value);
-        remove => _onCostChanged.RemoveListener(value);
-    }
+    private protected BaseExtra(ExtraTag tag, ExtraText text) : base(tag, lowestLevel: 0) => _text = text;
 
     public int StarRequiredToUnlock => _starRequiredToUnlock;
 
@@ -65,19 +41,7 @@ public abstract class BaseExtra : DataAsset, ISaveable
 
     public int CurrentMaxLevel => _currentMaxLevel;
 
-    public int Level
-    {
-        get => _level;
-        private set => _level = Math.Clamp(value, 0, _currentMaxLevel);
-    }
-
-    public float Value => _value;
-
-    public decimal Cost => _cost.Value;
-
-    public abstract string Description();
-
-    public abstract float GetValue(int level);
+    protected override int LevelCap => _currentMaxLevel;
 
     public bool IsUnlocked() => CurrentStar >= StarRequiredToUnlock;
 
@@ -85,16 +49,10 @@ public abstract class BaseExtra : DataAsset, ISaveable
 
     public bool IsLevelMaxed() => Level >= (_starMaxLevels.Length > 0 ? _starMaxLevels[^1] : 0);
 
-    public float GetLevelRatio() => CurrentMaxLevel > 0 ? (float)Level / CurrentMaxLevel : 0f;
-
-    public int GetNextLevel() => Math.Min(Level + 1, CurrentMaxLevel);
-
-    public float GetNextValue() => GetValue(GetNextLevel());
-
     public float GetFirstValue() => GetValue(1);
 
     /// <summary>floor((offset + n)^exponent × star), in double precision.</summary>
-    public decimal GetCost(int nextLevel)
+    public sealed override decimal GetCost(int nextLevel)
         => Amounts.FromDouble(Math.Floor(Math.Pow(_costMod0 + (double)nextLevel, _baseCost) * CurrentStar));
 
     /// <summary>The level cap at the current star: 0 while locked.</summary>
@@ -105,24 +63,6 @@ public abstract class BaseExtra : DataAsset, ISaveable
         return _starMaxLevels[Math.Min(CurrentStar - StarRequiredToUnlock, _starMaxLevels.Length - 1)];
     }
 
-    public void Upgrade()
-    {
-        if (Level >= CurrentMaxLevel)
-            return;
-        Level++;
-        _value = GetValue(Level);
-        _onValueChange.Invoke();
-        _cost.Value = GetCost(Math.Min(Level + 1, CurrentMaxLevel));
-        _onCostChanged.Invoke();
-
-        var progress = AssetGetter.Instance.GetGameInfo();
-        if (progress is not null && !progress.GetFirstExtra(Tag))
-        {
-            TrackingEventManager.Instance.OnExtraFirstUpgrade(Tag.ToString());
-            progress.SetFirstExtra(Tag, true);
-        }
-    }
-
     /// <summary>Takes the player's new star: a higher cap, and the value and price at that star. Raises nothing; the level stays.</summary>
     public void Evolve(int star)
     {
@@ -130,8 +70,7 @@ public abstract class BaseExtra : DataAsset, ISaveable
         if (!IsUnlocked())
             return;
         _currentMaxLevel = GetMaxLevelByStar();
-        _value = GetValue(Level);
-        _cost.Value = GetCost(Math.Min(Level + 1, CurrentMaxLevel));
+        Refresh();
         Log.Info($"Evolved <color=cyan>{Tag}</color> to <color=cyan>{CurrentStar}</color> star");
     }
 
@@ -144,15 +83,14 @@ public abstract class BaseExtra : DataAsset, ISaveable
         {
             _currentMaxLevel = 0;
             Level = 0;
-            _value = 0f;
-            _cost.Value = 0m;
+            Value = 0f;
+            Cost = 0m;
             return;
         }
 
         _currentMaxLevel = GetMaxLevelByStar();
         Level = data.GetExtraLevelByTag(Tag);
-        _value = GetValue(Level);
-        _cost.Value = GetCost(Math.Min(Level + 1, CurrentMaxLevel));
+        Refresh();
     }
 
     protected override void OnAfterLoad(AssetIssues issues)
@@ -176,94 +114,61 @@ public abstract class BaseExtra : DataAsset, ISaveable
         }
     }
 
-    /// <summary>The three description cases: locked, at the cap, levelling.</summary>
-    protected string Describe(string fromTo, string maxText, Func<float, string> format)
+    private protected override bool IsFirstPurchaseReported(GameInfo progress) => progress.GetFirstExtra(Tag);
+
+    private protected override void ReportFirstPurchase(GameInfo progress)
     {
+        TrackingEventManager.Instance.OnExtraFirstUpgrade(Tag.ToString());
+        progress.SetFirstExtra(Tag, true);
+    }
+
+    /// <summary>
+    /// Locked, the from-to text from 0 to the first level's value; at the cap (of the star or for good), the
+    /// maximum text with the value; otherwise the from-to text with the current and the next value.
+    /// </summary>
+    public override string Description()
+    {
+        var (fromTo, maxText, format) = _text;
         if (CurrentStar < StarRequiredToUnlock)
             return string.Format(CultureInfo.InvariantCulture, fromTo, "0", format(GetValue(1)));
         if (Level >= CurrentMaxLevel || IsLevelMaxed())
             return string.Format(CultureInfo.InvariantCulture, maxText, format(Value));
-        return string.Format(CultureInfo.InvariantCulture, fromTo, format(Value), format(GetValue(GetNextLevel())));
+        return string.Format(CultureInfo.InvariantCulture, fromTo, format(Value), format(GetNextValue()));
     }
 }
 
 /// <summary>Extra storage capacity: base value × level × star, whole units.</summary>
-public sealed class Overload : BaseExtra
+public sealed class Overload() : BaseExtra(ExtraTag.Overload, ExtraTexts.Overload)
 {
-    public Overload() : base(ExtraTag.Overload)
-    {
-    }
-
     public int IntValue => Amounts.ToInt(Value);
 
     public override float GetValue(int level) => MathF.Floor(_baseValue * level * CurrentStar);
-
-    public override string Description() => Describe(
-        "Extra storage capacity from {0} to <color=green>{1}</color>",
-        "Increase storage capacity by <color=green>{0} (MAX)</color>",
-        Amounts.Whole);
 }
 
 /// <summary>Extra catching speed: base value to the power of the star, times the level.</summary>
-public sealed class Power : BaseExtra
+public sealed class Power() : BaseExtra(ExtraTag.Power, ExtraTexts.Power)
 {
-    public Power() : base(ExtraTag.Power)
-    {
-    }
-
     public override float GetValue(int level) => MathF.Pow(_baseValue, CurrentStar) * level;
-
-    public override string Description() => Describe(
-        "Extra catching speed from {0} to <color=green>{1}</color>",
-        "Increase catching speed by <color=green>{0} (MAX)</color>",
-        Amounts.Float);
 }
 
 /// <summary>Extra moving speed: level^exponent × base value, cut to two decimals.</summary>
-public sealed class Flash : BaseExtra
+public sealed class Flash() : BaseExtra(ExtraTag.Flash, ExtraTexts.Flash)
 {
     [JsonInclude] private float _statMod0 = 0.75f;
 
-    public Flash() : base(ExtraTag.Flash)
-    {
-    }
-
     public override float GetValue(int level) => MathF.Floor(MathF.Pow(level, _statMod0) * _baseValue * 100f) / 100f;
-
-    public override string Description() => Describe(
-        "Extra moving speed from {0} to <color=green>{1}</color>",
-        "Increase moving speed by <color=green>{0} (MAX)</color>",
-        Amounts.Float);
 }
 
 /// <summary>Extra maximum health, as a fraction: base value × level.</summary>
-public sealed class Endurable : BaseExtra
+public sealed class Endurable() : BaseExtra(ExtraTag.Endurable, ExtraTexts.Endurable)
 {
-    public Endurable() : base(ExtraTag.Endurable)
-    {
-    }
-
     public override float GetValue(int level) => _baseValue * level;
-
-    public override string Description() => Describe(
-        "Extra max health from {0}% to <color=green>{1}%</color>",
-        "Increase max health by <color=green>{0}% (MAX)</color>",
-        Amounts.Percent);
 }
 
 /// <summary>Extra value of collected meat, as a fraction: base value × level.</summary>
-public sealed class Premium : BaseExtra
+public sealed class Premium() : BaseExtra(ExtraTag.Premium, ExtraTexts.Premium)
 {
-    public Premium() : base(ExtraTag.Premium)
-    {
-    }
-
     public override float GetValue(int level) => _baseValue * level;
-
-    public override string Description() => Describe(
-        "Higher value of collected units from {0}% to <color=green>{1}%</color>",
-        "Increase value of collected units by <color=green>{0}% (MAX)</color>",
-        Amounts.Percent);
 }
 
 /// <summary>A bonus granted by an evolution star.</summary>
