@@ -9,7 +9,8 @@ namespace Tendril.Game.Economy.Store;
 
 /// <summary>
 /// One currency of the wallet: the amount owned and the total ever spent with <see cref="TrySpend"/>, both
-/// exact decimals that never go below 0. Every write of the amount raises <see cref="OnChanged"/>.
+/// exact decimals that never go below 0. Every write of the amount raises <see cref="OnChanged"/>. A negative
+/// amount to gain or to spend is a caller's mistake: it is refused with an error and changes nothing.
 /// </summary>
 public sealed class Currency : DataAsset, ISaveable
 {
@@ -46,6 +47,8 @@ public sealed class Currency : DataAsset, ISaveable
 
     public void Gain(decimal amount)
     {
+        if (IsNegative(amount, "gain"))
+            return;
         Value = SaturatingAdd(Value, amount);
         Log.Info($"Gain <color=green>{Utils.GetDisplayFrom(amount)}</color> {Tag}");
     }
@@ -55,6 +58,8 @@ public sealed class Currency : DataAsset, ISaveable
     /// <summary>Pays without counting toward <see cref="TotalSpent"/> (evolution costs); refuses what is not owned.</summary>
     public void Spend(decimal amount)
     {
+        if (IsNegative(amount, "spend"))
+            return;
         if (!HasEnough(amount))
         {
             Log.Error($"{Tag}: Attempted to spend <color=red>{Utils.GetDisplayFrom(amount - Value)}</color> more {Tag} than in possession");
@@ -71,6 +76,8 @@ public sealed class Currency : DataAsset, ISaveable
     /// </summary>
     public bool TrySpend(decimal amount, Action? onBeforeSpent = null)
     {
+        if (IsNegative(amount, "spend"))
+            return false;
         if (!HasEnough(amount))
         {
             Log.Warning($"Short on <color=red>{Utils.GetDisplayFrom(amount - Value)}</color> {Tag}");
@@ -110,6 +117,14 @@ public sealed class Currency : DataAsset, ISaveable
         }
 
         return amount;
+    }
+
+    private bool IsNegative(decimal amount, string operation)
+    {
+        if (amount >= 0m)
+            return false;
+        Log.Error($"{Tag}: Refused to {operation} a negative amount <color=red>{Utils.GetDisplayFrom(amount)}</color>");
+        return true;
     }
 
     /// <summary>a + b, held at the largest decimal instead of failing.</summary>

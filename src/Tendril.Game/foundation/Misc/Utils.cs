@@ -32,7 +32,7 @@ public static class Utils
         var suffix = "";
         if (number < 1000m)
         {
-            value = Math.Floor(number * 10m) / 10m;
+            value = Math.Round(number, 1, MidpointRounding.ToNegativeInfinity);
         }
         else
         {

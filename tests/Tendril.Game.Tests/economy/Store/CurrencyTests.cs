@@ -11,7 +11,6 @@ public class CurrencyTests
     {
         // operation, amount, on 10: returned, value, total spent, OnChanged raises, before-spend called, log level, log line
         { "Gain", 5m, true, 15m, 0m, 1, false, LogLevel.Info, "Gain <color=green>5</color> Meat" },
-        { "Gain", -20m, true, 0m, 0m, 1, false, LogLevel.Info, "Gain <color=green>-20</color> Meat" },
         { "TrySpend", 15m, false, 10m, 0m, 0, false, LogLevel.Warning, "Short on <color=red>5</color> Meat" },
         { "TrySpend", 10m, true, 0m, 10m, 1, true, LogLevel.Info, "Spent <color=orange>10</color> Meat" },
         { "TrySpend", 2.5m, true, 7.5m, 2.5m, 1, true, LogLevel.Info, "Spent <color=orange>2.5</color> Meat" },
@@ -49,6 +48,37 @@ public class CurrencyTests
     {
         action();
         return true;
+    }
+
+    [Theory]
+    [InlineData("Gain", "-20", "Meat: Refused to gain a negative amount <color=red>-20</color>")]
+    [InlineData("Gain", "-79228162514264337593543950335", "Meat: Refused to gain a negative amount <color=red>-79228162514264337593543950335</color>")]
+    [InlineData("Spend", "-1", "Meat: Refused to spend a negative amount <color=red>-1</color>")]
+    [InlineData("TrySpend", "-1", "Meat: Refused to spend a negative amount <color=red>-1</color>")]
+    [InlineData("TrySpend", "-79228162514264337593543950335", "Meat: Refused to spend a negative amount <color=red>-79228162514264337593543950335</color>")]
+    public void A_negative_amount_is_refused_with_one_error_and_changes_nothing_even_at_the_largest_amount(string operation, string amount, string line)
+    {
+        using var f = new GameFixture();
+        var meat = new Currency { Tag = CurrencyTag.Meat };
+        meat.Gain(decimal.MaxValue);
+        meat.TrySpend(4m);
+        meat.Gain(4m);
+        f.Log.Clear();
+        var raised = 0;
+        meat.OnChanged += () => raised++;
+        var beforeSpent = false;
+        var value = decimal.Parse(amount, System.Globalization.CultureInfo.InvariantCulture);
+
+        var paid = operation switch
+        {
+            "Gain" => Run(() => meat.Gain(value)),
+            "Spend" => Run(() => meat.Spend(value)),
+            _ => meat.TrySpend(value, () => beforeSpent = true),
+        };
+
+        Assert.Equal((decimal.MaxValue, 4m, 0, false), (meat.Value, meat.TotalSpent, raised, beforeSpent));
+        Assert.Equal(operation != "TrySpend", paid);
+        Assert.Equal(new LogEntry(LogLevel.Error, line), Assert.Single(f.Log.Entries));
     }
 
     [Fact]

@@ -22,6 +22,9 @@ public class UtilsTests
     [InlineData("5000000000000000", "5aa")]
     [InlineData("1000000000000000000000000000", "1ee")]
     [InlineData("79228162514264337593543950335", "79.2ee")]   // the largest amount does not overflow the unit search
+    [InlineData("-12.34", "-12.4")]                            // one decimal, cut toward minus infinity
+    [InlineData("-10000000000000000000000000000", "-10000000000000000000000000000")]
+    [InlineData("-79228162514264337593543950335", "-79228162514264337593543950335")]
     public void Amounts_display_with_their_largest_unit(string amount, string expected)
         => Assert.Equal(expected, Utils.GetDisplayFrom(decimal.Parse(amount, System.Globalization.CultureInfo.InvariantCulture)));
 
