@@ -1,4 +1,6 @@
+using System.Numerics;
 using Tendril.Engine;
+using Tendril.Engine.Physics;
 using Tendril.Engine.Platform;
 using Tendril.Engine.UI;
 using Tendril.Game.Economy.Base;
@@ -6,6 +8,8 @@ using Tendril.Game.Economy.Evolve;
 using Tendril.Game.Economy.Growth;
 using Tendril.Game.Economy.Stats;
 using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Detection;
+using Tendril.Game.Foundation.Hubs;
 using Tendril.Game.Persistence;
 
 namespace Tendril.Game.Tests.Economy.Base;
@@ -25,6 +29,8 @@ public class BlackMarketTests
     [InlineData(100, 100, 100, 100, 100, "100")]
     // Capacity 100, range 200, the rest 100: 600 over 1 + 1 + 0.5 + 2 + 1, not rounded.
     [InlineData(100, 200, 100, 100, 100, "109.09090909090909090909090909")]
+    // Five different prices pin the cyclic order of the ratios: any other order gives another price (66.6 in argument order).
+    [InlineData(70, 60, 50, 90, 80, "64.943671305500331345261762757")]
     // A cost of 0 leaves the average of the others.
     [InlineData(0, 100, 200, 300, 400, "250")]
     [InlineData(0, 0, 0, 0, 0, "0")]
@@ -83,6 +89,39 @@ public class BlackMarketTests
         meat.Btn!.OnClick.Invoke();
         Assert.Equal(new[] { "MEAT1 7700 for 25" }, popups.Shown);
         Assert.True(f.Log.Contains(LogLevel.Info, "Purchase_Bundle_Click"));
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void The_first_visit_is_reported_once_and_remembered(bool visitedBefore, int reports)
+    {
+        using var f = new GameFixture();
+        var progress = AssetGetter.Instance.GetGameInfo()!;
+        if (visitedBefore)
+            progress.InteractWithBlackMarket();
+        var zone = new GameObject("Zone");
+        zone.AddComponent(new SphereCollider { IsTrigger = true, Radius = 2f });
+        new GameObject("Market").AddComponent(new BlackMarket { PlayerDetector = zone.AddComponent<TargetDetector>() });
+        var player = new GameObject("Player");
+        player.AddComponent(new SphereCollider { Radius = 0.5f });
+        var events = ((RecordingAnalytics)f.Services.Analytics).Events;
+
+        void WalkTo(float x)
+        {
+            player.Transform.Position = new Vector3(x, 0f, 0f);
+            f.Run(2);
+        }
+
+        WalkTo(10f);
+        Assert.Empty(events);
+        WalkTo(0f);
+        Assert.Equal(reports, events.Count(e => e.Name == "Black_First_Interact"));
+        Assert.True(progress.FirstBlackMarketInteractDone);
+
+        WalkTo(10f);
+        WalkTo(0f);
+        Assert.Equal(reports, events.Count);
     }
 
     [Fact]

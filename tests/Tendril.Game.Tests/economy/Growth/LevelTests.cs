@@ -56,6 +56,30 @@ public class LevelTests
     }
 
     [Fact]
+    public void Each_level_up_announces_the_level_then_the_new_requirement_and_reports_it_last()
+    {
+        using var f = new GameFixture();
+        using var content = Curve();
+        var info = Loaded(content, 1, 0);
+        var reported = ((RecordingAnalytics)f.Services.Analytics).Events;
+        var seen = new List<string>();
+        info.OnChanged += () => seen.Add($"changed at {info.Level}, needs {info.RequiredExperience}, {reported.Count} reported");
+        info.OnLevelUp += () => seen.Add($"level {info.Level}, needs {info.RequiredExperience}, {reported.Count} reported");
+
+        info.IncreaseExp(1650);
+
+        Assert.Equal(new[]
+        {
+            "changed at 1, needs 100, 0 reported",
+            "level 2, needs 100, 0 reported",
+            "changed at 2, needs 1500, 0 reported",
+            "level 3, needs 1500, 1 reported",
+            "changed at 3, needs 11000, 1 reported",
+        }, seen);
+        Assert.Equal(2, reported.Count);
+    }
+
+    [Fact]
     public void At_the_maximum_level_a_gain_resets_the_experience_and_only_announces_the_change()
     {
         using var f = new GameFixture();

@@ -114,6 +114,23 @@ public class UpgradeTests
         Assert.Equal(1, data.UpgradeLevels[UpgradeTag.CatchSpeed]);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-3)]
+    [InlineData(int.MinValue)]
+    public void A_stored_level_below_one_loads_as_level_one_with_its_value_and_price(int stored)
+    {
+        var upgrade = Upgrade("CatchRange", "\"baseValue\": 3, \"baseCost\": 400");
+        var data = new GameData();
+        data.SetUpgradeLevel(UpgradeTag.CatchRange, stored);
+
+        upgrade.LoadGame(data);
+
+        Assert.Equal((1, 3.5f, 529m), (upgrade.Level, upgrade.Value, upgrade.Cost));
+        upgrade.SaveGame(data);
+        Assert.Equal(1, data.UpgradeLevels[UpgradeTag.CatchRange]);
+    }
+
     [Fact]
     public void The_value_never_falls_below_the_base_value()
     {

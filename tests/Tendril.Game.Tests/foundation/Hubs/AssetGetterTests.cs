@@ -129,6 +129,8 @@ public class AssetGetterTests
     [InlineData("100", "200", "100", "100", "100", "109")]
     [InlineData("37", "37", "37", "37", "37", "37")]
     [InlineData("5", "21", "20", "23", "120", "7")]
+    // A/C + C/D + D/B + B/E + E/A: the plain order A/B + B/C + ... would give 66.
+    [InlineData("50", "60", "70", "80", "90", "64")]
     [InlineData("0.5", "0.5", "0.5", "0.5", "0.5", "0")]
     // A price of 0: the average of the positive ones.
     [InlineData("0", "200", "100", "100", "100", "125")]
