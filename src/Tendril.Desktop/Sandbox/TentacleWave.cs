@@ -48,7 +48,8 @@ public sealed class TentacleWave : Component
         var along = tip - root;
         var side = Vector3.Cross(Vector3.UnitY, along);
         side = side.LengthSquared() > 1e-8f ? Vector3.Normalize(side) : Vector3.UnitX;
-        var time = Time.TimeSinceStart * s.WaveSpeed + Index * 0.37f;
+        // Whole cycles dropped in double, so the wave keeps its smoothness after days of play.
+        var time = (float)(Time.TimeSinceStartAsDouble * s.WaveSpeed % 1.0) + Index * 0.37f;
         var n = _points.Length;
         for (var i = 0; i < n; i++)
         {

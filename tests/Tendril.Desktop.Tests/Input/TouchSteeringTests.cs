@@ -71,4 +71,26 @@ public sealed class TouchSteeringTests : IDisposable
         Assert.False(_joystick.IsSteering);
         Assert.Equal(Vector3.Zero, _vector.Value);
     }
+
+    [Fact]
+    public void Only_the_finger_that_began_the_drag_steers_and_the_next_new_finger_takes_over_after_it()
+    {
+        Frame(new RawTouch(4, Start));
+        // A second finger goes down and moves far left while the first holds still: the stick does not follow it.
+        Frame(new RawTouch(4, Start), new RawTouch(7, new Vector2(100f, 700f)));
+        Frame(new RawTouch(4, Start + new Vector2(0f, -80f)), new RawTouch(7, new Vector2(50f, 700f)));
+        Assert.True(_joystick.IsSteering);
+        Assert.True(_vector.Value.Y > 0f && MathF.Abs(_vector.Value.X) < 1e-5f);
+
+        // The first lifts: the drag ends, and the finger still down does not start one of its own.
+        Frame(new RawTouch(7, new Vector2(50f, 700f)));
+        Frame(new RawTouch(7, new Vector2(40f, 700f)));
+        Assert.False(_joystick.IsSteering);
+
+        // A new finger begins: it places the ring where it went down and steers from there.
+        Frame(new RawTouch(7, new Vector2(40f, 700f)), new RawTouch(9, new Vector2(500f, 400f)));
+        Frame(new RawTouch(7, new Vector2(40f, 700f)), new RawTouch(9, new Vector2(560f, 400f)));
+        Assert.True(_joystick.IsSteering);
+        Assert.True(_vector.Value.X > 0f && MathF.Abs(_vector.Value.Y) < 1e-5f);
+    }
 }

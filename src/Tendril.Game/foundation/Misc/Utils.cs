@@ -83,6 +83,10 @@ public static class Utils
 
     /// <summary>Whether an interface element on one of the mask's layers is under the pointer.</summary>
     public static bool IsPointerOverUIElement(int layer)
+        => GameHost.Current is { } host && IsOverUIElement(host.Input.PointerPosition, layer);
+
+    /// <summary>Whether an interface element on one of the mask's layers is under a screen point (a touch's).</summary>
+    public static bool IsOverUIElement(Vector2 screenPoint, int layer)
     {
         var host = GameHost.Current;
         var tester = host?.UiHitTester;
@@ -91,7 +95,7 @@ public static class Utils
         s_hits.Clear();
         try
         {
-            tester.HitTest(host.Input.PointerPosition, s_hits);
+            tester.HitTest(screenPoint, s_hits);
             foreach (var hit in s_hits)
             {
                 if (hit is not null && hit.IsInLayer(layer))

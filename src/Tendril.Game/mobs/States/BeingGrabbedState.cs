@@ -11,8 +11,8 @@ namespace Tendril.Game.Mobs.States;
 /// <summary>
 /// The monster is held by a tentacle and drained. By its form it runs about in random runs bounded by
 /// obstacles and dodges what it sees ahead (escapers and fleeing kinds), flies about (flying kinds), walks on
-/// between random points (dummies) or keeps chasing and striking (aggressive kinds). It flees as soon as the
-/// storage's remaining capacity is no larger than its size.
+/// between random points (dummies) or keeps chasing and striking (aggressive kinds). It flees as soon as it
+/// no longer fits into the storage's remaining capacity.
 /// </summary>
 public sealed class BeingGrabbedState : BaseMobState
 {
@@ -280,7 +280,7 @@ public sealed class BeingGrabbedState : BaseMobState
 
     // ---- leaving -------------------------------------------------------------------------------------
 
-    /// <summary>Flees as soon as the storage's remaining capacity is no larger than the monster's size.</summary>
+    /// <summary>Flees as soon as the monster no longer fits into the storage's remaining capacity.</summary>
     private void OnCapacityUpdate(int remainCapacity)
     {
         if (_playerStorage?.Fits(Data.Size) == false)

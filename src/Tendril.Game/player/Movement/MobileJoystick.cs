@@ -12,15 +12,20 @@ namespace Tendril.Game.Player.Movement;
 /// The floating joystick: a touch that begins outside the interface places the ring under the finger, and
 /// dragging moves the knob. The drag becomes the shared input vector (x screen right, y screen up, at most half
 /// the ring's width in interface units over 1080) and the move magnitude (0 to 1). When the finger lifts the
-/// vector drops to zero at once while the magnitude eases out.
+/// vector drops to zero at once while the magnitude eases out. The finger that began the drag steers it and
+/// ends it; other fingers are ignored until it lifts.
 /// </summary>
 public sealed class MobileJoystick : Component
 {
     public const int ReferenceWidth = 1080;
 
+    /// <summary>The drag was begun by the pointer with no touch under it; it follows the pointer.</summary>
+    private const int PointerDrag = -1;
+
     private Vector3 _clickedPosition;
     private Vector3 _move;
     private bool _canControl;
+    private int _fingerId = PointerDrag;
     private float _canvasScaleX = 1f;
     private float _realWidth;
     private Coroutine? _easing;
@@ -92,35 +97,54 @@ public sealed class MobileJoystick : Component
     }
 
     /// <summary>Starts a drag at the pointer, as a touch beginning outside the interface does.</summary>
-    public void ClickedOnJoystickZoneCallback() => BeginDrag();
+    public void ClickedOnJoystickZoneCallback()
+    {
+        var input = Input.State;
+        if (input.TouchCount > 0 && input.GetTouch(0) is var touch && touch.Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
+            BeginDrag(touch.Position, touch.FingerId);
+        else
+            BeginDrag(input.PointerPosition, PointerDrag);
+    }
 
     protected override void Update()
     {
         var input = Input.State;
-        if (input.TouchCount == 0)
-            return;
-        var touch = input.GetTouch(0);
-        if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
-            Hide();
-        if (touch.Phase == TouchPhase.Began && !Utils.IsPointerOverUIElement(UILayer?.Value ?? 0))
-            BeginDrag();
+        if (_canControl && _fingerId != PointerDrag)
+        {
+            if (input.TryGetTouch(_fingerId, out var own) && own.Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
+                Steer(own.Position, released: false);
+            else
+                Hide();
+        }
+        else if (_canControl)
+        {
+            Steer(input.PointerPosition, input.PointerReleasedThisFrame);
+        }
         if (_canControl)
-            Steer(input);
+            return;
+        for (var i = 0; i < input.TouchCount; i++)
+        {
+            var touch = input.GetTouch(i);
+            if (touch.Phase != TouchPhase.Began || Utils.IsOverUIElement(touch.Position, UILayer?.Value ?? 0))
+                continue;
+            BeginDrag(touch.Position, touch.FingerId);
+            Steer(touch.Position, released: false);
+            return;
+        }
     }
 
-    private void BeginDrag()
+    private void BeginDrag(Vector2 at, int fingerId)
     {
-        var pointer = Input.PointerPosition;
-        _clickedPosition = new Vector3(pointer.X, pointer.Y, 0f);
+        _fingerId = fingerId;
+        _clickedPosition = new Vector3(at.X, at.Y, 0f);
         if (JoystickOutline is not null)
-            JoystickOutline.ScreenPosition = pointer;
+            JoystickOutline.ScreenPosition = at;
         Show();
     }
 
-    private void Steer(InputState input)
+    private void Steer(Vector2 pointer, bool released)
     {
         // Screen pixels run down; the joystick's y runs up.
-        var pointer = input.PointerPosition;
         var d = new Vector3(pointer.X - _clickedPosition.X, _clickedPosition.Y - pointer.Y, 0f);
         var len = d.Length();
         var r = MathF.Min(len * _canvasScaleX, _realWidth);
@@ -130,7 +154,7 @@ public sealed class MobileJoystick : Component
         InputVector?.Value = _canvasScaleX > 0f ? _move / _canvasScaleX / ReferenceWidth : Vector3.Zero;
         if (JoystickKnob is not null)
             JoystickKnob.ScreenPosition = new Vector2(_clickedPosition.X + _move.X, _clickedPosition.Y - _move.Y);
-        if (input.PointerReleasedThisFrame)
+        if (released)
             Hide();
     }
 
@@ -148,6 +172,7 @@ public sealed class MobileJoystick : Component
     {
         JoystickOutline?.GameObject.SetActive(false);
         _canControl = false;
+        _fingerId = PointerDrag;
         _move = Vector3.Zero;
         InputVector?.Value = Vector3.Zero;
         if (_easing is not null)

@@ -43,7 +43,8 @@ public static partial class Extensions
         float magnitude, int quality)
     {
         var count = Math.Min(quality, line.PositionCount);
-        var phase = MathF.Sin(Time.TimeSinceStart * speed);
+        // In double: a float clock loses the wave's smoothness after days of play.
+        var phase = (float)Math.Sin(Time.TimeSinceStartAsDouble * speed);
         var toTarget = targetPos - startPos;
         var curve = data.AnimCurve;
         var direction = data.Direction;
