@@ -51,6 +51,8 @@ public sealed class AssetDatabase
         AllowDuplicateProperties = false,
     };
 
+    private static readonly JsonDocumentOptions s_lenientOptions = s_documentOptions with { AllowDuplicateProperties = true };
+
     private readonly Dictionary<string, Type> _types = new(StringComparer.Ordinal);
     private readonly Dictionary<string, DataAsset> _byName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<DataAsset>> _byFolder = new(StringComparer.Ordinal);
@@ -245,18 +247,34 @@ public sealed class AssetDatabase
         JsonObject root;
         try
         {
-            var node = JsonNode.Parse(json, documentOptions: s_documentOptions);
-            if (node is not JsonObject obj)
+            // The duplicate check of the strict options reads every name, so the text is checked on a lenient parse first.
+            using (var document = JsonDocument.Parse(json, s_lenientOptions))
             {
-                ReportError(file, null, "is not a JSON object");
-                return null;
+                if (document.RootElement.ValueKind != JsonValueKind.Object)
+                {
+                    ReportError(file, null, "is not a JSON object");
+                    return null;
+                }
+
+                // Valid JSON may still hold an escape that is no text ("\ud800"); reading it later would throw.
+                if (JsonText.FindInvalidText(document.RootElement) is { } where)
+                {
+                    ReportError(file, where, "holds text that is not valid Unicode (half of a surrogate pair)");
+                    return null;
+                }
             }
 
-            root = obj;
+            root = JsonNode.Parse(json, documentOptions: s_documentOptions)!.AsObject();
         }
         catch (JsonException e)
         {
             ReportError(file, null, $"is not valid JSON (line {e.LineNumber + 1}): {FirstSentence(e.Message)}");
+            return null;
+        }
+        catch (ArgumentException)
+        {
+            // Only a text given in code can hold half of a surrogate pair: reading a file replaces it.
+            ReportError(file, null, "is not valid Unicode text");
             return null;
         }
 

@@ -24,9 +24,37 @@ internal static class AssetJson
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
+        Converters = { new JsonStringEnumConverter(allowIntegerValues: false), new FiniteSingleConverter(), new FiniteDoubleConverter() },
         TypeInfoResolver = new AssetContractResolver(references),
     };
+
+    /// <summary>
+    /// A number beyond a float's range would read as infinity and poison every sum it enters; it is a field of
+    /// the wrong form instead.
+    /// </summary>
+    private sealed class FiniteSingleConverter : JsonConverter<float>
+    {
+        public override float Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            if (reader.TokenType != JsonTokenType.Number || !reader.TryGetSingle(out var value))
+                throw new JsonException($"The JSON value could not be converted to {typeof(float).FullName}.");
+            return float.IsFinite(value) ? value : throw new JsonException("the number is beyond the range of a float");
+        }
+
+        public override void Write(Utf8JsonWriter writer, float value, JsonSerializerOptions options) => writer.WriteNumberValue(value);
+    }
+
+    private sealed class FiniteDoubleConverter : JsonConverter<double>
+    {
+        public override double Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            if (reader.TokenType != JsonTokenType.Number || !reader.TryGetDouble(out var value))
+                throw new JsonException($"The JSON value could not be converted to {typeof(double).FullName}.");
+            return double.IsFinite(value) ? value : throw new JsonException("the number is beyond the range of a double");
+        }
+
+        public override void Write(Utf8JsonWriter writer, double value, JsonSerializerOptions options) => writer.WriteNumberValue(value);
+    }
 }
 
 /// <summary>

@@ -10,8 +10,10 @@ namespace Tendril.Game.Persistence;
 /// The save text: one JSON object, members in a fixed order under fixed keys, two blanks of indentation.
 /// Floats always carry a point or an exponent and read back to the same float; decimal amounts are plain
 /// decimal text; maps keyed by an identifier use its member names. Reading never throws: a member of the
-/// wrong form, an unknown key name or an amount that does not parse is one warning naming the member and
-/// keeps the value of a new record; unknown members are ignored.
+/// wrong form, a key that names no identifier, text that is not valid Unicode or an amount that does not parse
+/// is one warning naming the member, which keeps its value of a new game; unknown members are ignored. Whether
+/// a value is in range for the game (a level within the curve, units within the capacity) is checked by the
+/// part that loads it.
 /// </summary>
 public static class GameDataJson
 {
@@ -27,12 +29,19 @@ public static class GameDataJson
     public static string Write(GameData data) => JsonSerializer.Serialize(data, Options);
 
     /// <summary>
-    /// Reads a save text. A text that is not a JSON object gives null and a warning (there is no record in it);
-    /// any other text gives a record with what could be read.
+    /// Reads a save text; never throws. No text (null), or a text that is not a JSON object, gives null and a
+    /// warning: there is no record in it. Any other text gives a record with what could be read, every member
+    /// that is missing or bad holding its value of a new game (<see cref="GameData.ResetToDefault"/>).
     /// </summary>
-    public static GameData? Read(string text, SaveReadReport? report = null)
+    public static GameData? Read(string? text, SaveReadReport? report = null)
     {
         report ??= new SaveReadReport();
+        if (text is null)
+        {
+            Log.Warning("Save record: there is no text to read");
+            return null;
+        }
+
         JsonDocument document;
         try
         {
@@ -41,6 +50,12 @@ public static class GameDataJson
         catch (JsonException e)
         {
             Log.Warning($"Save record: the text is not JSON ({e.Message})");
+            return null;
+        }
+        catch (ArgumentException)
+        {
+            // A string that holds half of a surrogate pair cannot be turned into the bytes the reader parses.
+            Log.Warning("Save record: the text is not valid Unicode");
             return null;
         }
 
@@ -52,10 +67,16 @@ public static class GameDataJson
                 return null;
             }
 
-            var data = new GameData();
-            GameData.Schema.ReadInto(document.RootElement, data, report);
-            return data;
+            return ReadRecord(document.RootElement, report);
         }
+    }
+
+    private static GameData ReadRecord(JsonElement root, SaveReadReport report)
+    {
+        var data = new GameData();
+        data.ResetToDefault();
+        GameData.Schema.ReadInto(root, data, report);
+        return data;
     }
 
     private sealed class GameDataConverter : JsonConverter<GameData>
@@ -65,9 +86,7 @@ public static class GameDataJson
             using var document = JsonDocument.ParseValue(ref reader);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
                 throw new JsonException("A save record is a JSON object.");
-            var data = new GameData();
-            GameData.Schema.ReadInto(document.RootElement, data, new SaveReadReport());
-            return data;
+            return ReadRecord(document.RootElement, new SaveReadReport());
         }
 
         public override void Write(Utf8JsonWriter writer, GameData value, JsonSerializerOptions options) => GameData.Schema.Write(writer, value);

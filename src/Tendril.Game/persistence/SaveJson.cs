@@ -1,12 +1,13 @@
 using System.Globalization;
 using System.Text.Json;
 using Tendril.Engine;
+using Tendril.Engine.Assets;
 
 namespace Tendril.Game.Persistence;
 
 /// <summary>
 /// Counts and logs the problems of one read of a save text. Each problem is one warning naming the member
-/// by its path of keys ("currency_map.Meat.value"); the member keeps the value a new record has.
+/// by its path of keys ("currency_map.Meat.value"); the member keeps its value of a new game.
 /// </summary>
 public sealed class SaveReadReport
 {
@@ -161,12 +162,8 @@ internal static class SaveCodecs
 
         public override bool TryRead(JsonElement element, SaveReadReport report, out string value)
         {
-            if (element.ValueKind == JsonValueKind.String)
-            {
-                value = element.GetString()!;
+            if (JsonText.TryGetString(element, out value))
                 return true;
-            }
-
             return Fail(element, report, "a text", out value);
         }
     }
@@ -177,12 +174,8 @@ internal static class SaveCodecs
 
         public override bool TryRead(JsonElement element, SaveReadReport report, out string value)
         {
-            if (element.ValueKind == JsonValueKind.String && TryParseDecimal(element.GetString(), out _))
-            {
-                value = element.GetString()!;
+            if (JsonText.TryGetString(element, out value) && TryParseDecimal(value, out _))
                 return true;
-            }
-
             return Fail(element, report, "a decimal amount as text", out value);
         }
     }
@@ -227,8 +220,11 @@ internal static class SaveCodecs
             map = new Dictionary<TKey, TValue>();
             foreach (var entry in element.EnumerateObject())
             {
-                report.Enter(entry.Name);
-                if (!EnumKeys<TKey>.TryParse(entry.Name, out var key))
+                var valid = JsonText.TryGetName(entry, out var name);
+                report.Enter(name);
+                if (!valid)
+                    report.Warn("is not valid text (half of a surrogate pair); the entry is skipped");
+                else if (!EnumKeys<TKey>.TryParse(name, out var key))
                     report.Warn($"is not a name of {typeof(TKey).Name}; the entry is skipped");
                 else if (_values.TryRead(entry.Value, report, out var value))
                     map[key] = value;
@@ -288,26 +284,24 @@ internal static class EnumKeys<TEnum> where TEnum : struct, Enum
             writer.WritePropertyName(Number(key).ToString(CultureInfo.InvariantCulture));
     }
 
-    /// <summary>A member name exactly as declared, or a decimal number (any number: the writer stores unnamed keys so).</summary>
+    /// <summary>
+    /// A member name exactly as declared, or the decimal number of a declared member. A number the enumeration
+    /// does not name is refused: the game keys its maps only by declared members, so such a key is damage.
+    /// </summary>
     public static bool TryParse(string text, out TEnum key)
     {
         if (s_byName.TryGetValue(text, out key))
             return true;
-        if (text.Length > 0 && (char.IsAsciiDigit(text[0]) || text[0] == '-')
-            && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number))
-        {
-            key = (TEnum)Enum.ToObject(typeof(TEnum), number);
-            return true;
-        }
-
-        return false;
+        return text.Length > 0 && (char.IsAsciiDigit(text[0]) || text[0] == '-')
+            && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number)
+            && s_byNumber.TryGetValue(number, out key);
     }
 }
 
 /// <summary>
 /// The members of one record of the save text, in written order. Writing puts every member under its key;
 /// reading takes the members it knows, in any order, skips the ones it does not, and leaves a member whose
-/// value is missing or of the wrong form as the record was constructed.
+/// value is missing or of the wrong form as it was before the read.
 /// </summary>
 internal sealed class SaveSchema<T>
 {
@@ -338,7 +332,15 @@ internal sealed class SaveSchema<T>
     {
         foreach (var property in element.EnumerateObject())
         {
-            if (!_byKey.TryGetValue(property.Name, out var member))
+            if (!JsonText.TryGetName(property, out var name))
+            {
+                report.Enter(name);
+                report.Warn("is not valid text (half of a surrogate pair); the member is ignored");
+                report.Leave();
+                continue;
+            }
+
+            if (!_byKey.TryGetValue(name, out var member))
                 continue;
             report.Enter(member.Key);
             member.Read(property.Value, record, report);

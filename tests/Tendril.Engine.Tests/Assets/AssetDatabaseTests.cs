@@ -156,6 +156,12 @@ public class AssetDatabaseTests
         { """{ "type": "Coin", "name": "" }""", "name", "must not be empty" },
         { """{ "type": "Coin", "start": 1, "start": 2 }""", null, "not valid JSON" },
         { """{ "type": "Coin", "steps": [ { "level": 1, "level": 2 } ] }""", null, "not valid JSON" },
+        // valid JSON whose escapes are no text, and numbers a float cannot hold
+        { """{ "type": "Coin", "steps": [ { "level": 1 }, { "\ud800": 2 } ] }""", "steps[1].\\ud800", "not valid Unicode" },
+        { """{ "type": "Coin", "motto": "a\udc00" }""", "motto", "not valid Unicode" },
+        { """{ "type": "Coin\ud800" }""", "type", "not valid Unicode" },
+        { """{ "type": "Coin", "rate": 1e39 }""", "rate", "beyond the range of a float" },
+        { """{ "type": "Coin", "steps": [ { "level": 1, "price": -4e38 } ] }""", "steps[0].price", "beyond the range of a float" },
     };
 
     [Theory]

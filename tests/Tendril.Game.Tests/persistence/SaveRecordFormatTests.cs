@@ -28,7 +28,7 @@ public class SaveRecordFormatTests
         data.SetTroopInteract(MobID.A1_1_Rat, true);
         data.FirstTroopGlideMap[MobID.A1_2_Skeleton] = true;
         data.KillTrackerMap[MobID.A3_4_DarkWolf] = 2;
-        data.KillTrackerMap[(MobID)340] = 1;
+        data.KillTrackerMap[MobID.T2_Rat] = 1;
         data.FirstUpgradeMap[UpgradeTag.CatchSpeed] = true;
         data.FirstExtraMap[ExtraTag.Premium] = false;
         data.SetUpgradeLevel(UpgradeTag.Capacity, 4);
@@ -64,7 +64,7 @@ public class SaveRecordFormatTests
           },
           "kill_tracker_map": {
             "A3_4_DarkWolf": 2,
-            "340": 1
+            "T2_Rat": 1
           },
           "first_upgrade_map": {
             "CatchSpeed": true
@@ -209,7 +209,7 @@ public class SaveRecordFormatTests
         Assert.Equal(KnownText, GameDataJson.Write(read));
         Assert.Equal((3, 45, 2, 1f), (read.Level, read.Experience, read.ExtraStar, read.PlayerHealth));
         Assert.Equal(new DateTime(2026, 1, 2, 3, 4, 5), PackedDate.ToLocal(read.LastSavedTime, TimeSpan.FromHours(2)));
-        Assert.Equal(1, read.KillTrackerMap[(MobID)340]);
+        Assert.Equal(1, read.KillTrackerMap[MobID.T2_Rat]);
         Assert.Equal(("1500", "12.75"), (read.GetCurrencyByTag(CurrencyTag.Meat).Value, read.GetCurrencyByTag(CurrencyTag.Meat).TotalSpent));
         Assert.Equal(QuestState.InProgress, read.GetQuestBy(QuestID.PortalQuest_01)!.State);
         Assert.Equal(new Quaternion(0f, 0.70710677f, 0f, 0.70710677f), read.PlayerTransform.Rotation.ToQuaternion());
@@ -237,14 +237,14 @@ public class SaveRecordFormatTests
     }
 
     [Fact]
-    public void Reading_takes_any_layout_keeps_constructed_defaults_for_missing_members_and_ignores_unknown_ones()
+    public void Reading_takes_any_layout_gives_missing_members_their_new_game_value_and_ignores_unknown_ones()
     {
         using var f = new GameFixture();
         var read = GameDataJson.Read("""{"level":4,"future_member":{"a":[1,2]},"currency_map":{"Meat":{"value":"3"},"2":{"value":"7","total_spent":"1"}}}""")!;
 
         Assert.Equal(4, read.Level);
-        Assert.False(read.IsSoundOn);
-        Assert.Equal(0, read.ExtraStar);
+        Assert.True(read.IsSoundOn && read.IsMusicOn && read.IsHapticOn && read.IsNotificationOn);
+        Assert.Equal((1, 0, false), (read.ExtraStar, read.Experience, read.HasDoneTutorial));
         Assert.Equal(("3", "0"), (read.GetCurrencyByTag(CurrencyTag.Meat).Value, read.GetCurrencyByTag(CurrencyTag.Meat).TotalSpent));
         Assert.Equal("7", read.GetCurrencyByTag(CurrencyTag.Gem).Value);
         Assert.Equal(new Vector3(1f, 1f, 1f), read.PlayerTransform.Scale.ToVector3());
@@ -269,6 +269,13 @@ public class SaveRecordFormatTests
         { "\"player_storage\": {\"resource_in_storage_map\": {\"Meat\": \"lots\"}}", "player_storage.resource_in_storage_map.Meat" },
         { "\"quests_map\": {\"ResourceQuest_01\": {\"quest_state\": 9, \"quest_content\": \"x\"}}", "quests_map.ResourceQuest_01.quest_state" },
         { "\"mob_troops_map\": {\"A1_1_Rat\": null}", "mob_troops_map.A1_1_Rat" },
+        // a key that is a number no identifier has
+        { "\"kill_tracker_map\": {\"99999\": 1, \"A1_1_Rat\": 2}", "kill_tracker_map.99999" },
+        // escapes that are valid JSON but no text: half of a surrogate pair, as a key, a member name and a text
+        { "\"kill_tracker_map\": {\"\\ud800\": 1}", "kill_tracker_map.\\ud800" },
+        { "\"\\udc00x\": true", "\\udc00x" },
+        { "\"quests_map\": {\"ExpQuest_01\": {\"quest_state\": 1, \"quest_content\": \"2/\\ud83d\"}}", "quests_map.ExpQuest_01.quest_content" },
+        { "\"currency_map\": {\"Meat\": {\"value\": \"\\ud800\"}}", "currency_map.Meat.value" },
     };
 
     [Theory]
@@ -278,16 +285,18 @@ public class SaveRecordFormatTests
         using var f = new GameFixture();
         var report = new SaveReadReport();
 
-        var read = GameDataJson.Read($$"""{ "extra_star": 3, {{member}}, "is_music_on": true }""", report);
+        var read = GameDataJson.Read($$"""{ "extra_star": 3, {{member}}, "is_music_on": false }""", report);
 
         Assert.NotNull(read);
         var warning = Assert.Single(f.Log.Lines(LogLevel.Warning));
         Assert.Contains($"'{path}'", warning, StringComparison.Ordinal);
         Assert.Equal(warning, Assert.Single(report.Problems));
-        Assert.Equal((3, true), (read.ExtraStar, read.IsMusicOn));
-        var fresh = new GameData();
-        Assert.Equal((fresh.Level, fresh.Experience, fresh.IsSoundOn, fresh.PlayerHealth, fresh.LastSavedTime),
+        Assert.Equal((3, false), (read.ExtraStar, read.IsMusicOn));
+        var newGame = new GameData();
+        newGame.ResetToDefault();
+        Assert.Equal((newGame.Level, newGame.Experience, newGame.IsSoundOn, newGame.PlayerHealth, newGame.LastSavedTime),
             (read.Level, read.Experience, read.IsSoundOn, read.PlayerHealth, read.LastSavedTime));
+        Assert.DoesNotContain(read.KillTrackerMap.Keys, k => !Enum.IsDefined(k));
     }
 
     [Fact]
@@ -302,13 +311,23 @@ public class SaveRecordFormatTests
         Assert.Equal(new Vector3(0f, 2f, 0f), read.PlayerTransform.Position.ToVector3());
     }
 
+    public static TheoryData<string?> NoRecords => new()
+    {
+        null,
+        "",
+        "not json at all",
+        "[1, 2]",
+        "\"a text\"",
+        "{\"level\": 2",
+        // a string that holds half of a surrogate pair itself, not as an escape
+        "{\"level\": \"\ud800\"}",
+        string.Concat(Enumerable.Repeat("{\"player_storage\":", 200)) + "{}" + new string('}', 200),
+    };
+
     [Theory]
-    [InlineData("")]
-    [InlineData("not json at all")]
-    [InlineData("[1, 2]")]
-    [InlineData("\"a text\"")]
-    [InlineData("{\"level\": 2")]
-    public void A_text_that_holds_no_record_gives_none_and_a_warning(string text)
+    // Not enumerated at discovery: passing the texts through the runner would mend the half surrogate pair.
+    [MemberData(nameof(NoRecords), DisableDiscoveryEnumeration = true)]
+    public void A_text_that_holds_no_record_gives_none_and_a_warning(string? text)
     {
         using var f = new GameFixture();
 
@@ -368,7 +387,10 @@ public class SaveRecordFormatTests
         var text = GameDataJson.Write(data);
 
         Assert.Contains("\"extra_level_map\": {\n    \"Premium\": 1,\n    \"42\": 2,\n    \"Overload\": 3\n  }", text, StringComparison.Ordinal);
-        Assert.Equal(2, GameDataJson.Read(text)!.ExtraLevels[(ExtraTag)42]);
+        // Reading takes a number only for a declared member: an unnamed key is damage and is dropped.
+        using var f = new GameFixture();
+        Assert.Equal(new[] { ExtraTag.Premium, ExtraTag.Overload }, GameDataJson.Read(text)!.ExtraLevels.Keys);
+        Assert.Contains("'extra_level_map.42'", Assert.Single(f.Log.Lines(LogLevel.Warning)), StringComparison.Ordinal);
     }
 
     [Fact]
