@@ -203,6 +203,14 @@ public sealed class TroopZone : Component, ISaveable
         _firstInteract = data.GetTroopInteractBy(MobData.ID);
 
         var saved = data.GetTroopById(MobData.ID);
+        var delay = (long)MobData.SpawnDelay;
+        if (saved is not null)
+        {
+            // A countdown never holds more than one spawn delay.
+            saved.ActiveCount = SaveRange.Hold($"mob_troops_map.{MobData.ID}.active_count", saved.ActiveCount, 0, amount);
+            saved.SecondsLeft = SaveRange.Hold($"mob_troops_map.{MobData.ID}.seconds_left", saved.SecondsLeft, 0, (int)delay);
+        }
+
         if (saved is null || saved.ActiveCount >= amount)
         {
             SpawnAndRegisterAll();
@@ -210,7 +218,6 @@ public sealed class TroopZone : Component, ISaveable
         }
 
         var away = (long)((_gameInfo ?? AssetGetter.Instance.GetGameInfo())?.SecondsFromLastTime ?? 0);
-        var delay = (long)MobData.SpawnDelay;
         var missing = amount - saved.ActiveCount;
         if (away >= delay * missing)
         {

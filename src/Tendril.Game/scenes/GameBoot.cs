@@ -13,7 +13,7 @@ namespace Tendril.Game.Scenes;
 /// and registry, the saveable data assets loaded from the record, the game scene, and, once the scene has
 /// loaded, the saveable scene objects (the creature's health, the troop zones) loaded from the same record.
 /// It makes the run's <see cref="GameContext"/> and hands it to the scene's builders. Until the save manager
-/// exists the record is a fresh one.
+/// exists the record is a fresh one unless one is handed to <see cref="LoadData(GameData)"/>.
 /// </summary>
 public static class GameBoot
 {
@@ -45,10 +45,13 @@ public static class GameBoot
     }
 
     /// <summary>
-    /// Loads the asset database and the registry, then every saveable data asset from the record, the stats
-    /// aggregate last (it recomputes from the upgrades and extras). Runs once per run.
+    /// Loads the asset database and the registry, then every saveable data asset from a new game's record.
+    /// Runs once per run.
     /// </summary>
     public static GameData LoadData() => Boot().Data;
+
+    /// <summary>Loads every saveable data asset from the given record and makes the run's context with it; the game scene's saveables load from it too.</summary>
+    public static GameData LoadData(GameData data) => Boot(data).Data;
 
     /// <summary>
     /// The run's context: made on first use from the content folder given to <see cref="Register"/> (the
@@ -60,17 +63,24 @@ public static class GameBoot
             return s_context;
         var data = new GameData();
         data.ResetToDefault();
+        return Boot(data);
+    }
+
+    /// <summary>
+    /// The stats aggregate loads first: it loads the upgrades and extras it combines, and the storage holds its
+    /// units to the capacity that they give.
+    /// </summary>
+    private static GameContext Boot(GameData data)
+    {
         var database = GameAssets.Database;
         var registry = AssetGetter.Instance;
-        PlayerInfo? stats = null;
+        var stats = database.All.OfType<PlayerInfo>().FirstOrDefault();
+        stats?.LoadGame(data);
         foreach (var asset in database.All)
         {
-            if (asset is PlayerInfo playerInfo)
-                stats = playerInfo;
-            else if (asset is ISaveable saveable)
+            if (asset is ISaveable saveable && asset != stats)
                 saveable.LoadGame(data);
         }
-        stats?.LoadGame(data);
         s_context = new GameContext(s_contentDir ?? GameAssets.ContentRoot ?? AssetDatabase.DefaultContentRoot(), database, registry, data);
         return s_context;
     }

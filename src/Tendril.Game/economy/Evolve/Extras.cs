@@ -78,7 +78,7 @@ public abstract class BaseExtra : LevelledStat<ExtraTag>, ISaveable
 
     public void LoadGame(GameData data)
     {
-        CurrentStar = data.ExtraStar;
+        CurrentStar = data.ExtraStar = SaveRange.Hold("extra_star", data.ExtraStar, 1, MaxStar);
         if (!IsUnlocked())
         {
             _currentMaxLevel = 0;
@@ -89,7 +89,9 @@ public abstract class BaseExtra : LevelledStat<ExtraTag>, ISaveable
         }
 
         _currentMaxLevel = GetMaxLevelByStar();
-        Level = data.GetExtraLevelByTag(Tag);
+        var level = SaveRange.Hold($"extra_level_map.{Tag}", data.GetExtraLevelByTag(Tag), 0, _currentMaxLevel);
+        data.SetExtraLevel(Tag, level);
+        Level = level;
         Refresh();
     }
 

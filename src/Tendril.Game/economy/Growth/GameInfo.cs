@@ -131,6 +131,8 @@ public sealed class GameInfo : DataAsset, ISaveable
         _isNotificationOn = data.IsNotificationOn;
         _firstBlackMarketInteractDone = data.FirstBlackMarkerInteractDone;
         RemoteRemoveAds = data.RemoteRemoveAds;
+        foreach (var (id, count) in data.KillTrackerMap.ToArray())
+            data.KillTrackerMap[id] = SaveRange.Hold($"kill_tracker_map.{id}", count, 0, int.MaxValue);
         _killTrackers = new Dictionary<MobID, int>(data.KillTrackerMap);
         _firstTroopGlideMap = new Dictionary<MobID, bool>(data.FirstTroopGlideMap);
         _firstUpgradeMap = new Dictionary<UpgradeTag, bool>(data.FirstUpgradeMap);

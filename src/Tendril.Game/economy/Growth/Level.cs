@@ -159,10 +159,33 @@ public sealed class LevelInfo : DataAsset, ISaveable
         data.Experience = Experience;
     }
 
+    /// <summary>
+    /// Takes the level (held to the curve) and the experience. Experience below 0 loads 0; experience that pays
+    /// for the next level is spent on the level-ups it pays for, as gaining it would have done (a curve made
+    /// cheaper since the save leaves some), silently, since loading raises no level-up.
+    /// </summary>
     public void LoadGame(GameData data)
     {
-        Level = data.Level;
-        _experience = data.Experience;
+        Level = data.Level = SaveRange.Hold("level", data.Level, 1, MaxLevel);
+        var experience = SaveRange.Hold("experience", data.Experience, 0, int.MaxValue);
+        var required = _config.GetRequiredExp(Level);
+        if (experience >= required)
+        {
+            var (savedLevel, savedExperience) = (Level, experience);
+            while (experience >= required && !IsMaxedLevel())
+            {
+                experience -= required;
+                Level++;
+                required = _config.GetRequiredExp(Level);
+            }
+
+            // At the top level only the leftover below the requirement stays, as after a gain there.
+            experience %= required;
+            data.Level = Level;
+            SaveRange.Warn("experience", $"is {savedExperience} at level {savedLevel}, enough for the next level; it loads level {Level} with {experience}");
+        }
+
+        _experience = data.Experience = experience;
         CalculateRequiredExp();
     }
 

@@ -45,7 +45,9 @@ public abstract class BaseUpgrade : LevelledStat<UpgradeTag>, ISaveable
 
     public void LoadGame(GameData data)
     {
-        Level = data.GetUpgradeLevelByTag(Tag);
+        var level = SaveRange.Hold($"upgrade_level_map.{Tag}", data.GetUpgradeLevelByTag(Tag), 1, MaxLevel);
+        data.SetUpgradeLevel(Tag, level);
+        Level = level;
         Refresh();
     }
 

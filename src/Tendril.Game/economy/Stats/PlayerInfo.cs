@@ -220,7 +220,7 @@ public sealed class PlayerInfo : DataAsset, ISaveable
     {
         foreach (var upgrade in Upgrades)
             upgrade.LoadGame(data);
-        ExtraStar = data.ExtraStar;
+        ExtraStar = data.ExtraStar = SaveRange.Hold("extra_star", data.ExtraStar, 1, BaseExtra.MaxStar);
         foreach (var extra in Extras)
             extra.LoadGame(data);
         _catchSpeedBonus = 1f + BonusUpTo(ExtraStar);

@@ -304,11 +304,15 @@ public sealed class PlayerStorage : DataAsset, ISaveable, IStorageCapacitySource
             record.SetQuestItem(item, entry.GetStringContent());
     }
 
-    /// <summary>Takes the units and entries from the record without events. Texts that are no amounts are skipped with a warning.</summary>
+    /// <summary>
+    /// Takes the units and entries from the record without events. The units are held to the capacity stat,
+    /// so the stats must be loaded first; texts that are no amounts, and quest items with a cap below 0, are
+    /// skipped with a warning.
+    /// </summary>
     public void LoadGame(GameData data)
     {
         var record = data.PlayerStorage;
-        _storageCapacity = record.CurrentCapacity;
+        _storageCapacity = record.CurrentCapacity = SaveRange.Hold("player_storage.current_capacity", record.CurrentCapacity, 0, CurrentCapacity);
         foreach (var (tag, text) in record.ResourcesInStorageMap)
         {
             if (!SaveCodecs.TryParseDecimal(text, out var amount) || amount < 0m)
@@ -323,14 +327,32 @@ public sealed class PlayerStorage : DataAsset, ISaveable, IStorageCapacitySource
                 ResourcesInStorage.Add(tag, new ResourceInStorage(tag, amount));
         }
 
-        foreach (var (item, text) in record.QuestItemsInStorageMap)
+        foreach (var (item, text) in record.QuestItemsInStorageMap.ToArray())
         {
+            var member = $"player_storage.quest_items_in_storage_map.{item}";
             var parts = (text ?? "").Split(',');
             if (parts.Length < 2
                 || !SaveCodecs.TryParseDecimal(parts[0], out var amount)
                 || !int.TryParse(parts[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var cap))
+            {
+                SaveRange.Warn(member, $"is not an amount and a cap (\"{text}\"); it is skipped");
+                record.QuestItemsInStorageMap.Remove(item);
                 continue;
-            QuestItemsInStorage[item] = new QuestItemInStorage(item, cap, amount);
+            }
+
+            if (cap < 0)
+            {
+                SaveRange.Warn(member, $"has the cap {cap}, below 0; it is skipped");
+                record.QuestItemsInStorageMap.Remove(item);
+                continue;
+            }
+
+            var entry = QuestItemsInStorage[item] = new QuestItemInStorage(item, cap, amount);
+            if (entry.Amount != amount)
+            {
+                SaveRange.Warn(member, $"holds {parts[0]} items, outside 0 to its cap {cap}; it loads {entry.Amount}");
+                record.SetQuestItem(item, entry.GetStringContent());
+            }
         }
     }
 

@@ -152,11 +152,22 @@ public sealed class PlayerHealth : Component, ISaveable, IMobTarget
 
     public void SaveGame(GameData data) => data.PlayerHealth = _currentHP;
 
-    /// <summary>A record saved at death (or a new one) starts at full health.</summary>
+    /// <summary>A record saved at death (or a new one) starts at full health; health over the maximum loads the maximum.</summary>
     public void LoadGame(GameData data)
     {
         MaxHP = _playerStats?.CurrentMaxHP ?? _maxHP;
         var health = data.PlayerHealth;
+        if (!float.IsFinite(health))
+        {
+            SaveRange.Warn("player_health", $"is {health}, not a number of health; it loads full health");
+            health = MaxHP;
+        }
+        else if (health > MaxHP)
+        {
+            SaveRange.Warn("player_health", $"is {health}, over the maximum {MaxHP}; it loads the maximum");
+            health = MaxHP;
+        }
+
         if (health <= 0f)
             health = MaxHP;
         CurrentHP = health;

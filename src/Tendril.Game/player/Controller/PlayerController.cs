@@ -7,6 +7,7 @@ using Tendril.Game.Economy.Storage;
 using Tendril.Game.Effects;
 using Tendril.Game.Foundation.Constants;
 using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Foundation.Misc;
 using Tendril.Game.Foundation.Module;
 using Tendril.Game.Mobs;
 using Tendril.Game.Persistence;
@@ -252,14 +253,25 @@ public sealed class PlayerController : Component, ISaveable
 
     /// <summary>
     /// Places the creature where it was saved. A record of a new game (tutorial not done) keeps the scene's start
-    /// instead: its placement was never saved and would put the creature at the world's origin.
+    /// instead: its placement was never saved and would put the creature at the world's origin. A saved
+    /// position, rotation or scale outside the world keeps the scene's start for that part, with a warning.
     /// </summary>
     public void LoadGame(GameData data)
     {
         if (!data.HasDoneTutorial)
             return;
         var placement = data.PlayerTransform;
-        Transform.SetPositionAndRotation(placement.Position.ToVector3(), placement.Rotation.ToQuaternion());
-        Transform.LocalScale = placement.Scale.ToVector3();
+        var position = Placed("player_transform.position", placement.Position.ToVector3(), WorldBounds.ContainsPosition, Transform.Position);
+        var rotation = Placed("player_transform.rotation", placement.Rotation.ToQuaternion(), WorldBounds.ContainsRotation, Transform.Rotation);
+        Transform.SetPositionAndRotation(position, rotation);
+        Transform.LocalScale = Placed("player_transform.scale", placement.Scale.ToVector3(), WorldBounds.ContainsScale, Transform.LocalScale);
+    }
+
+    private static T Placed<T>(string member, T saved, Func<T, bool> inWorld, T start)
+    {
+        if (inWorld(saved))
+            return saved;
+        SaveRange.Warn(member, $"is {saved}, outside the world; the creature keeps its start");
+        return start;
     }
 }
