@@ -37,12 +37,14 @@ public static class InGameScene
     /// <summary>Builds the scene's objects; the troops are created when the saved game is loaded into the zones.</summary>
     public static void Build(GameContext context)
     {
-        var layout = VisualJson.Read<InGameFile>(FilePath(context.ContentDir), out var error);
+        var file = FilePath(context.ContentDir);
+        var layout = VisualJson.Read<InGameFile>(file, out var error);
         if (layout is null)
         {
             Log.Error(error!);
             layout = new InGameFile();
         }
+        InGameFileBounds.KeepInsideWorld(layout, file);
         var host = GameHost.Current!;
         var database = context.Database;
         var settings = database.Get<MobTemplateSettings>(AssetName);

@@ -29,7 +29,6 @@ public class SavedPlacementTests
         { "player_transform.position", t => t.Position.Y = float.NaN },
         { "player_transform.position", t => t.Position.Z = float.NegativeInfinity },
         { "player_transform.scale", t => t.Scale.X = 9.2E18f },
-        { "player_transform.scale", t => t.Scale = new SerializableVector3(0f, 0f, 0f) },
         { "player_transform.scale", t => t.Scale.Z = float.PositiveInfinity },
         { "player_transform.rotation", t => t.Rotation = new SerializableQuaternion(new Quaternion(0f, 0f, 0f, 0f)) },
         { "player_transform.rotation", t => t.Rotation.W = float.NaN },

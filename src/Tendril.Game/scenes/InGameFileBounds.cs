@@ -1,0 +1,85 @@
+using System.Globalization;
+using System.Numerics;
+using Tendril.Engine;
+using Tendril.Game.Foundation.Misc;
+using Tendril.Game.Scenes.Creature;
+
+namespace Tendril.Game.Scenes;
+
+/// <summary>
+/// Holds the placements of the game scene file to the world (<see cref="WorldBounds"/>) before anything is
+/// built from them, so that no object starts far outside it or with NaN in its transform. Each placement
+/// outside is one error naming the file and field: the creature's start, the respawn point and the two
+/// places fall back to the origin with no turn; a troop, obstacle or prop is left out.
+/// </summary>
+public static class InGameFileBounds
+{
+    public static void KeepInsideWorld(InGameFile layout, string file)
+    {
+        var check = new Check(file);
+        var hunt = layout.Hunt;
+        // Every field is checked (no short cut), so each problem gets its line.
+        if (!(check.Position("hunt.start", hunt.Start, "the creature starts at the origin") & check.Angle("hunt.facing", hunt.Facing, "the creature starts at the origin")))
+        {
+            hunt.Start = Vector3.Zero;
+            hunt.Facing = 0f;
+        }
+
+        if (!check.Position("respawnPoint", layout.RespawnPoint, "the creature respawns at the origin"))
+            layout.RespawnPoint = Vector3.Zero;
+        KeepPlace(check, "hunt.base", hunt.Base);
+        KeepPlace(check, "hunt.blackMarket", hunt.BlackMarket);
+
+        KeepWhere(layout.Troops, (t, i) => check.Position($"troops[{i}].center", t.Center, "the troop is left out")
+            & check.Angle($"troops[{i}].rotation", t.Rotation, "the troop is left out"));
+        KeepWhere(layout.Obstacles, (o, i) => check.Position($"obstacles[{i}].position", o.Position, "the obstacle is left out")
+            & check.Rotation($"obstacles[{i}].rotation", o.Rotation, "the obstacle is left out")
+            & check.Scale($"obstacles[{i}].scale", o.Scale, "the obstacle is left out")
+            & check.Size($"obstacles[{i}].size", o.Size, "the obstacle is left out"));
+        KeepWhere(layout.Decoration, (p, i) => check.Position($"decoration[{i}].position", p.Position, "the prop is left out")
+            & check.Rotation($"decoration[{i}].rotation", p.Rotation, "the prop is left out")
+            & check.Scale($"decoration[{i}].scale", p.Scale, "the prop is left out")
+            & check.Size($"decoration[{i}].size", p.Size, "the prop is left out"));
+    }
+
+    private static void KeepPlace(Check check, string field, PlaceFile place)
+    {
+        var then = $"{field} stands at the origin";
+        if (check.Position(field + ".position", place.Position, then) & check.Angle(field + ".facing", place.Facing, then))
+            return;
+        place.Position = Vector3.Zero;
+        place.Facing = 0f;
+    }
+
+    private static void KeepWhere<T>(List<T> entries, Func<T, int, bool> inside)
+    {
+        var kept = entries.Where((entry, index) => inside(entry, index)).ToList();
+        entries.Clear();
+        entries.AddRange(kept);
+    }
+
+    private sealed class Check(string file)
+    {
+        public bool Position(string field, Vector3 position, string then)
+            => Report(field, WorldBounds.ContainsPosition(position), position, "lies outside the world", then);
+
+        public bool Angle(string field, float degrees, string then)
+            => Report(field, WorldBounds.ContainsEulerAngles(new Vector3(0f, degrees, 0f)), degrees, "is no usable angle", then);
+
+        public bool Rotation(string field, Vector3 degrees, string then)
+            => Report(field, WorldBounds.ContainsEulerAngles(degrees), degrees, "is no usable rotation", then);
+
+        public bool Scale(string field, float scale, string then)
+            => Report(field, WorldBounds.ContainsScale(new Vector3(scale)), scale, "is no usable scale", then);
+
+        public bool Size(string field, Vector3 size, string then)
+            => Report(field, WorldBounds.ContainsExtent(size), size, "is no usable size", then);
+
+        private bool Report(string field, bool inside, object value, string problem, string then)
+        {
+            if (!inside)
+                Log.Error(string.Create(CultureInfo.InvariantCulture, $"Content file '{file}', field '{field}': {value} {problem}; {then}"));
+            return inside;
+        }
+    }
+}

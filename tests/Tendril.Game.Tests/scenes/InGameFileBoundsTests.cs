@@ -1,0 +1,74 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Tendril.Engine;
+using Tendril.Engine.Platform;
+using Tendril.Game.Foundation.Misc;
+using Tendril.Game.Mobs;
+using Tendril.Game.Player.Controller;
+using Tendril.Game.Scenes;
+
+namespace Tendril.Game.Tests.Scenes;
+
+/// <summary>Placements of the game scene file outside the world never reach the objects of the real scene.</summary>
+public class InGameFileBoundsTests
+{
+    [Fact]
+    public void Placements_outside_the_world_are_one_error_each_and_the_scene_runs_without_them()
+    {
+        using var f = new GameFixture();
+        using var content = new ContentCopy();
+        var scene = content.Scene;
+        var troops = scene["troops"]!.AsArray();
+        var keptTroops = troops.Count - 2;
+        scene["hunt"]!["start"] = new JsonArray(3.0E38, 0, 0);
+        troops[0]!["center"] = new JsonArray(0, 0, 1e39);      // reads as infinity
+        troops[1]!["rotation"] = -1e39;
+        scene["obstacles"]![0]!["rotation"] = new JsonArray(0, 1e39, 0);
+        scene["obstacles"]![1]!["size"] = new JsonArray(9.2E18, 1, 1);
+        scene["decoration"]![0]!["scale"] = 9.2E18;
+        content.Save();
+
+        GameBoot.Start(f.Host, content.Root);
+        f.Run(30);
+
+        var everything = f.Host.Scenes.ActiveScene.Roots.SelectMany(r => Below(r.Transform)).ToList();
+        Assert.All(everything, t => Assert.True(InWorld(t), $"{t.Name} at {t.Position}, scale {t.LossyScale}"));
+        var errors = f.Log.Lines(LogLevel.Error).ToList();
+        Assert.Equal(
+            new[] { "hunt.start", "troops[0].center", "troops[1].rotation", "obstacles[0].rotation", "obstacles[1].size", "decoration[0].scale" },
+            errors.Select(e => e[(e.IndexOf("field '", StringComparison.Ordinal) + 7)..e.IndexOf("':", StringComparison.Ordinal)]));
+        Assert.All(errors, e => Assert.StartsWith($"Content file '{InGameScene.FilePath(content.Root)}'", e, StringComparison.Ordinal));
+        Assert.Equal(Vector3.Zero, f.Host.FindObjectOfType<PlayerController>()!.Transform.Position);
+        var zones = f.Host.FindObjectsOfType<TroopZone>();
+        Assert.Equal(keptTroops, zones.Count);
+    }
+
+    private static IEnumerable<Transform> Below(Transform t) => t.Children.SelectMany(Below).Prepend(t);
+
+    private static bool InWorld(Transform t)
+        => WorldBounds.ContainsPosition(t.Position) && float.IsFinite(t.Rotation.Length()) && float.IsFinite(t.LossyScale.Length());
+
+    /// <summary>The real content copied to a temporary folder, with its game scene file at hand for changes.</summary>
+    private sealed class ContentCopy : IDisposable
+    {
+        public ContentCopy()
+        {
+            foreach (var file in Directory.GetFiles(GameFixture.ContentRoot, "*", SearchOption.AllDirectories))
+            {
+                var target = Path.Combine(Root, Path.GetRelativePath(GameFixture.ContentRoot, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                File.Copy(file, target);
+            }
+
+            Scene = JsonNode.Parse(File.ReadAllText(InGameScene.FilePath(Root)))!.AsObject();
+        }
+
+        public string Root { get; } = Path.Combine(Path.GetTempPath(), "tendril-scene-" + Guid.NewGuid().ToString("N"));
+
+        public JsonObject Scene { get; }
+
+        public void Save() => File.WriteAllText(InGameScene.FilePath(Root), Scene.ToJsonString());
+
+        public void Dispose() => Directory.Delete(Root, recursive: true);
+    }
+}
