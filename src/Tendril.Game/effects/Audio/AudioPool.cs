@@ -38,13 +38,13 @@ public sealed class AudioPool : PoolerBase<PoolableAudio>
     public void Play(SoundTag soundTag, bool isRandomPitch = false)
     {
         if (Find(soundTag) is { } info)
-            Get().PlaySound(info, isRandomPitch);
+            Get()?.PlaySound(info, isRandomPitch);
     }
 
     public void Play(SoundTag soundTag, Vector3 position, bool isRandomPitch = false)
     {
         if (Find(soundTag) is { } info)
-            Get(position, Quaternion.Identity).PlaySound(info, isRandomPitch);
+            Get(position, Quaternion.Identity)?.PlaySound(info, isRandomPitch);
     }
 
     private SoundInfo? Find(SoundTag soundTag)

@@ -11,6 +11,7 @@ public abstract class PoolerBase<T> : Component where T : Component, IPooler<T>
 {
     protected Prefab<T>? _objectToPool;
     private ObjectPool<T>? _pool;
+    private bool _missingTemplateLogged;
 
     /// <summary>The template of the items; set with the scene data.</summary>
     public Prefab<T>? ObjectToPool
@@ -45,19 +46,35 @@ public abstract class PoolerBase<T> : Component where T : Component, IPooler<T>
         Destroy(item.GameObject);
     }
 
-    public T Get() => Pool.Get();
-
-    public T Get(Vector3 position, Quaternion rotation)
+    /// <summary>
+    /// An item from the pool, active; none, with one error for the pooler, when it has no template to make one
+    /// from and no idle item to hand out.
+    /// </summary>
+    public T? Get()
     {
-        var item = Pool.Get();
-        item.Transform.SetPositionAndRotation(position, rotation);
+        var pool = Pool;
+        if (_objectToPool is null && pool.CountInactive == 0)
+        {
+            if (!_missingTemplateLogged)
+                Log.Error($"{GetType().Name} on <color=red>{Name}</color> has no template to pool; it hands out nothing");
+            _missingTemplateLogged = true;
+            return null;
+        }
+
+        return pool.Get();
+    }
+
+    public T? Get(Vector3 position, Quaternion rotation)
+    {
+        var item = Get();
+        item?.Transform.SetPositionAndRotation(position, rotation);
         return item;
     }
 
-    public T Get(Vector3 position, Quaternion rotation, Transform parent)
+    public T? Get(Vector3 position, Quaternion rotation, Transform parent)
     {
         var item = Get(position, rotation);
-        item.Transform.SetParent(parent);
+        item?.Transform.SetParent(parent);
         return item;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tendril.Engine;
+using Tendril.Engine.Platform;
 using Tendril.Game.Foundation.Pools;
 
 namespace Tendril.Game.Tests.Foundation.Pools;
@@ -25,13 +26,13 @@ public class PoolTests
         public SplashPool Pool = null!;
     }
 
-    private static Rig Build(bool active = true)
+    private static Rig Build(bool active = true, bool withTemplate = true)
     {
         var rig = new Rig();
         var template = new Prefab<Splash>("Splash", root => root.AddComponent(new Splash { Serial = ++rig.Built }));
         var obj = new GameObject("pool");
         obj.SetActive(active);
-        rig.Pool = obj.AddComponent(new SplashPool { ObjectToPool = template });
+        rig.Pool = obj.AddComponent(new SplashPool { ObjectToPool = withTemplate ? template : null });
         return rig;
     }
 
@@ -42,7 +43,7 @@ public class PoolTests
         var rig = Build();
         Assert.Equal(0, rig.Built);
 
-        var item = rig.Pool.Get();
+        var item = rig.Pool.Get()!;
         Assert.Equal(1, rig.Built);
         Assert.Same(rig.Pool.Transform, item.Transform.Parent);
         Assert.True(item.GameObject.ActiveInHierarchy);
@@ -50,7 +51,7 @@ public class PoolTests
         item.Finish();
         Assert.False(item.GameObject.ActiveSelf);
         Assert.Equal(1, rig.Pool.Pool.CountInactive);
-        Assert.Same(item, rig.Pool.Get());
+        Assert.Same(item, rig.Pool.Get()!);
         Assert.Equal(1, rig.Built);
     }
 
@@ -59,7 +60,7 @@ public class PoolTests
     {
         using var f = new GameFixture();
         var rig = Build();
-        var items = Enumerable.Range(0, 25).Select(_ => rig.Pool.Get()).ToList();
+        var items = Enumerable.Range(0, 25).Select(_ => rig.Pool.Get()!).ToList();
         foreach (var item in items)
             item.Finish();
 
@@ -69,10 +70,10 @@ public class PoolTests
         items[24].Finish();   // a destroyed item no longer reaches the pool
         Assert.Equal(20, rig.Pool.Pool.CountInactive);
 
-        var reused = Enumerable.Range(0, 20).Select(_ => rig.Pool.Get().Serial).ToArray();
+        var reused = Enumerable.Range(0, 20).Select(_ => rig.Pool.Get()!.Serial).ToArray();
         Assert.Equal(Enumerable.Range(1, 20).Reverse(), reused);
         Assert.Equal(25, rig.Built);
-        Assert.Equal(26, rig.Pool.Get().Serial);
+        Assert.Equal(26, rig.Pool.Get()!.Serial);
     }
 
     [Fact]
@@ -83,7 +84,7 @@ public class PoolTests
         var parent = new GameObject("hud");
         parent.Transform.Position = new Vector3(5, 0, 0);
         var rotation = QuaternionEx.Euler(0, 90, 0);
-        var item = rig.Pool.Get(new Vector3(1, 2, 3), rotation, parent.Transform);
+        var item = rig.Pool.Get(new Vector3(1, 2, 3), rotation, parent.Transform)!;
         Assert.Same(parent.Transform, item.Transform.Parent);
         Assert.Equal(new Vector3(1, 2, 3), item.Transform.Position);
         Assert.True(QuaternionEx.Angle(rotation, item.Transform.Rotation) < 0.01f);
@@ -94,8 +95,23 @@ public class PoolTests
     {
         using var f = new GameFixture();
         var rig = Build(active: false);   // never created, so its pool was never built
-        var error = Assert.Throws<InvalidOperationException>(() => rig.Pool.Get());
+        var error = Assert.Throws<InvalidOperationException>(() => rig.Pool.Get()!);
         Assert.Equal("You need to call InitPool before using it.", error.Message);
         Assert.Equal(0, rig.Built);
+    }
+
+    [Fact]
+    public void A_pool_without_a_template_hands_out_nothing_with_one_error_and_the_game_goes_on()
+    {
+        using var f = new GameFixture();
+        var rig = Build(withTemplate: false);
+        var parent = new GameObject("hud");
+
+        Assert.Null(rig.Pool.Get());
+        Assert.Null(rig.Pool.Get(Vector3.One, Quaternion.Identity));
+        Assert.Null(rig.Pool.Get(Vector3.One, Quaternion.Identity, parent.Transform));
+
+        Assert.Contains("no template", Assert.Single(f.Log.Lines(LogLevel.Error)), StringComparison.Ordinal);
+        Assert.Equal(0, rig.Pool.Pool.CountAll);
     }
 }
