@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Tendril.Engine;
 using Tendril.Engine.Platform;
 using Tendril.Game.Foundation.Misc;
+using Tendril.Game.Foundation.Registry;
 using Tendril.Game.Mobs;
 using Tendril.Game.Player.Controller;
 using Tendril.Game.Scenes;
@@ -48,9 +49,14 @@ public class InGameFileBoundsTests
     private static bool InWorld(Transform t)
         => WorldBounds.ContainsPosition(t.Position) && float.IsFinite(t.Rotation.Length()) && float.IsFinite(t.LossyScale.Length());
 
-    /// <summary>The real content copied to a temporary folder, with its game scene file at hand for changes.</summary>
+    /// <summary>
+    /// The real content copied to a temporary folder, with its game scene file at hand for changes. The content
+    /// root the game reads from outlives a test, so it is put back when the copy goes.
+    /// </summary>
     private sealed class ContentCopy : IDisposable
     {
+        private readonly string? _contentRoot = GameAssets.ContentRoot;
+
         public ContentCopy()
         {
             foreach (var file in Directory.GetFiles(GameFixture.ContentRoot, "*", SearchOption.AllDirectories))
@@ -69,6 +75,10 @@ public class InGameFileBoundsTests
 
         public void Save() => File.WriteAllText(InGameScene.FilePath(Root), Scene.ToJsonString());
 
-        public void Dispose() => Directory.Delete(Root, recursive: true);
+        public void Dispose()
+        {
+            GameAssets.ContentRoot = _contentRoot;
+            Directory.Delete(Root, recursive: true);
+        }
     }
 }
