@@ -34,8 +34,9 @@ public sealed class AssetTypeAttribute : Attribute
 /// file has been read, so files may refer to each other in any order.
 /// </para>
 /// <para>
-/// Problems never stop a load: a file that is not valid JSON, names an unregistered type or has a field of the
-/// wrong form is skipped; a duplicate name keeps the first asset; an unknown or mistyped reference leaves the
+/// Problems never stop a load: a file that is not valid JSON, holds text that is no valid Unicode (an escaped
+/// half of a surrogate pair), names an unregistered type or has a field of the wrong form (a number beyond the
+/// range of its float among them) is skipped; a duplicate name keeps the first asset; an unknown or mistyped reference leaves the
 /// field empty. Each gives one error line naming the file and the field, and the game goes on with what loaded.
 /// </para>
 /// </summary>

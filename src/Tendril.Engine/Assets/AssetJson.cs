@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -24,7 +25,12 @@ internal static class AssetJson
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: false), new FiniteSingleConverter(), new FiniteDoubleConverter() },
+        Converters =
+        {
+            new JsonStringEnumConverter(allowIntegerValues: false),
+            new FiniteNumberConverter<float>((ref Utf8JsonReader r, out float v) => r.TryGetSingle(out v), "float"),
+            new FiniteNumberConverter<double>((ref Utf8JsonReader r, out double v) => r.TryGetDouble(out v), "double"),
+        },
         TypeInfoResolver = new AssetContractResolver(references),
     };
 
@@ -32,28 +38,19 @@ internal static class AssetJson
     /// A number beyond a float's range would read as infinity and poison every sum it enters; it is a field of
     /// the wrong form instead.
     /// </summary>
-    private sealed class FiniteSingleConverter : JsonConverter<float>
+    private sealed class FiniteNumberConverter<T>(FiniteNumberConverter<T>.TryGet tryGet, string typeName) : JsonConverter<T>
+        where T : struct, IFloatingPointIeee754<T>
     {
-        public override float Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        public delegate bool TryGet(ref Utf8JsonReader reader, out T value);
+
+        public override T Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
         {
-            if (reader.TokenType != JsonTokenType.Number || !reader.TryGetSingle(out var value))
-                throw new JsonException($"The JSON value could not be converted to {typeof(float).FullName}.");
-            return float.IsFinite(value) ? value : throw new JsonException("the number is beyond the range of a float");
+            if (reader.TokenType != JsonTokenType.Number || !tryGet(ref reader, out var value))
+                throw new JsonException($"The JSON value could not be converted to {typeof(T).FullName}.");
+            return T.IsFinite(value) ? value : throw new JsonException($"the number is beyond the range of a {typeName}");
         }
 
-        public override void Write(Utf8JsonWriter writer, float value, JsonSerializerOptions options) => writer.WriteNumberValue(value);
-    }
-
-    private sealed class FiniteDoubleConverter : JsonConverter<double>
-    {
-        public override double Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
-        {
-            if (reader.TokenType != JsonTokenType.Number || !reader.TryGetDouble(out var value))
-                throw new JsonException($"The JSON value could not be converted to {typeof(double).FullName}.");
-            return double.IsFinite(value) ? value : throw new JsonException("the number is beyond the range of a double");
-        }
-
-        public override void Write(Utf8JsonWriter writer, double value, JsonSerializerOptions options) => writer.WriteNumberValue(value);
+        public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options) => writer.WriteNumberValue(double.CreateTruncating(value));
     }
 }
 
