@@ -48,6 +48,8 @@ public static class JsonText
         // The property's text is the quoted name, a colon and the value; the name ends at the first quote that
         // no backslash escapes.
         var text = property.ToString();
+        if (text.Length == 0 || text[0] != '"')
+            return "?";
         var end = 1;
         while (end < text.Length && text[end] != '"')
             end += text[end] == '\\' ? 2 : 1;

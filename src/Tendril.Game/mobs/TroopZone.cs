@@ -208,7 +208,7 @@ public sealed class TroopZone : Component, ISaveable
         {
             // A countdown never holds more than one spawn delay.
             saved.ActiveCount = SaveRange.Hold($"mob_troops_map.{MobData.ID}.active_count", saved.ActiveCount, 0, amount);
-            saved.SecondsLeft = SaveRange.Hold($"mob_troops_map.{MobData.ID}.seconds_left", saved.SecondsLeft, 0, (int)delay);
+            saved.SecondsLeft = SaveRange.Hold($"mob_troops_map.{MobData.ID}.seconds_left", saved.SecondsLeft, 0, (int)Math.Clamp(delay, 0L, int.MaxValue));
         }
 
         if (saved is null || saved.ActiveCount >= amount)

@@ -169,10 +169,10 @@ public sealed class LevelInfo : DataAsset, ISaveable
         Level = data.Level = SaveRange.Hold("level", data.Level, 1, MaxLevel);
         var experience = SaveRange.Hold("experience", data.Experience, 0, int.MaxValue);
         var required = _config.GetRequiredExp(Level);
-        if (experience >= required)
+        if (required > 0 && experience >= required)
         {
-            var (savedLevel, savedExperience) = (Level, experience);
-            while (experience >= required && !IsMaxedLevel())
+            var (savedLevel, savedExperience, savedRequired) = (Level, experience, required);
+            while (required > 0 && experience >= required && !IsMaxedLevel())
             {
                 experience -= required;
                 Level++;
@@ -180,9 +180,10 @@ public sealed class LevelInfo : DataAsset, ISaveable
             }
 
             // At the top level only the leftover below the requirement stays, as after a gain there.
-            experience %= required;
+            if (required > 0)
+                experience %= required;
             data.Level = Level;
-            SaveRange.Warn("experience", $"is {savedExperience} at level {savedLevel}, enough for the next level; it loads level {Level} with {experience}");
+            SaveRange.Warn("experience", $"is {savedExperience} at level {savedLevel}, which needs {savedRequired} for its next level; it loads level {Level} with {experience}");
         }
 
         _experience = data.Experience = experience;
