@@ -12,6 +12,8 @@ public sealed class InGameFile
     public string Name { get; set; } = InGameScene.SceneName;
     public EnvironmentFile Environment { get; set; } = new();
     public GroundFile Ground { get; set; } = new();
+    /// <summary>How far the world reaches; placements beyond it are refused.</summary>
+    public WorldLimitsFile WorldLimits { get; set; } = new();
     public NavigationFile Navigation { get; set; } = new();
     public FollowCameraFile Camera { get; set; } = new();
     /// <summary>The creature, its base and the black market.</summary>
@@ -75,4 +77,11 @@ public sealed class ObstacleFile
     /// <summary>Full extents of the blocking box (and of a shape obstacle's look).</summary>
     public Vector3 Size { get; set; } = Vector3.One;
     public Color Color { get; set; } = Color.Gray;
+}
+
+/// <summary>The largest coordinate and scale factor anything in the scene may have.</summary>
+public sealed class WorldLimitsFile
+{
+    public float MaxCoordinate { get; set; } = Tendril.Engine.WorldLimits.DefaultMaxCoordinate;
+    public float MaxScale { get; set; } = Tendril.Engine.WorldLimits.DefaultMaxScale;
 }

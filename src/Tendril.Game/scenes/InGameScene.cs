@@ -44,8 +44,9 @@ public static class InGameScene
             Log.Error(error!);
             layout = new InGameFile();
         }
-        InGameFileBounds.KeepInsideWorld(layout, file);
         var host = GameHost.Current!;
+        ApplyWorldLimits(host, layout.WorldLimits, file);
+        InGameFileBounds.KeepInsideWorld(layout, file);
         var database = context.Database;
         var settings = database.Get<MobTemplateSettings>(AssetName);
         if (settings is null)
@@ -90,6 +91,17 @@ public static class InGameScene
         }
 
         BuildServices(database);
+    }
+
+    /// <summary>How far this world reaches: every placement beyond it is refused where it enters (record, file, transforms).</summary>
+    private static void ApplyWorldLimits(GameHost host, WorldLimitsFile limits, string file)
+    {
+        if (limits.MaxCoordinate is > 0f and < float.PositiveInfinity && limits.MaxScale is > 0f and < float.PositiveInfinity)
+        {
+            host.WorldLimits = new WorldLimits(limits.MaxCoordinate, limits.MaxScale);
+            return;
+        }
+        Log.Error($"{file}: <color=red>worldLimits</color> must be positive numbers; the engine's limits stay");
     }
 
     private static void BuildGround(InGameFile layout, GameLayers? layers)

@@ -44,6 +44,24 @@ public class InGameFileBoundsTests
         Assert.Equal(keptTroops, zones.Count);
     }
 
+    [Fact]
+    public void The_scene_sets_the_worlds_limits_from_its_file_and_a_placement_past_them_is_refused()
+    {
+        using var f = new GameFixture();
+        using var content = new ContentCopy();
+        content.Scene["worldLimits"] = new JsonObject { ["maxCoordinate"] = 200, ["maxScale"] = 50 };
+        // Inside the engine's own limits, outside this world's.
+        content.Scene["hunt"]!["start"] = new JsonArray(500, 0, 0);
+        content.Save();
+
+        GameBoot.Start(f.Host, content.Root);
+        f.Run(2);
+
+        Assert.Equal(new WorldLimits(200f, 50f), f.Host.WorldLimits);
+        Assert.Contains(f.Log.Lines(LogLevel.Error), e => e.Contains("field 'hunt.start'", StringComparison.Ordinal));
+        Assert.Equal(Vector3.Zero, f.Host.FindObjectOfType<PlayerController>()!.Transform.Position);
+    }
+
     private static IEnumerable<Transform> Below(Transform t) => t.Children.SelectMany(Below).Prepend(t);
 
     private static bool InWorld(Transform t)
