@@ -10,6 +10,7 @@ using Tendril.Game.Foundation.Constants;
 using Tendril.Game.Foundation.Misc;
 using Tendril.Game.Foundation.Registry;
 using Tendril.Game.Foundation.Services;
+using Tendril.Game.Quests;
 
 namespace Tendril.Game.Foundation.Hubs;
 
@@ -142,6 +143,9 @@ public sealed class AssetGetter : LazySingleton<AssetGetter>
     public LevelInfo? GetLevelInfo() => _assets?.LevelInfo;
 
     public GameInfo? GetGameInfo() => _assets?.GameInfo;
+
+    /// <summary>The quest registry.</summary>
+    public QuestMapInfo? GetQuestMapInfo() => _assets?.QuestMapInfo;
 
     // ---- ledger ------------------------------------------------------------------------------------
 

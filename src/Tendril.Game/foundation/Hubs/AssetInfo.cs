@@ -4,6 +4,7 @@ using Tendril.Game.Economy.Growth;
 using Tendril.Game.Economy.Stats;
 using Tendril.Game.Economy.Storage;
 using Tendril.Game.Economy.Store;
+using Tendril.Game.Quests;
 
 namespace Tendril.Game.Foundation.Hubs;
 
@@ -17,6 +18,7 @@ public sealed class AssetInfo : DataAsset
     public PlayerStorage? PlayerStorage;
     public LevelInfo? LevelInfo;
     public GameInfo? GameInfo;
+    public QuestMapInfo? QuestMapInfo;
     public List<Sprite> CurrencyIcons = new();
     public List<Sprite> UpgradeIcons = new();
     public List<Sprite> BlackMarketIcons = new();

@@ -1,0 +1,6 @@
+namespace Tendril.Game.Quests.Givers;
+
+/// <summary>The ordinary quest giver.</summary>
+public sealed class NormalQuestNPC : QuestNPC
+{
+}
