@@ -5,6 +5,7 @@ using Tendril.Game.Economy.Stats;
 using Tendril.Game.Economy.Storage;
 using Tendril.Game.Foundation.Hubs;
 using Tendril.Game.Persistence;
+using Tendril.Game.Quests;
 using Tendril.Game.Player.Combat;
 using Tendril.Game.Player.Controller;
 using Tendril.Game.Player.Movement;
@@ -49,6 +50,9 @@ public sealed class GameContext
     public LevelInfo? Level => Listing?.LevelInfo;
 
     public GameInfo? Progress => Listing?.GameInfo;
+
+    /// <summary>The quest registry.</summary>
+    public QuestMapInfo? QuestRegistry => Listing?.QuestMapInfo;
 
     // ---- the game scene, set while it is built -----------------------------------------------------
 

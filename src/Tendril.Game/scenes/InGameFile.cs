@@ -2,6 +2,7 @@ using System.Numerics;
 using Tendril.Engine;
 using Tendril.Engine.Rendering;
 using Tendril.Game.Scenes.Creature;
+using Tendril.Game.Scenes.Quests;
 using Tendril.Game.Scenes.World;
 
 namespace Tendril.Game.Scenes;
@@ -24,6 +25,9 @@ public sealed class InGameFile
     public List<TroopFile> Troops { get; set; } = new();
     public List<ObstacleFile> Obstacles { get; set; } = new();
     public List<PropFile> Decoration { get; set; } = new();
+    /// <summary>The quest givers, the dragon quest character and the trackers on the troop zones.</summary>
+    public QuestsFile Quests { get; set; } = new();
+    public GatesFile Gates { get; set; } = new();
 }
 
 /// <summary>The walkability grid of the ground monsters.</summary>

@@ -14,6 +14,7 @@ using Tendril.Game.Player.Tentacle;
 using Tendril.Game.Scenes.Creature;
 using Tendril.Game.Scenes.Models;
 using Tendril.Game.Scenes.Prefabs;
+using Tendril.Game.Scenes.Quests;
 using Tendril.Game.Scenes.World;
 
 
@@ -22,7 +23,8 @@ namespace Tendril.Game.Scenes;
 /// <summary>
 /// Builds the game scene from <c>content/scenes/InGame.json</c>: light and air, the ground and its
 /// walkability grid, obstacles and decoration, the respawn point, the creature, the follow camera, the troop
-/// zones with their monster templates, and the sound, effect and haptics services.
+/// zones with their monster templates, the quest givers and trackers, the gates, and the sound, effect and
+/// haptics services.
 /// </summary>
 public static class InGameScene
 {
@@ -83,12 +85,17 @@ public static class InGameScene
                 Level = context.Level,
                 QuestActivity = database.GetAll<IQuestItemActivity>().FirstOrDefault(),
                 Player = creature.GetComponent<IMobTarget>(),
+                TrackableMarker = QuestTrackerBuilder.MarkerFactory(context, layout.Quests.TrackMarker),
             };
             var templates = MobPrefabs.CreateAll(settings, mobContext);
             var flyHeight = database.Get<ReadOnlyFloat>("FlyHeight");
             foreach (var troop in layout.Troops)
                 BuildTroop(troop, templates, flyHeight, layout.ZoneRing);
         }
+
+        var interfaceLayer = database.Get<CreatureSettings>(layout.Hunt.Settings)?.InterfaceLayer ?? 5;
+        QuestsBuilder.Build(context, layout.Quests, layout.Hunt.Panel, interfaceLayer);
+        GateBuilder.Build(context, layout.Gates);
 
         BuildServices(database);
     }

@@ -59,6 +59,7 @@ public static class StartupContent
             : listing.PlayerStorage is null ? "playerStorage"
             : listing.LevelInfo is null ? "levelInfo"
             : listing.GameInfo is null ? "gameInfo"
+            : listing.QuestMapInfo is null ? "questMapInfo"
             : null;
         return missing is null ? null : InFolder(contentDir, new AssetLoadError(file, missing, "missing; the listing must name this asset"));
     }

@@ -69,6 +69,9 @@ public sealed class Gate : Component
 
     public bool IsRoutineRunning => _isRoutineRunning;
 
+    /// <summary>The gate has opened and is going.</summary>
+    public bool IsOpen => _opened;
+
     /// <summary>Raised as the gate goes after opening (not when its scene is unloaded).</summary>
     public event Action<Gate> OnOpened
     {

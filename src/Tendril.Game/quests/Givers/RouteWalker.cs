@@ -7,8 +7,8 @@ using Tendril.Game.Foundation.Constants;
 namespace Tendril.Game.Quests.Givers;
 
 /// <summary>
-/// Takes a giver to the next stop of its route: it walks there on the navigation grid, then turns its visual
-/// to the stop's facing. Where no walk is possible (the giver is hidden, there is no grid, or the stop lies
+/// Takes a giver to the next stop of its route: it walks there on the navigation grid (its agent must not turn
+/// the giver's object; the visual turns toward the way it walks), then turns the visual to the stop's facing. Where no walk is possible (the giver is hidden, there is no grid, or the stop lies
 /// beyond what is reachable, such as behind a closed gate) the giver is put there at once.
 /// </summary>
 public sealed class RouteWalker : Component
@@ -29,8 +29,10 @@ public sealed class RouteWalker : Component
     /// <summary>How close to the stop the walk counts as arrived, world units.</summary>
     public float ArriveDistance { get; init; } = 0.1f;
 
-    /// <summary>Degrees per second of the turn to the stop's facing.</summary>
-    public float TurnSpeed { get; init; } = 360f;
+    /// <summary>Degrees per second the visual turns toward where it walks, and to the stop's facing on arrival.</summary>
+    public float WalkTurnSpeed { get; init; } = 240f;
+
+    public float ArriveTurnSpeed { get; init; } = 240f;
 
     /// <summary>Seconds of the blend between walking and standing.</summary>
     public float AnimationFade { get; init; } = 0.2f;
@@ -67,13 +69,6 @@ public sealed class RouteWalker : Component
             return;
         }
 
-        // The body turns toward the way it walks and the visual faces with it.
-        if (Render is not null)
-        {
-            Transform.Rotation = Render.Rotation;
-            Render.LocalRotation = Quaternion.Identity;
-        }
-
         _walking = true;
         _turning = false;
         Animator?.CrossFade(AnimHash.Walk, AnimationFade);
@@ -99,7 +94,14 @@ public sealed class RouteWalker : Component
         }
 
         if (agent.RemainingDistance > Math.Max(ArriveDistance, agent.StoppingDistance))
+        {
+            // Only the visual turns: the giver's panel and marker keep facing the camera.
+            var heading = agent.Velocity with { Y = 0f };
+            if (Render is not null && heading.LengthSquared() > 1e-6f)
+                Render.Rotation = QuaternionEx.RotateTowards(Render.Rotation, QuaternionEx.LookRotation(heading), WalkTurnSpeed * Host.Time.DeltaTime);
             return;
+        }
+
         agent.ResetPath();
         _walking = false;
         _turning = Render is not null;
@@ -109,7 +111,7 @@ public sealed class RouteWalker : Component
     private void Turn()
     {
         var render = Render!;
-        render.Rotation = QuaternionEx.RotateTowards(render.Rotation, _facing, TurnSpeed * Host.Time.DeltaTime);
+        render.Rotation = QuaternionEx.RotateTowards(render.Rotation, _facing, ArriveTurnSpeed * Host.Time.DeltaTime);
         if (QuaternionEx.Angle(render.Rotation, _facing) < 0.01f)
         {
             render.Rotation = _facing;

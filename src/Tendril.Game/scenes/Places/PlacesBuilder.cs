@@ -43,18 +43,7 @@ public static class PlacesBuilder
         text.SizeDelta = Vector2.Zero;
         var label = text.GameObject.AddComponent(new Label { FontSize = look.ProgressFontSize, Alignment = Alignment.MiddleCenter, RaycastTarget = false });
 
-        var open = canvas.RectTransform.CreateChild("Open");
-        open.AnchoredPosition = look.ButtonPosition;
-        open.SizeDelta = look.ButtonSize;
-        // On the interface layer, so that a tap on it steers nothing.
-        open.GameObject.Layer = interfaceLayer;
-        open.GameObject.AddComponent(new Image { Color = look.ButtonColor });
-        var button = open.GameObject.AddComponent<Button>();
-        var caption = open.CreateChild("Caption");
-        caption.AnchorMin = Vector2.Zero;
-        caption.AnchorMax = Vector2.One;
-        caption.SizeDelta = Vector2.Zero;
-        caption.GameObject.AddComponent(new Label { Text = "Open", FontSize = look.ButtonFontSize, Alignment = Alignment.MiddleCenter, RaycastTarget = false });
+        var button = Button(canvas, look, "Open", interfaceLayer);
 
         return root.AddComponent(new BlackMarket
         {
@@ -67,8 +56,25 @@ public static class PlacesBuilder
         });
     }
 
+    /// <summary>The panel's action button with its caption, on the interface layer so that a tap on it steers nothing.</summary>
+    public static Button Button(Canvas canvas, PlacePanelFile look, string caption, int interfaceLayer)
+    {
+        var open = canvas.RectTransform.CreateChild(caption);
+        open.AnchoredPosition = look.ButtonPosition;
+        open.SizeDelta = look.ButtonSize;
+        open.GameObject.Layer = interfaceLayer;
+        open.GameObject.AddComponent(new Image { Color = look.ButtonColor });
+        var button = open.GameObject.AddComponent<Button>();
+        var text = open.CreateChild("Caption");
+        text.AnchorMin = Vector2.Zero;
+        text.AnchorMax = Vector2.One;
+        text.SizeDelta = Vector2.Zero;
+        text.GameObject.AddComponent(new Label { Text = caption, FontSize = look.ButtonFontSize, Alignment = Alignment.MiddleCenter, RaycastTarget = false });
+        return button;
+    }
+
     /// <summary>The place's object, its model, its solid core, and its zone that hears only the creature's body.</summary>
-    private static GameObject Root(GameContext context, string name, PlaceFile file, out TargetDetector detector, out AnimationPlayer? anim)
+    public static GameObject Root(GameContext context, string name, PlaceFile file, out TargetDetector detector, out AnimationPlayer? anim)
     {
         var models = context.Models;
         var layers = context.Layers;
@@ -101,7 +107,7 @@ public static class PlacesBuilder
     }
 
     /// <summary>A small world-space panel with the place's title above it; hidden until the player comes in.</summary>
-    private static GameObject Panel(GameObject root, PlaceFile file, PlacePanelFile look, Vector2 size, out Canvas canvas)
+    public static GameObject Panel(GameObject root, PlaceFile file, PlacePanelFile look, Vector2 size, out Canvas canvas)
     {
         var panel = root.CreateChild(root.Name + " Panel");
         panel.Transform.LocalPosition = new Vector3(0f, file.PanelHeight, 0f);

@@ -31,6 +31,9 @@ public sealed class MobPrefabContext
 
     public IQuestItemActivity? QuestActivity { get; init; }
 
+    /// <summary>Gives a monster its quest track marker; none leaves monsters without one.</summary>
+    public Func<GameObject, ITrackableMarker?>? TrackableMarker { get; init; }
+
     /// <summary>The creature the monsters flee from and chase; without it they take the player for dead.</summary>
     public IMobTarget? Player { get; init; }
 }
@@ -108,6 +111,7 @@ public static class MobPrefabs
             QuestActivity = context.QuestActivity,
             Player = context.Player,
         });
+        machine.TrackableObject = context.TrackableMarker?.Invoke(root);
         machine.InitialState = BuildStates(root, machine, timers, settings, context);
         return machine;
     }

@@ -1,0 +1,31 @@
+using Tendril.Game.Quests.Givers;
+using Tendril.Game.Scenes.Creature;
+using Tendril.Game.Scenes.Places;
+
+namespace Tendril.Game.Scenes.Quests;
+
+/// <summary>Builds the dragon quest character: its model, zone and a panel whose button opens the dragon quest popup.</summary>
+public static class DragonQuestBuilder
+{
+    public const string ObjectName = "DragonQuest";
+
+    public static DragonQuest? Build(GameContext context, DragonCharacterFile file, PlacePanelFile panelLook, float panelHeight, int interfaceLayer)
+    {
+        if (file.Model.Length == 0)
+            return null;
+        var place = new PlaceFile
+        {
+            Model = file.Model,
+            Position = file.Position,
+            Facing = file.Facing,
+            ZoneRadius = file.ZoneRadius,
+            ZoneColor = file.ZoneColor,
+            PanelHeight = panelHeight,
+            Title = file.Title,
+        };
+        var root = PlacesBuilder.Root(context, ObjectName, place, out var detector, out _);
+        var panel = PlacesBuilder.Panel(root, place, panelLook, panelLook.Size, out var canvas);
+        var button = PlacesBuilder.Button(canvas, panelLook, file.ButtonCaption, interfaceLayer);
+        return root.AddComponent(new DragonQuest { PlayerDetector = detector, PanelObject = panel, ActionButton = button });
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Tendril.Engine;
+using Tendril.Engine.Physics;
+using Tendril.Engine.UI;
+using Tendril.Game.Effects;
+using Tendril.Game.Foundation.Detection;
+using Tendril.Game.Scenes.Models;
+using Tendril.Game.Scenes.Prefabs;
+using Tendril.Game.World;
+
+namespace Tendril.Game.Scenes.World;
+
+/// <summary>
+/// Builds the gates: each a solid, animated barrier with a notice zone in front, and the scene's helpers that
+/// follow them: the navigation grid is baked again after a gate has gone, and, until the camera director exists,
+/// a stand-in opens the gates (<see cref="GateOpener"/>).
+/// </summary>
+public static class GateBuilder
+{
+    public const string OpenState = "Open";
+
+    public static List<Gate> Build(GameContext context, GatesFile file)
+    {
+        var gates = new List<Gate>();
+        if (file.Gates.Count == 0)
+            return gates;
+        var look = file.Look;
+        var animator = look.Animator.Length > 0 ? context.Database.Get<AnimatorAsset>(look.Animator) : null;
+        if (look.Animator.Length > 0 && animator is null)
+            Log.Error($"Gates: animator <color=red>{look.Animator}</color> does not exist; the gates open without moving");
+        var model = look.Model.Length > 0 ? context.Models?.Get(look.Model) : null;
+        var clip = animator?.Controller.GetClipLength(OpenState) ?? 0f;
+        var rebake = new GameObject("GateNavigation").AddComponent<NavRebaker>();
+        foreach (var gateFile in file.Gates)
+        {
+            var gate = BuildGate(context, gateFile, look, model, animator, clip);
+            gate.OnOpened += _ => rebake.Request();
+            gates.Add(gate);
+        }
+
+        new GameObject("GateOpener").AddComponent(new GateOpener { Level = context.Level });
+        return gates;
+    }
+
+    private static Gate BuildGate(GameContext context, GateFile file, GateLookFile look, ModelEntry? model, AnimatorAsset? animator, float clip)
+    {
+        var layers = context.Layers;
+        var root = new GameObject($"Gate{(int)file.Level}");
+        root.Transform.SetPositionAndRotation(file.Position, QuaternionEx.Euler(0f, file.Facing, 0f));
+        var players = new List<AnimationPlayer>();
+        if (model is not null)
+        {
+            var view = ModelBuilder.AttachChild(root, model, animator?.Controller ?? context.Models!.Controller);
+            players.Add(view.GameObject.AddComponent<AnimationPlayer>());
+        }
+
+        var solid = root.CreateChild("Gate Solid");
+        solid.Layer = layers?.Obstacle ?? 0;
+        solid.AddComponent(new BoxCollider { Size = look.Solid, Center = new Vector3(0f, look.Solid.Y * 0.5f, 0f) });
+
+        var zone = root.CreateChild("Gate Zone");
+        zone.Layer = layers?.MobDetector ?? 0;
+        zone.AddComponent(new BoxCollider { IsTrigger = true, Size = look.Zone, Center = new Vector3(0f, look.Zone.Y * 0.5f, 0f) });
+        var detector = zone.AddComponent<TargetDetector>();
+
+        var notice = Notice(root, look, out var label);
+        return root.AddComponent(new Gate
+        {
+            UnlockLevel = file.Level,
+            PlayerDetector = detector,
+            TextHolder = notice,
+            LevelRequiredText = label,
+            AnimationPlayers = players,
+            ClipLength = clip,
+        });
+    }
+
+    /// <summary>The notice above the gate, facing the camera whichever way the gate stands.</summary>
+    private static GameObject Notice(GameObject root, GateLookFile look, out Label label)
+    {
+        var notice = root.CreateChild("Gate Notice");
+        notice.Transform.LocalPosition = new Vector3(0f, look.NoticeHeight, 0f);
+        notice.Transform.Rotation = Quaternion.Identity;
+        notice.Transform.LocalScale = new Vector3(look.NoticeScale);
+        var canvas = notice.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace });
+        canvas.RectTransform.SizeDelta = look.NoticeSize;
+        notice.AddComponent(new Image { Color = look.NoticeBackdrop, RaycastTarget = false });
+        var text = canvas.RectTransform.CreateChild("Text");
+        text.AnchorMin = Vector2.Zero;
+        text.AnchorMax = Vector2.One;
+        text.SizeDelta = Vector2.Zero;
+        label = text.GameObject.AddComponent(new Label { FontSize = look.NoticeFontSize, Color = look.NoticeColor, Bold = true, Alignment = Alignment.MiddleCenter, RaycastTarget = false });
+        return notice;
+    }
+}
