@@ -7,7 +7,8 @@ namespace Tendril.Testing;
 /// <summary>Asset databases for the monster tests: the real content folders, or single assets written in the test.</summary>
 public static class MobContent
 {
-    public static readonly string[] Folders = { "Mobs", "QuestItemDrops", "Tuning", "Effects", "Animations" };
+    /// <summary>The quest folders come along: quest items name the quests that ask for them.</summary>
+    public static readonly string[] Folders = { "Mobs", "QuestItemDrops", "QuestInfo", "Quest", "QuestRewards", "Tuning", "Effects", "Animations" };
 
     public static string Root => HeadlessGame.ContentRoot;
 

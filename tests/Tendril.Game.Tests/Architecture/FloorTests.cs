@@ -17,8 +17,8 @@ public class FloorTests
 
     /// <summary>
     /// Where a rule calls a reaction directly because the game's design asks for it: analytics events of first
-    /// times and level-ups, the sounds and vibration of a catch or a hit, animations of monsters, the creature
-    /// and the base. Anything else goes through events the reactions listen to.
+    /// times, level-ups and quests taken and done, the sounds and vibration of a catch or a hit, animations of
+    /// monsters, the creature, the base and the gates. Anything else goes through events the reactions listen to.
     /// </summary>
     private static readonly (string From, string To)[] GameReactionCalls =
     {
@@ -37,6 +37,8 @@ public class FloorTests
         ("Mobs.TroopZone", "Ads.TrackingEventManager"),
         ("Player.Combat.PlayerHealth", "Effects.VibrationManager"),
         ("Player.Controller.PlayerController", "Effects.AnimationPlayer"),
+        ("Quests.QuestManager", "Ads.TrackingEventManager"),
+        ("World.Gate", "Effects.AnimationPlayer"),
     };
 
     private static readonly Floors GameFloors = new("Tendril.Game", GameHubs, GameReactionCalls);

@@ -22,7 +22,7 @@ public class ContentTests
         Assert.Empty(f.Log.Lines(LogLevel.Error));
         var saveables = GameAssets.LoadAll("Saveables");
         Assert.All(saveables, a => Assert.IsAssignableFrom<ISaveable>(a));
-        Assert.Equal(4 + 3 + 6 + 5 + 1, saveables.Count);
+        Assert.Equal(4 + 3 + 6 + 5 + 1 + 1, saveables.Count);
     }
 
     [Fact]
