@@ -6,6 +6,7 @@ using Tendril.Game.Foundation.Constants;
 using Tendril.Game.Foundation.Hubs;
 using Tendril.Game.Mobs;
 using Tendril.Game.Mobs.Drops;
+using Tendril.Game.Persistence;
 using Tendril.Game.Quests;
 using Tendril.Game.Quests.Givers;
 using Tendril.Game.Quests.Tracking;
@@ -186,6 +187,56 @@ public class QuestSceneTests
 
         Assert.Equal(new[] { QuestID.ExpQuest_01, QuestID.PortalQuest_01_2 }.Order(), s.InState(QuestState.CanStart));
         Assert.Equal("MarkerCanStart", s.MarkerShape(s.Giver("Gatekeeper")));
+    }
+
+    [Fact]
+    public void Claiming_the_last_of_several_prerequisites_opens_the_next_quest_in_the_same_call()
+    {
+        using var s = new Scene(arrange: scene =>
+        {
+            foreach (var id in new[] { QuestID.ResourceQuest_01, QuestID.PortalQuest_01_1, QuestID.PortalQuest_01_2, QuestID.PortalQuest_01_3 })
+                scene.Quest(id).ChangeState(QuestState.Finished);
+            scene.Quest(QuestID.PortalQuest_01_4).ChangeState(QuestState.CanFinish);
+            AssetGetter.Instance.GetLevelInfo()!.LoadGame(new GameData { Level = 3 });
+        });
+        var portal = s.Quest(QuestID.PortalQuest_01);
+        var gatekeeper = s.Giver("Gatekeeper");
+        Assert.Equal(QuestState.RequirementsNotMet, portal.State);
+        Assert.Equal("MarkerCanFinish", s.MarkerShape(gatekeeper));
+
+        s.Quest(QuestID.PortalQuest_01_4).ChangeState(QuestState.Finished);
+
+        Assert.Equal(QuestState.CanStart, portal.State);
+        Assert.Same(portal, gatekeeper.CurrentQuest);
+        Assert.True(gatekeeper.Walker!.IsMoving);
+    }
+
+    private sealed class Popups : IQuestPopups
+    {
+        public readonly List<string> Shown = new();
+
+        public void ShowNormalQuest(Quest quest) => Shown.Add(quest.Info!.ID.ToString());
+
+        public void ShowDragonQuest() => Shown.Add("Dragon");
+    }
+
+    [Fact]
+    public void A_giver_panels_button_opens_the_quest_popup_for_its_quest_and_the_dragons_the_dragon_quest_popup()
+    {
+        using var s = new Scene();
+        var hunter = s.Giver("Hunter");
+        var dragon = s.G.Host.FindObjectOfType<DragonQuest>()!;
+
+        s.G.Steer(hunter.Transform.Position, () => hunter.PanelObject!.ActiveSelf, 20f, "the hunter's panel never showed");
+        hunter.ActionButton!.Press();
+        var popups = new Popups();
+        QuestLinks.Popups = popups;
+        hunter.ActionButton.Press();
+        s.G.Steer(dragon.Transform.Position, () => dragon.PanelObject!.ActiveSelf, 30f, "the dragon's panel never showed");
+        dragon.ActionButton!.Press();
+
+        Assert.False(hunter.PanelObject!.ActiveSelf);
+        Assert.Equal(new[] { "ResourceQuest_01", "Dragon" }, popups.Shown);
     }
 
     [Fact]
