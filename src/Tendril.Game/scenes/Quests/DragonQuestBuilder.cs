@@ -1,6 +1,5 @@
 using Tendril.Game.Quests.Givers;
 using Tendril.Game.Scenes.Creature;
-using Tendril.Game.Scenes.Places;
 
 namespace Tendril.Game.Scenes.Quests;
 
@@ -23,9 +22,7 @@ public static class DragonQuestBuilder
             PanelHeight = panelHeight,
             Title = file.Title,
         };
-        var root = PlacesBuilder.Root(context, ObjectName, place, out var detector, out _);
-        var panel = PlacesBuilder.Panel(root, place, panelLook, panelLook.Size, out var canvas);
-        var button = PlacesBuilder.Button(canvas, panelLook, file.ButtonCaption, interfaceLayer);
-        return root.AddComponent(new DragonQuest { PlayerDetector = detector, PanelObject = panel, ActionButton = button });
+        var character = CharacterPlace.Build(context, ObjectName, place, panelLook, file.ButtonCaption, interfaceLayer);
+        return character.Root.AddComponent(new DragonQuest { PlayerDetector = character.Detector, PanelObject = character.Panel, ActionButton = character.Button });
     }
 }

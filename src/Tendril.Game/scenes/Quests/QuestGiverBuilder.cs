@@ -7,7 +7,6 @@ using Tendril.Game.Quests;
 using Tendril.Game.Quests.Givers;
 using Tendril.Game.Scenes.Creature;
 using Tendril.Game.Scenes.Models;
-using Tendril.Game.Scenes.Places;
 
 namespace Tendril.Game.Scenes.Quests;
 
@@ -34,9 +33,7 @@ public static class QuestGiverBuilder
             PanelHeight = look.PanelHeight,
             Title = file.Title,
         };
-        var root = PlacesBuilder.Root(context, file.Name, place, out var detector, out var anim);
-        var panel = PlacesBuilder.Panel(root, place, panelLook, panelLook.Size, out var canvas);
-        var button = PlacesBuilder.Button(canvas, panelLook, look.ButtonCaption, interfaceLayer);
+        var (root, detector, panel, button, anim) = CharacterPlace.Build(context, file.Name, place, panelLook, look.ButtonCaption, interfaceLayer);
         var agent = root.AddComponent(new NavAgent
         {
             Speed = look.WalkSpeed,

@@ -1,0 +1,20 @@
+using Tendril.Engine;
+using Tendril.Engine.UI;
+using Tendril.Game.Effects;
+using Tendril.Game.Foundation.Detection;
+using Tendril.Game.Scenes.Creature;
+using Tendril.Game.Scenes.Places;
+
+namespace Tendril.Game.Scenes.Quests;
+
+/// <summary>A character the player walks up to: its object with model and zone, and its panel with one button.</summary>
+public sealed record CharacterPlace(GameObject Root, TargetDetector Detector, GameObject Panel, Button Button, AnimationPlayer? Animation)
+{
+    public static CharacterPlace Build(GameContext context, string name, PlaceFile place, PlacePanelFile panelLook, string caption, int interfaceLayer)
+    {
+        var root = PlacesBuilder.Root(context, name, place, out var detector, out var anim);
+        var panel = PlacesBuilder.Panel(root, place, panelLook, panelLook.Size, out var canvas);
+        var button = PlacesBuilder.Button(canvas, panelLook, caption, interfaceLayer);
+        return new CharacterPlace(root, detector, panel, button, anim);
+    }
+}
