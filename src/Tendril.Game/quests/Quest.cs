@@ -41,6 +41,13 @@ public class Quest
         _content = content ?? "";
     }
 
+    /// <summary>Takes a saved state and progress, without announcing them.</summary>
+    internal void Load(QuestState state, string content)
+    {
+        _state = state;
+        _content = content ?? "";
+    }
+
     /// <summary>The quest as the save record keeps it.</summary>
     public SerializableQuest GetQuestData() => new() { State = _state, Content = _content };
 

@@ -88,18 +88,31 @@ public sealed class QuestMapInfo : DataAsset, ISaveable, IStorageQuestLink, IQue
             data.SetQuest(id, quest.GetQuestData());
     }
 
-    /// <summary>Makes one quest per description, from the record where it holds one, then maps each quest item to its quests.</summary>
+    /// <summary>
+    /// Makes one quest per description, from the record where it holds one, then maps each quest item to its
+    /// quests. Loading a record again takes its states into the quests already made (everyone holding a quest
+    /// keeps the same one), a quest the record does not hold starting afresh.
+    /// </summary>
     public void LoadGame(GameData data)
     {
         foreach (var info in GameAssets.LoadAll<QuestInfo>(QuestInfoFolder))
         {
-            var quest = data.GetQuestBy(info.ID) is { } saved ? new Quest(info, saved.State, saved.Content) : new Quest(info);
+            var saved = data.GetQuestBy(info.ID);
+            if (IdToQuestMap.TryGetValue(info.ID, out var known) && ReferenceEquals(known.Info, info))
+            {
+                known.Load(saved?.State ?? QuestState.RequirementsNotMet, saved?.Content ?? "");
+                continue;
+            }
+
+            var quest = saved is not null ? new Quest(info, saved.State, saved.Content) : new Quest(info);
             if (!IdToQuestMap.TryAdd(info.ID, quest))
                 Log.Warning($"Duplicate ID found when creating id to quest map: <color=red>{info.ID}</color>");
         }
 
         foreach (var item in GameAssets.LoadAll<QuestItemDrop>(QuestItemDropsFolder))
         {
+            if (DropToQuestsMap.ContainsKey(item))
+                continue;
             // One asset per item kind: the storage and the givers know an item by its id alone.
             if (DropToQuestsMap.Keys.Any(known => known.ID == item.ID))
             {

@@ -10,7 +10,8 @@ namespace Tendril.Game.Scenes;
 /// Holds the placements of the game scene file to the world (<see cref="WorldBounds"/>) before anything is
 /// built from them, so that no object starts far outside it or with NaN in its transform. Each placement
 /// outside is one error naming the file and field: the creature's start, the respawn point and the two
-/// places fall back to the origin with no turn; a troop, obstacle or prop is left out.
+/// places fall back to the origin with no turn; a troop, obstacle, prop, giver's stop, the dragon or a gate is
+/// left out.
 /// </summary>
 public static class InGameFileBounds
 {
@@ -40,6 +41,21 @@ public static class InGameFileBounds
             & check.Rotation($"decoration[{i}].rotation", p.Rotation, "the prop is left out")
             & check.Scale($"decoration[{i}].scale", p.Scale, "the prop is left out")
             & check.Size($"decoration[{i}].size", p.Size, "the prop is left out"));
+
+        var quests = layout.Quests;
+        for (var g = 0; g < quests.Givers.Count; g++)
+        {
+            var field = $"quests.givers[{g}].route";
+            KeepWhere(quests.Givers[g].Route, (stop, i) => check.Position($"{field}[{i}].location", stop.Location, "the stop is left out")
+                & check.Angle($"{field}[{i}].facing", stop.Facing, "the stop is left out"));
+        }
+
+        var dragon = quests.Dragon;
+        if (dragon.Model.Length > 0 && !(check.Position("quests.dragon.position", dragon.Position, "the dragon is left out")
+            & check.Angle("quests.dragon.facing", dragon.Facing, "the dragon is left out")))
+            dragon.Model = "";
+        KeepWhere(layout.Gates.Gates, (gate, i) => check.Position($"gates.gates[{i}].position", gate.Position, "the gate is left out")
+            & check.Angle($"gates.gates[{i}].facing", gate.Facing, "the gate is left out"));
     }
 
     private static void KeepPlace(Check check, string field, PlaceFile place)

@@ -64,6 +64,26 @@ public class QuestMapInfoTests
     }
 
     [Fact]
+    public void Loading_a_record_again_takes_its_states_into_the_same_quests_without_a_warning()
+    {
+        using var g = new GameFixture();
+        g.LoadData();
+        var registry = AssetGetter.Instance.GetQuestMapInfo()!;
+        var tails = registry.IdToQuestMap[QuestID.ResourceQuest_01];
+        tails.ChangeState(QuestState.CanFinish);
+        var data = new GameData();
+        data.SetQuest(QuestID.ExpQuest_01, new SerializableQuest { State = QuestState.InProgress, Content = "4" });
+
+        registry.LoadGame(data);
+
+        Assert.Same(tails, registry.IdToQuestMap[QuestID.ResourceQuest_01]);
+        Assert.Equal((QuestState.RequirementsNotMet, ""), (tails.State, tails.Content));
+        Assert.Equal((QuestState.InProgress, "4"), (registry.IdToQuestMap[QuestID.ExpQuest_01].State, registry.IdToQuestMap[QuestID.ExpQuest_01].Content));
+        Assert.Single(registry.DropToQuestsMap[GameAssets.Get<QuestItemDrop>("RatTailDrop")!], q => q == tails);
+        Assert.Empty(g.Log.Lines(LogLevel.Warning));
+    }
+
+    [Fact]
     public void A_second_description_of_a_quest_or_asset_of_an_item_kind_is_warned_about_and_left_out()
     {
         using var g = new GameFixture();

@@ -67,6 +67,32 @@ public class InGameFileBoundsTests
     private static bool InWorld(Transform t)
         => WorldBounds.ContainsPosition(t.Position) && float.IsFinite(t.Rotation.Length()) && float.IsFinite(t.LossyScale.Length());
 
+    [Fact]
+    public void A_givers_stop_the_dragon_or_a_gate_outside_the_world_is_left_out()
+    {
+        using var f = new GameFixture();
+        using var content = new ContentCopy();
+        var quests = content.Scene["quests"]!;
+        var route = quests["givers"]![0]!["route"]!.AsArray();
+        var stops = route.Count;
+        route[1]!["location"] = new JsonArray(0, 0, 1e39);
+        quests["dragon"]!["facing"] = 1e39;
+        content.Scene["gates"]!["gates"]![0]!["position"] = new JsonArray(-3.0E38, 0, 0);
+        content.Save();
+
+        GameBoot.Start(f.Host, content.Root);
+        f.Run(2);
+
+        var errors = f.Log.Lines(LogLevel.Error).ToList();
+        Assert.Equal(
+            new[] { "quests.givers[0].route[1].location", "quests.dragon.facing", "gates.gates[0].position" },
+            errors.Select(e => e[(e.IndexOf("field '", StringComparison.Ordinal) + 7)..e.IndexOf("':", StringComparison.Ordinal)]));
+        var giver = f.Host.FindObjectsOfType<Tendril.Game.Quests.Givers.QuestNPC>()[0];
+        Assert.Equal(stops - 1, giver.AvailableQuests.Count);
+        Assert.Null(f.Host.FindObjectOfType<Tendril.Game.Quests.Givers.DragonQuest>());
+        Assert.Equal(3, f.Host.FindObjectsOfType<Tendril.Game.World.Gate>().Count);
+    }
+
     /// <summary>
     /// The real content copied to a temporary folder, with its game scene file at hand for changes. The content
     /// root the game reads from outlives a test, so it is put back when the copy goes.

@@ -22,7 +22,8 @@ public static class QuestTrackerBuilder
             var zone = zones.FirstOrDefault(z => z.Name == file.Troop);
             if (zone is null)
             {
-                Log.Error($"Quest tracker: troop <color=red>{file.Troop}</color> is not in the scene; its tracker is left out");
+                // A warning: a troop left out of the scene has had its error already.
+                Log.Warning($"Quest tracker: troop <color=red>{file.Troop}</color> is not in the scene; its tracker is left out");
                 continue;
             }
 
