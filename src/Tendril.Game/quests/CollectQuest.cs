@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tendril.Game.Economy.Storage;
 using Tendril.Game.Foundation;
 using Tendril.Game.Foundation.Constants;
@@ -6,8 +5,8 @@ using Tendril.Game.Mobs.Drops;
 
 namespace Tendril.Game.Quests;
 
-/// <summary>Counts the quest items of one kind that reach the player's storage.</summary>
-public sealed class CollectQuest : QuestInstance
+/// <summary>Counts the quest items of one kind that reach the player's storage, each drop one.</summary>
+public sealed class CollectQuest : CountingQuest
 {
     private readonly Action<QuestItemDrop> _onQuestItemInsert;
     private QuestItemDrop? _itemDrop;
@@ -29,6 +28,12 @@ public sealed class CollectQuest : QuestInstance
     /// <summary>The goal under the variant B1.</summary>
     public int ItemsToCollect1_Test { get; set; }
 
+    protected override int Count { get => CollectedItems; set => CollectedItems = value; }
+
+    protected override int Goal => ItemsToCollect;
+
+    protected override string Verb => "Collect";
+
     /// <summary>The base set-up, then the test goal under B1; whether the goal is reached is not looked at again.</summary>
     public override void Init(QuestID questId, string? content)
     {
@@ -43,25 +48,7 @@ public sealed class CollectQuest : QuestInstance
 
     private void OnQuestItemInsert(QuestItemDrop item)
     {
-        if (_canFinish || !ReferenceEquals(item, _itemDrop))
-            return;
-        if (CollectedItems < ItemsToCollect)
-        {
-            CollectedItems = Math.Max(Math.Min(CollectedItems + 1, ItemsToCollect), 0);
-            UpdateContent(CollectedItems);
-        }
-
-        if (CollectedItems >= ItemsToCollect)
-            Finish();
+        if (ReferenceEquals(item, _itemDrop))
+            CountOne();
     }
-
-    protected override void LoadQuestContent(string content) => CollectedItems = QuestCount.Parse(content, CollectedItems);
-
-    public override float GetProgress() => QuestCount.Progress(CollectedItems, ItemsToCollect);
-
-    public override string GetProgressText() => string.Create(CultureInfo.InvariantCulture, $"{CollectedItems}/{ItemsToCollect}");
-
-    public override string GetTrackerContentText() => "Collect " + GetProgressText();
-
-    public override bool CanFinish() => CollectedItems >= ItemsToCollect;
 }

@@ -1,11 +1,10 @@
-using System.Globalization;
 using Tendril.Game.Foundation.Hubs;
 using Tendril.Game.Mobs;
 
 namespace Tendril.Game.Quests;
 
 /// <summary>Counts the deaths of monsters of one kind.</summary>
-public sealed class HuntQuest : QuestInstance
+public sealed class HuntQuest : CountingQuest
 {
     private readonly Action<MobStateMachine> _onMobDie;
     private MobInfo? _target;
@@ -19,31 +18,19 @@ public sealed class HuntQuest : QuestInstance
 
     public int HuntedMobs { get; set; }
 
+    protected override int Count { get => HuntedMobs; set => HuntedMobs = value; }
+
+    protected override int Goal => MobsToComplete;
+
+    protected override string Verb => "Hunt";
+
     protected override void OnEnable() => EventBus.OnMobDie += _onMobDie;
 
     protected override void OnDisable() => EventBus.OnMobDie -= _onMobDie;
 
     private void OnMobDie(MobStateMachine mob)
     {
-        if (_canFinish || mob is null || !mob.HasTheSameDataAs(_target))
-            return;
-        if (HuntedMobs < MobsToComplete)
-        {
-            HuntedMobs = Math.Max(Math.Min(HuntedMobs + 1, MobsToComplete), 0);
-            UpdateContent(HuntedMobs);
-        }
-
-        if (HuntedMobs >= MobsToComplete)
-            Finish();
+        if (mob is not null && mob.HasTheSameDataAs(_target))
+            CountOne();
     }
-
-    protected override void LoadQuestContent(string content) => HuntedMobs = QuestCount.Parse(content, HuntedMobs);
-
-    public override float GetProgress() => QuestCount.Progress(HuntedMobs, MobsToComplete);
-
-    public override string GetProgressText() => string.Create(CultureInfo.InvariantCulture, $"{HuntedMobs}/{MobsToComplete}");
-
-    public override string GetTrackerContentText() => "Hunt " + GetProgressText();
-
-    public override bool CanFinish() => HuntedMobs >= MobsToComplete;
 }
