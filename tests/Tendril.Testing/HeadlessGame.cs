@@ -32,10 +32,22 @@ public sealed class HeadlessGame : IDisposable
     private bool _scenesRegistered;
     private ScenePlayer? _player;
 
-    public HeadlessGame(int seed = 7)
+    /// <param name="store">the key-value store, to share one between runs (a new process of the same player); an empty one by default</param>
+    /// <param name="clock">the device's clock, to share one between runs; a new one by default</param>
+    public HeadlessGame(int seed = 7, IKeyValueStore? store = null, ManualClock? clock = null)
     {
         GameStatics.Reset();
-        Services = PlatformServices.CreateInMemory(seed);
+        var services = PlatformServices.CreateInMemory(seed);
+        Services = new PlatformServices
+        {
+            Store = store ?? services.Store,
+            Clock = clock ?? services.Clock,
+            Log = services.Log,
+            Random = services.Random,
+            Network = services.Network,
+            Vibration = services.Vibration,
+            Analytics = services.Analytics,
+        };
         Host = new GameHost(Services) { PropagateExceptions = true };
     }
 
@@ -50,7 +62,9 @@ public sealed class HeadlessGame : IDisposable
 
     public ManualClock Clock => (ManualClock)Services.Clock;
 
-    public MemoryKeyValueStore Store => (MemoryKeyValueStore)Services.Store;
+    /// <summary>The in-memory store (not there when the run was given another kind).</summary>
+    public MemoryKeyValueStore Store => Services.Store as MemoryKeyValueStore
+        ?? throw new InvalidOperationException($"This run's store is a {Services.Store.GetType().Name}, not the in-memory one.");
 
     public RecordingAnalytics Analytics => (RecordingAnalytics)Services.Analytics;
 
@@ -144,7 +158,7 @@ public sealed class HeadlessGame : IDisposable
         _scenesRegistered = true;
     }
 
-    /// <summary>The game's start-up without its scene: the real content and the saveable assets loaded from a fresh record.</summary>
+    /// <summary>The game's start-up without its scene: the real content and the saveable assets loaded from the store's record (a new game's when it holds none).</summary>
     public GameData LoadData()
     {
         RegisterScenes();

@@ -54,6 +54,12 @@ public sealed partial class GameData
     /// <summary>Current health; 0 or less is read as full health by its owner.</summary>
     public float PlayerHealth { get; set; }
 
+    /// <summary>
+    /// Whether <see cref="PlayerTransform"/> holds a placement of the creature: the record was read from a stored
+    /// game, or the creature saved into it. Not written. A new game has none, and the creature keeps the scene's start.
+    /// </summary>
+    public bool HasPlayerPlacement { get; set; }
+
     /// <summary>The start of a new game. The save time and the remote ads switch stay.</summary>
     public void ResetToDefault()
     {
@@ -77,6 +83,7 @@ public sealed partial class GameData
         Level = 1;
         Experience = 0;
         PlayerTransform = new SerializableTransform();
+        HasPlayerPlacement = false;
         PlayerStorage = new SerializablePlayerStorage();
         PlayerHealth = 0f;
     }

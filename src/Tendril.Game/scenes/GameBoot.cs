@@ -1,6 +1,5 @@
 using Tendril.Engine;
 using Tendril.Engine.Assets;
-using Tendril.Game.Economy.Stats;
 using Tendril.Game.Foundation;
 using Tendril.Game.Foundation.Hubs;
 using Tendril.Game.Foundation.Registry;
@@ -9,11 +8,11 @@ using Tendril.Game.Persistence;
 namespace Tendril.Game.Scenes;
 
 /// <summary>
-/// The game's start-up, in one place for the desktop and the tests: the content root, the asset database
-/// and registry, the saveable data assets loaded from the record, the game scene, and, once the scene has
-/// loaded, the saveable scene objects (the creature's health, the troop zones) loaded from the same record.
-/// It makes the run's <see cref="GameContext"/> and hands it to the scene's builders. Until the save manager
-/// exists the record is a fresh one unless one is handed to <see cref="LoadData(GameData)"/>.
+/// The game's start-up, in one place for the desktop and the tests: the content root, the asset database and
+/// registry, then the save manager's start-up read (the stored record, the saveable data assets loaded from it),
+/// then the game scene, whose saveable objects (the creature, its health, the troop zones) the manager loads from
+/// the same record once the scene has loaded. It makes the run's <see cref="GameContext"/> and hands it to the
+/// scene's builders.
 /// </summary>
 public static class GameBoot
 {
@@ -34,7 +33,6 @@ public static class GameBoot
         GameAssets.ContentRoot = contentDir;
         s_contentDir = contentDir;
         host.Scenes.Register(InGameScene.SceneName, _ => InGameScene.Build(Boot()));
-        host.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
     /// <summary>Registers the scenes and loads the game scene (at once outside a frame).</summary>
@@ -44,56 +42,33 @@ public static class GameBoot
         host.Scenes.LoadScene(InGameScene.SceneName);
     }
 
-    /// <summary>
-    /// Loads the asset database and the registry, then every saveable data asset from a new game's record.
-    /// Runs once per run.
-    /// </summary>
+    /// <summary>The game's start-up without a scene: the asset database, the registry and the save manager's record.</summary>
     public static GameData LoadData() => Boot().Data;
 
-    /// <summary>Loads every saveable data asset from the given record and makes the run's context with it; the game scene's saveables load from it too.</summary>
-    public static GameData LoadData(GameData data) => Boot(data).Data;
+    /// <summary>
+    /// The start-up, then a record of the caller's own made the run's record, with every saveable data asset
+    /// loaded from it; the next scene's saveables load from it too (tools and tests that load records of their own).
+    /// </summary>
+    public static GameData LoadData(GameData data)
+    {
+        var context = Boot();
+        SaveLoadManager.LoadRecord(data);
+        context.Data = data;
+        return data;
+    }
 
     /// <summary>
     /// The run's context: made on first use from the content folder given to <see cref="Register"/> (the
-    /// default content root without one), with the asset database, the registry and the loaded record.
+    /// default content root without one), with the asset database, the registry and the save manager's record.
     /// </summary>
     public static GameContext Boot()
     {
         if (s_context is not null)
             return s_context;
-        var data = new GameData();
-        data.ResetToDefault();
-        return Boot(data);
-    }
-
-    /// <summary>
-    /// The stats aggregate loads first: it loads the upgrades and extras it combines, and the storage holds its
-    /// units to the capacity that they give.
-    /// </summary>
-    private static GameContext Boot(GameData data)
-    {
         var database = GameAssets.Database;
         var registry = AssetGetter.Instance;
-        var stats = database.All.OfType<PlayerInfo>().FirstOrDefault();
-        stats?.LoadGame(data);
-        foreach (var asset in database.All)
-        {
-            if (asset is ISaveable saveable && asset != stats)
-                saveable.LoadGame(data);
-        }
+        var data = SaveLoadManager.StartUp();
         s_context = new GameContext(s_contentDir ?? GameAssets.ContentRoot ?? AssetDatabase.DefaultContentRoot(), database, registry, data);
         return s_context;
-    }
-
-    private static void OnSceneLoaded(Scene scene)
-    {
-        if (scene.Name != InGameScene.SceneName)
-            return;
-        var data = LoadData();
-        var saveables = new List<ISaveable>();
-        foreach (var root in scene.Roots.ToArray())
-            root.GetComponentsInChildren(includeInactive: true, saveables);
-        foreach (var saveable in saveables)
-            saveable.LoadGame(data);
     }
 }

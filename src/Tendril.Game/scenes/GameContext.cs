@@ -37,8 +37,8 @@ public sealed class GameContext
 
     public AssetGetter Registry { get; }
 
-    /// <summary>The record the running game was loaded from, and saved into.</summary>
-    public GameData Data { get; }
+    /// <summary>The save manager's record: the one the running game was loaded from, and is saved into.</summary>
+    public GameData Data { get; internal set; }
 
     /// <summary>The registry's listing, read directly: builders run before the registry's first frame.</summary>
     public AssetInfo? Listing { get; }

@@ -4,7 +4,6 @@ using Tendril.Engine.Platform;
 using Tendril.Game.Ads;
 using Tendril.Game.Foundation.Constants;
 using Tendril.Game.Foundation.Hubs;
-using Tendril.Game.Foundation.Misc;
 using Tendril.Game.Persistence;
 
 namespace Tendril.Game.Economy.Growth;
@@ -31,7 +30,7 @@ public sealed class GameInfo : DataAsset, ISaveable
     private Dictionary<ExtraTag, bool> _firstExtraMap = new();
     private bool _listening;
 
-    /// <summary>Whole seconds between the last save and this load, never negative.</summary>
+    /// <summary>Whole seconds between the last save and this load; 0 when the clock now reads earlier than the save.</summary>
     public int SecondsFromLastTime { get; private set; }
 
     public DateTime LastSaveTime { get; private set; }
@@ -122,8 +121,10 @@ public sealed class GameInfo : DataAsset, ISaveable
     {
         var clock = GameHost.Current?.Services.Clock ?? s_systemClock;
         LastSaveTime = PackedDate.ToLocal(data.LastSavedTime, clock);
-        // A clock set back counts as time passed; a brand-new record's zero date is held at the int range.
-        SecondsFromLastTime = (int)Math.Clamp(Utils.TimeDifferentFrom(LastSaveTime), 0L, int.MaxValue);
+        // A clock set back since the save counts no time away: nothing may come back for an absence the clock
+        // cannot vouch for. A brand-new record's zero date is held at the int range.
+        var away = Math.Truncate((clock.LocalNow - LastSaveTime).TotalSeconds);
+        SecondsFromLastTime = (int)Math.Clamp(away, 0d, int.MaxValue);
         _hasDoneTutorial = data.HasDoneTutorial;
         _isSoundOn = data.IsSoundOn;
         _isMusicOn = data.IsMusicOn;

@@ -249,16 +249,21 @@ public sealed class PlayerController : Component, ISaveable
 
     // ---- saving -------------------------------------------------------------------------------------
 
-    public void SaveGame(GameData data) => data.PlayerTransform = new SerializableTransform(Transform);
+    public void SaveGame(GameData data)
+    {
+        data.PlayerTransform = new SerializableTransform(Transform);
+        data.HasPlayerPlacement = true;
+    }
 
     /// <summary>
-    /// Places the creature where it was saved. A record of a new game (tutorial not done) keeps the scene's start
-    /// instead: its placement was never saved and would put the creature at the world's origin. A saved
-    /// position, rotation or scale outside the world keeps the scene's start for that part, with a warning.
+    /// Places the creature where it was saved. A new game (a record that holds no placement, or whose tutorial is not
+    /// done) keeps the scene's start instead: its placement was never saved and would put the creature at the
+    /// world's origin. A saved position, rotation or scale outside the world keeps the scene's start for that
+    /// part, with a warning.
     /// </summary>
     public void LoadGame(GameData data)
     {
-        if (!data.HasDoneTutorial)
+        if (!data.HasDoneTutorial || !data.HasPlayerPlacement)
             return;
         var placement = data.PlayerTransform;
         var position = Placed("player_transform.position", placement.Position.ToVector3(), WorldBounds.ContainsPosition, Transform.Position);

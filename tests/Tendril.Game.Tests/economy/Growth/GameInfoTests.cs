@@ -93,9 +93,9 @@ public class GameInfoTests
 
     [Theory]
     [InlineData(-90, 90)]
-    [InlineData(90, 90)]
+    [InlineData(90, 0)] // the clock was set back since the save: no time away
     [InlineData(0, 0)]
-    public void The_time_away_is_whole_seconds_either_way_of_the_clock(int secondsFromNow, int away)
+    public void The_time_away_is_whole_seconds_since_the_save_and_none_when_the_clock_reads_earlier(int secondsFromNow, int away)
     {
         using var f = new GameFixture();
         f.Clock.UtcOffset = TimeSpan.FromHours(2);
