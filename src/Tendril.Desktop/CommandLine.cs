@@ -49,7 +49,7 @@ public static class CommandLine
 
           --frames N            quit after N frames (1..10000000)
           --screenshot PATH     save the last frame as a PNG file (PATH must end in .png, its folder must exist)
-          --data-dir DIR        keep preferences and logs in DIR (default: $TENDRIL_DATA_DIR,
+          --data-dir DIR        keep the save, preferences and logs in DIR (default: $TENDRIL_DATA_DIR,
                                 else $XDG_DATA_HOME/tendril, else ~/.local/share/tendril)
           --seed N              seed of the game's random numbers (a 32-bit integer)
           --size WxH            window size in pixels, e.g. 540x960 (shrunk to fit the screen)
@@ -62,7 +62,8 @@ public static class CommandLine
         F11 fullscreen, F3 frame-time overlay, Esc closes the top popup.
 
         Exit codes: 0 ok, 1 no display, 2 bad flag value, 3 data folder not writable,
-        4 content missing or broken, 5 screenshot not written or blank, 6 unexpected error.
+        4 content missing or broken, 5 screenshot not written or blank, 6 unexpected error,
+        7 the game could not be saved as it closed.
         """;
 
     public static ParseResult Parse(IReadOnlyList<string> args)

@@ -22,4 +22,7 @@ public static class ExitCode
 
     /// <summary>An unexpected error stopped the game; the log holds the details.</summary>
     public const int Crashed = 6;
+
+    /// <summary>The game could not be saved as it closed; the log says why and where the last written save is.</summary>
+    public const int SaveFailed = 7;
 }

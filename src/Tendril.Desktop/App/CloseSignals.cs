@@ -4,8 +4,7 @@ namespace Tendril.Desktop.App;
 
 /// <summary>
 /// Turns the terminal's interrupt (Ctrl+C), a terminate request and a hang-up into a request to close, so the
-/// frame loop ends the way it does for a closed window: the game hears focus lost and pause, and the preferences
-/// are written. A second signal is left to the system, so a program that does not stop can still be killed.
+/// frame loop ends the way it does for a closed window: the game saves and the program waits for the write. A second signal is left to the system, so a program that does not stop can still be killed.
 /// </summary>
 public sealed class CloseSignals : IDisposable
 {

@@ -5,6 +5,7 @@ using Tendril.Desktop.Platform;
 using Tendril.Desktop.Rendering;
 using Tendril.Engine;
 using Tendril.Engine.Platform;
+using Tendril.Game.Persistence;
 using Tendril.Game.Scenes;
 
 namespace Tendril.Desktop.App;
@@ -19,7 +20,7 @@ public sealed class DesktopApp : IDisposable
     private readonly Options _options;
     private readonly SerilogLog _log;
     private readonly DesktopSettings _settings;
-    private readonly JsonPreferences _preferences;
+    private readonly DesktopStore _store;
     private readonly CameraShakeVibration _vibration;
     private readonly GameHost _host;
     private readonly RaylibInput _input = new();
@@ -41,11 +42,11 @@ public sealed class DesktopApp : IDisposable
         _log = log;
         ContentDir = contentDir;
         _settings = DesktopSettings.Load(ContentDir, log);
-        _preferences = JsonPreferences.InFolder(dataDir, log);
+        _store = new DesktopStore(dataDir, log);
         _vibration = new CameraShakeVibration(log);
         var services = new PlatformServices
         {
-            Store = _preferences,
+            Store = _store,
             Clock = new SystemClock(),
             Log = log,
             Random = new SeededRandom(seed),
@@ -66,7 +67,7 @@ public sealed class DesktopApp : IDisposable
         var contentDir = Tendril.Engine.Assets.AssetDatabase.DefaultContentRoot();
         var seed = options.Seed ?? Environment.TickCount;
         log.Write(LogLevel.Info,
-            $"Tendril starting: data in {dataDir}, preferences {Path.Combine(dataDir, JsonPreferences.FileName)}, " +
+            $"Tendril starting: data in {dataDir}, save {Path.Combine(dataDir, SaveFile.FileName)}, preferences {Path.Combine(dataDir, JsonPreferences.FileName)}, " +
             $"log {log.FilePath ?? "none (the file cannot be written)"}, content {contentDir}, seed {seed}");
         var contentProblem = CheckContent(contentDir, log);
         if (contentProblem is not null)
@@ -134,7 +135,7 @@ public sealed class DesktopApp : IDisposable
         var frames = 0;
         var screenshotTried = false;
         var screenshotTaken = false;
-        // Ctrl+C or a terminate request ends the loop like the close button, so the game still saves.
+        // Ctrl+C, a terminate request or a hang-up ends the loop like the close button, so the game still saves.
         while (!Raylib.WindowShouldClose() && !_signals.Requested)
         {
             var start = clock.ElapsedTicks;
@@ -184,8 +185,13 @@ public sealed class DesktopApp : IDisposable
         _log.Write(LogLevel.Info, $"Last frame drew {stats.Instances} shapes in {stats.DrawCalls} draw calls, {stats.Tubes} tubes, {stats.Labels} labels");
         var ui = _ui.Stats;
         _log.Write(LogLevel.Info, $"Interface: last frame {ui.Commands} commands as {ui.Quads} quads ({ui.Glyphs} glyphs, {ui.Clips} clips); mean pass {ui.MeanMs:F3} ms over {ui.Frames} frames");
-        Shutdown();
+        var saved = Shutdown();
         _log.Write(LogLevel.Info, $"Tendril closed after {_times.Summary()}");
+        if (!saved)
+        {
+            _log.Write(LogLevel.Error, $"The game could not be saved as it closed (the lines above say why); the last save that was written is in {_store.SavePath}");
+            return ExitCode.SaveFailed;
+        }
         return _options.ScreenshotPath is not null && !screenshotTaken ? ExitCode.ScreenshotFailed : ExitCode.Ok;
     }
 
@@ -296,18 +302,21 @@ public sealed class DesktopApp : IDisposable
         }
     }
 
-    /// <summary>The game hears "focus lost" and "paused" before the window goes, so it saves; then the store is written.</summary>
-    private void Shutdown()
+    /// <summary>
+    /// The game saves as the window goes (whether or not it still had focus) and hears that it is paused; then
+    /// the program waits for the store's writes. Returns whether everything was written.
+    /// </summary>
+    private bool Shutdown()
     {
-        if (_focused)
-            _host.SetApplicationFocus(false);
-        _focused = false;
+        SaveLoadManager.SaveOnClose();
         _host.SetApplicationPause(true);
-        _preferences.Flush();
+        return _store.Close();
     }
 
     public void Dispose()
     {
+        // Closing waits for a write under way, also when the game stopped on an error.
+        _store.Close();
         _signals.Dispose();
         _renderer?.Dispose();
         _renderer = null;

@@ -17,11 +17,11 @@ public static class AtomicFile
     /// <summary>Syncs a folder's entry list to the disk; returns why it failed, or null.</summary>
     public delegate string? FolderSync(string folder);
 
-    public static string? WriteAllText(string path, string content) => Write(path, stream =>
+    public static string? WriteAllText(string path, string content, FolderSync? syncFolder = null) => Write(path, stream =>
     {
         var bytes = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(content);
         stream.Write(bytes, 0, bytes.Length);
-    });
+    }, syncFolder);
 
     /// <summary>
     /// Writes through <paramref name="write"/>; if it throws, the target is untouched and the temporary file removed.

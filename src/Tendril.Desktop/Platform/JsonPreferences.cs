@@ -5,7 +5,8 @@ namespace Tendril.Desktop.Platform;
 
 /// <summary>
 /// The key-value store as one JSON object of strings in <c>prefs.json</c>. Changes stay in memory until
-/// <see cref="Flush"/>, which replaces the file atomically. A file that cannot be read as such an object is
+/// <see cref="Flush"/>, which replaces the file atomically (the desktop's store makes that write off the frame:
+/// <see cref="DesktopStore"/>). A file that cannot be read as such an object is
 /// moved aside (kept for a human to look at), logged, and the game starts from an empty store; a single key
 /// whose value is not a text is dropped with a warning and the other keys are kept.
 /// </summary>
@@ -19,7 +20,8 @@ public sealed class JsonPreferences : IKeyValueStore
     private readonly ILog _log;
     private readonly AtomicFile.FolderSync? _syncFolder;
     private bool _dirty;
-    private bool _syncProblemLogged;
+    private volatile bool _writeFailed;
+    private volatile bool _syncProblemLogged;
 
     public JsonPreferences(string path, ILog log)
         : this(path, log, null)
@@ -63,15 +65,32 @@ public sealed class JsonPreferences : IKeyValueStore
             _dirty = true;
     }
 
+    /// <summary>Whether the last write failed (it is tried again at the next flush).</summary>
+    public bool LastWriteFailed => _writeFailed;
+
     /// <summary>Writes the file if anything changed since the last write. A failed write is logged and retried at the next flush.</summary>
     public void Flush()
     {
-        if (!_dirty)
-            return;
+        if (TakeChanges() is { } text)
+            WriteText(text);
+    }
+
+    /// <summary>The file's new text when anything changed since the last write or that write failed; null when the file is up to date.</summary>
+    internal string? TakeChanges()
+    {
+        if (!_dirty && !_writeFailed)
+            return null;
+        _dirty = false;
+        _writeFailed = false;
+        return JsonSerializer.Serialize(_values, s_writeOptions);
+    }
+
+    /// <summary>Replaces the file with a text from <see cref="TakeChanges"/>; from any thread, one write at a time.</summary>
+    internal void WriteText(string text)
+    {
         try
         {
-            var syncProblem = AtomicFile.Write(Path, stream => JsonSerializer.Serialize(stream, _values, s_writeOptions), _syncFolder);
-            _dirty = false;
+            var syncProblem = AtomicFile.WriteAllText(Path, text, _syncFolder);
             if (syncProblem is not null && !_syncProblemLogged)
             {
                 _syncProblemLogged = true;
@@ -80,6 +99,7 @@ public sealed class JsonPreferences : IKeyValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            _writeFailed = true;
             _log.Write(LogLevel.Error, $"Preferences could not be saved to {Path}: {e.Message}");
         }
     }
