@@ -62,7 +62,7 @@ public class SavedGameTests
         stats.Upgrades.First(u => u.Tag == UpgradeTag.MoveSpeed).Upgrade();
         stats.Extras.First(e => e.Tag == ExtraTag.Overload).Upgrade();
         AssetGetter.Instance.GetCurrency(CurrencyTag.Gem)!.Gain(7m);
-        meat.Spend(1m);
+        Assert.True(meat.TrySpend(1m));
         AssetGetter.Instance.GetLevelInfo()!.IncreaseExp(AssetGetter.Instance.GetLevelInfo()!.RequiredExperience + 3);
         AssetGetter.Instance.GetGameInfo()!.ToggleSound(false);
         f.Health.CurrentHP = f.Health.MaxHP - 5f;
