@@ -61,15 +61,7 @@ public sealed class LiveProgram : IDisposable
             start.ArgumentList.Add(arg);
         foreach (var arg in args)
             start.ArgumentList.Add(arg);
-        start.Environment.Remove("TENDRIL_CONTENT_DIR");
-        start.Environment.Remove("TENDRIL_DATA_DIR");
-        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
-        {
-            if (value is null)
-                start.Environment.Remove(name);
-            else
-                start.Environment[name] = value;
-        }
+        ProgramRun.SetEnvironment(start, environment);
         return new LiveProgram(Process.Start(start)!);
     }
 

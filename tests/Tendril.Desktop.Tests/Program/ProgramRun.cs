@@ -41,16 +41,7 @@ public static class ProgramRun
         start.ArgumentList.Add(Executable);
         foreach (var arg in args)
             start.ArgumentList.Add(arg);
-        // A content folder or data folder of the developer's own must not leak into a test.
-        start.Environment.Remove("TENDRIL_CONTENT_DIR");
-        start.Environment.Remove("TENDRIL_DATA_DIR");
-        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
-        {
-            if (value is null)
-                start.Environment.Remove(name);
-            else
-                start.Environment[name] = value;
-        }
+        SetEnvironment(start, environment);
 
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
@@ -61,5 +52,19 @@ public static class ProgramRun
             throw new TimeoutException($"the program did not end within {s_limit}: {string.Join(' ', start.ArgumentList)}");
         }
         return new ProgramOutput(process.ExitCode, output.Result, error.Result);
+    }
+
+    /// <summary>The test's variables for a run (a null value removes one), and none of the developer's own content or data folder.</summary>
+    public static void SetEnvironment(ProcessStartInfo start, IReadOnlyDictionary<string, string?>? environment)
+    {
+        start.Environment.Remove("TENDRIL_CONTENT_DIR");
+        start.Environment.Remove("TENDRIL_DATA_DIR");
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null)
+                start.Environment.Remove(name);
+            else
+                start.Environment[name] = value;
+        }
     }
 }
