@@ -55,10 +55,10 @@ public sealed partial class GameData
     public float PlayerHealth { get; set; }
 
     /// <summary>
-    /// Whether <see cref="PlayerTransform"/> holds a placement of the creature: the record was read from a stored
-    /// game, or the creature saved into it. Not written. A new game has none, and the creature keeps the scene's start.
+    /// A new game's record whose creature has not saved its place into it yet, so the creature keeps the scene's
+    /// start. The save manager sets it for a new game; the creature's save clears it. Not written.
     /// </summary>
-    public bool HasPlayerPlacement { get; set; }
+    public bool IsNewGame { get; set; }
 
     /// <summary>The start of a new game. The save time and the remote ads switch stay.</summary>
     public void ResetToDefault()
@@ -83,7 +83,6 @@ public sealed partial class GameData
         Level = 1;
         Experience = 0;
         PlayerTransform = new SerializableTransform();
-        HasPlayerPlacement = false;
         PlayerStorage = new SerializablePlayerStorage();
         PlayerHealth = 0f;
     }

@@ -223,14 +223,12 @@ public sealed class SaveLoadManager : Singleton<SaveLoadManager>
         {
             data = new GameData();
             data.ResetToDefault();
+            data.IsNewGame = true;
         }
         else if (!data.HasDoneTutorial)
         {
             data.ResetToDefault();
-        }
-        else
-        {
-            data.HasPlayerPlacement = true;
+            data.IsNewGame = true;
         }
 
         // The text can be long: it goes to the log file, not the console.

@@ -252,18 +252,18 @@ public sealed class PlayerController : Component, ISaveable
     public void SaveGame(GameData data)
     {
         data.PlayerTransform = new SerializableTransform(Transform);
-        data.HasPlayerPlacement = true;
+        data.IsNewGame = false;
     }
 
     /// <summary>
-    /// Places the creature where it was saved. A new game (a record that holds no placement, or whose tutorial is not
+    /// Places the creature where it was saved. A new game (whose place was never saved, or whose tutorial is not
     /// done) keeps the scene's start instead: its placement was never saved and would put the creature at the
     /// world's origin. A saved position, rotation or scale outside the world keeps the scene's start for that
     /// part, with a warning.
     /// </summary>
     public void LoadGame(GameData data)
     {
-        if (!data.HasDoneTutorial || !data.HasPlayerPlacement)
+        if (!data.HasDoneTutorial || data.IsNewGame)
             return;
         var placement = data.PlayerTransform;
         var position = Placed("player_transform.position", placement.Position.ToVector3(), WorldBounds.ContainsPosition, Transform.Position);

@@ -216,23 +216,24 @@ public class PlayerControllerTests
 
         t.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         t.LocalScale = Vector3.One;
-        var stored = GameDataJson.Read(text)!;
-        stored.HasPlayerPlacement = true; // as the save manager marks a record read from the store
-        rig.Creature.LoadGame(stored);
+        rig.Creature.LoadGame(GameDataJson.Read(text)!);
 
         Assert.Equal(new Vector3(3f, 0f, 4f), t.Position);
         Assert.True(QuaternionEx.Angle(QuaternionEx.Euler(0f, 90f, 0f), t.Rotation) < 0.01f);
         Assert.Equal(new Vector3(1.5f), t.LocalScale);
 
-        // A new game: tutorial not done, or done (while the game has no tutorial) with no placement saved yet.
+        // A new game: its tutorial not done, or done (while the game has no tutorial) before its place was saved.
         var fresh = new GameData();
         fresh.ResetToDefault();
         t.Position = new Vector3(7f, 0f, 7f);
         rig.Creature.LoadGame(fresh);
         Assert.Equal(new Vector3(7f, 0f, 7f), t.Position);
         fresh.HasDoneTutorial = true;
+        fresh.IsNewGame = true;
         rig.Creature.LoadGame(fresh);
         Assert.Equal(new Vector3(7f, 0f, 7f), t.Position);
+        rig.Creature.SaveGame(fresh);
+        Assert.False(fresh.IsNewGame);
     }
 
     [Fact]
