@@ -6,15 +6,7 @@ namespace Tendril.Desktop.Tests.Docs;
 /// <summary>The README and the CI script say what the program does: its exit codes and what a machine without a screen needs.</summary>
 public sealed partial class ReadmeTests
 {
-    private static string RepositoryFile(string name)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Tendril.sln")))
-                return File.ReadAllText(Path.Combine(dir.FullName, name));
-        }
-        throw new FileNotFoundException($"no Tendril.sln above {AppContext.BaseDirectory}");
-    }
+    private static string RepositoryFile(string name) => File.ReadAllText(Repository.File(name));
 
     [GeneratedRegex(@"^\| (?<code>\d+) \|", RegexOptions.Multiline)]
     private static partial Regex ExitCodeRow();

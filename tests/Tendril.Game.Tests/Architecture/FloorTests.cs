@@ -91,7 +91,7 @@ public class FloorTests
     [Fact]
     public void No_source_file_below_the_scenes_names_them()
     {
-        var root = Path.Combine(RepositoryRoot(), "src", "Tendril.Game");
+        var root = Path.Combine(Repository.Root, "src", "Tendril.Game");
         var files = Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories)
             .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal))
             .Select(f => (Path.GetRelativePath(root, f).Replace('\\', '/'), File.ReadAllText(f)))
@@ -107,16 +107,6 @@ public class FloorTests
             ("scenes/Probe.cs", "using Tendril.Game.Mobs;"),
         });
         Assert.Equal(new[] { "player/Autoplay/Probe.cs names Tendril.Game.Scenes", "foundation/Misc/Probe.cs names Tendril.Game.Mobs" }, probe);
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Tendril.sln")))
-                return dir.FullName;
-        }
-        throw new InvalidOperationException("The repository (Tendril.sln) was not found above " + AppContext.BaseDirectory);
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Tendril.Engine.Platform;
 using Tendril.Game.Economy.Storage;
@@ -22,7 +21,7 @@ public class GoldenSaveTests
 {
     private const string UpdateVariable = "TENDRIL_UPDATE_GOLDEN";
 
-    private static string GoldenFolder([CallerFilePath] string here = "") => Path.Combine(Path.GetDirectoryName(here)!, "golden");
+    private static string GoldenFolder => Repository.File("tests/Tendril.Game.Tests/persistence/golden");
 
     /// <summary>Every member as "path = value" in written order; the save time shows only its key.</summary>
     private static string KeysAndValues(string text)
@@ -54,7 +53,7 @@ public class GoldenSaveTests
 
     private static void MatchesGolden(string text, string name)
     {
-        var file = Path.Combine(GoldenFolder(), name);
+        var file = Path.Combine(GoldenFolder, name);
         if (Environment.GetEnvironmentVariable(UpdateVariable) == "1")
         {
             File.WriteAllText(file, text + "\n");
