@@ -68,7 +68,8 @@ public sealed class SavedGameRunTests : IDisposable
         data.PlayerStorage.CurrentCapacity = 2;
         data.PlayerStorage.SetResource(CurrencyTag.Meat, "4");
         data.PlayerTransform = new SerializableTransform { Position = new SerializableVector3(new Vector3(1.5f, 0f, -22f)) };
-        data.SetQuest(QuestID.ResourceQuest_01, new SerializableQuest { State = QuestState.InProgress, Content = "2" });
+        // A finished quest: nothing the autopilot does can change it.
+        data.SetQuest(QuestID.ResourceQuest_01, new SerializableQuest { State = QuestState.Finished, Content = "" });
         data.SetTroop(MobID.A1_4_WhiteWolf, new SerializableTroop { ActiveCount = 0, SecondsLeft = 40 });
         return GameDataJson.Write(data);
     }

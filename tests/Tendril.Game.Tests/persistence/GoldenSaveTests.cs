@@ -108,7 +108,10 @@ public class GoldenSaveTests
             rat.Despawn();
             EventBus.NotifyMobDie(rat);
         }
-        SaveLoadManager.Data!.SetQuest(QuestID.ResourceQuest_01, new SerializableQuest { State = QuestState.Finished, Content = "" });
+        var quests = registry.GetQuestMapInfo()!;
+        quests.GetQuestById(QuestID.ResourceQuest_01)!.ChangeState(QuestState.Finished);
+        quests.GetQuestById(QuestID.ResourceQuest_02)!.ChangeState(QuestState.InProgress);
+        quests.GetQuestById(QuestID.ResourceQuest_02)!.StoreQuestContent("3");
 
         MatchesGolden(SavedText(f), "game-in-progress.json");
     }

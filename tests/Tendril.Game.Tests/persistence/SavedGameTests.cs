@@ -19,7 +19,7 @@ public class SavedGameTests
     /// <summary>What the player has, read from the live game (not from the record).</summary>
     private sealed record Progress(
         int Level, int Experience, string Currencies, string Storage, string Upgrades, string Extras, int Star,
-        Vector3 Place, Quaternion Turn, float Health, bool Sound)
+        Vector3 Place, Quaternion Turn, float Health, bool Sound, string Quests)
     {
         public static Progress Of(HeadlessGame f)
         {
@@ -35,7 +35,8 @@ public class SavedGameTests
                 string.Join(", ", stats.Extras.Select(e => $"{e.Tag} {e.Level}")),
                 stats.ExtraStar,
                 f.Creature.Transform.Position, f.Creature.Transform.Rotation, f.Health.CurrentHP,
-                registry.GetGameInfo()!.IsSoundOn);
+                registry.GetGameInfo()!.IsSoundOn,
+                string.Join(", ", registry.GetQuestMapInfo()!.IdToQuestMap.Values.Select(q => $"{q.Info!.ID} {q.State} '{q.Content}'")));
         }
     }
 
@@ -43,8 +44,6 @@ public class SavedGameTests
         => f.Host.FindObjectsOfType<TroopZone>().ToDictionary(
             z => z.MobData.ID,
             z => (z.Members.Count(m => !m.IsInactive), z.RespawnTimer.IsStopped ? 0f : z.RespawnTimer.TimeLeft));
-
-    private static readonly SerializableQuest s_quest = new() { State = QuestState.InProgress, Content = "3" };
 
     /// <summary>Plays a while with the autopilot, buys and levels up, leaves the white wolves dead, and closes.</summary>
     private static (Progress Progress, Dictionary<MobID, (int Alive, float NextRespawn)> Troops) PlayAndClose(MemoryKeyValueStore store, ManualClock clock)
@@ -66,7 +65,11 @@ public class SavedGameTests
         AssetGetter.Instance.GetLevelInfo()!.IncreaseExp(AssetGetter.Instance.GetLevelInfo()!.RequiredExperience + 3);
         AssetGetter.Instance.GetGameInfo()!.ToggleSound(false);
         f.Health.CurrentHP = f.Health.MaxHP - 5f;
-        SaveLoadManager.Data!.SetQuest(QuestID.ResourceQuest_02, s_quest);
+        var quests = AssetGetter.Instance.GetQuestMapInfo()!;
+        quests.GetQuestById(QuestID.ResourceQuest_01)!.ChangeState(QuestState.Finished);
+        var next = quests.GetQuestById(QuestID.ResourceQuest_02)!;
+        next.ChangeState(QuestState.InProgress);
+        next.StoreQuestContent("3");
         var wolves = f.Host.FindObjectsOfType<TroopZone>().Single(z => z.MobData.ID == MobID.A1_4_WhiteWolf);
         foreach (var wolf in wolves.Members)
         {
@@ -96,7 +99,7 @@ public class SavedGameTests
         f.LoadScene(InGameScene.SceneName);
 
         Assert.Equal(before, Progress.Of(f));
-        Assert.Equal(s_quest.Content, SaveLoadManager.Data!.GetQuestBy(QuestID.ResourceQuest_02)!.Content);
+        Assert.Contains("ResourceQuest_02 InProgress '3'", before.Quests, StringComparison.Ordinal);
         var troops = Troops(f);
         Assert.Equal(troopsBefore.Keys, troops.Keys);
         foreach (var (id, (alive, next)) in troopsBefore)

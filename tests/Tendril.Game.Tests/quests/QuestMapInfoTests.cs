@@ -68,6 +68,7 @@ public class QuestMapInfoTests
     {
         using var g = new GameFixture();
         g.LoadData();
+        g.Log.Clear(); // the start-up's own lines ("There is no save file!")
         var registry = AssetGetter.Instance.GetQuestMapInfo()!;
         var tails = registry.IdToQuestMap[QuestID.ResourceQuest_01];
         tails.ChangeState(QuestState.CanFinish);
