@@ -130,7 +130,8 @@ public static class InGameScene
         });
     }
 
-    private static void BuildObstacle(ObstacleFile obstacle, ModelLibrary models, GameLayers? layers)
+    /// <summary>A solid box on the obstacle layer, drawn by its model or as a shape.</summary>
+    public static void BuildObstacle(ObstacleFile obstacle, ModelLibrary models, GameLayers? layers)
     {
         var obj = new GameObject(obstacle.Model.Length > 0 ? obstacle.Model : obstacle.Shape.ToString());
         obj.Layer = layers?.Obstacle ?? 0;
@@ -177,17 +178,24 @@ public static class InGameScene
             Log.Error($"Troop <color=red>{troop.Name}</color>: kind {troop.Kind} has no monster template; the troop is left out");
             return;
         }
+        BuildTroop(troop, template, flyHeight, ring);
+    }
+
+    /// <summary>A troop zone of the template's kind with its respawn timer and ring; the troop is created when the saved game is loaded into it.</summary>
+    public static TroopZone BuildTroop(TroopFile troop, MobTemplate template, ReadOnlyFloat? flyHeight, ZoneRingFile ring)
+    {
         var zone = new GameObject(troop.Name.Length > 0 ? troop.Name : troop.Kind + "Troop");
         zone.Transform.SetPositionAndRotation(troop.Center, QuaternionEx.Euler(0f, troop.Rotation, 0f));
         var timer = zone.CreateChild("RespawnTimer");
         var respawnTimer = timer.AddComponent(new Timer { OneShot = true });
         var members = zone.CreateChild("Mobs");
-        zone.AddComponent(new TroopZone { Mob = template, MobParent = members.Transform, RespawnTimer = respawnTimer, FlyHeight = flyHeight });
+        var troopZone = zone.AddComponent(new TroopZone { Mob = template, MobParent = members.Transform, RespawnTimer = respawnTimer, FlyHeight = flyHeight });
         if (!ring.Show)
-            return;
+            return troopZone;
         var diameter = template.Data.RangeRadius * 2f;
         var look = zone.CreateChild("ZoneRing");
         look.AddComponent(new ShapeRenderer { Shape = ShapeKind.Ring, Size = new Vector3(diameter, 0.02f, diameter), Ratio = ring.Ratio, Color = ring.Color });
+        return troopZone;
     }
 
     private static void BuildServices(Tendril.Engine.Assets.AssetDatabase database)
