@@ -104,6 +104,19 @@ public abstract class Component : EngineObject
     /// <summary>The stay that <see cref="OnTriggerEnter"/> reported ended; an object switched off hears it first.</summary>
     protected internal virtual void OnTriggerExit(Collider other) { }
 
+    /// <summary>The object's layer changed.</summary>
+    internal virtual void LayerChanged() { }
+
+    /// <summary>Carries the volumes on its object and below it (a kinematic body, a character controller): they never pair with one another.</summary>
+    internal virtual bool GroupsVolumes => false;
+
+    internal override void DestroyRequested()
+    {
+        // A body asked to go no longer groups the volumes below it.
+        if (GroupsVolumes && GameObject is { } go)
+            go.Host.FindSystem<PhysicsWorld>()?.MarkSubtreeDirty(go);
+    }
+
     // ---- stepped routines and repeating calls ------------------------------------------------------
 
     /// <summary>Starts a stepped routine; it runs to its first yield at once. Stops when the object is deactivated.</summary>

@@ -31,6 +31,7 @@ public abstract class EngineObject
         if (obj is null || obj.IsDestroyed || obj.IsDestroyRequested)
             return;
         obj.IsDestroyRequested = true;
+        obj.DestroyRequested();
         var host = GameHost.Current;
         if (host is null)
             obj.DestroyNow();
@@ -48,4 +49,7 @@ public abstract class EngineObject
     }
 
     internal abstract void DestroyNow();
+
+    /// <summary>Called when a destroy is requested, before it takes effect.</summary>
+    internal virtual void DestroyRequested() { }
 }

@@ -1,3 +1,5 @@
+using Tendril.Engine.Physics;
+
 namespace Tendril.Engine;
 
 /// <summary>
@@ -46,7 +48,15 @@ public sealed class GameObject : EngineObject
     public int Layer
     {
         get => _layer;
-        set => _layer = Math.Clamp(value, 0, 31);
+        set
+        {
+            var layer = Math.Clamp(value, 0, 31);
+            if (layer == _layer)
+                return;
+            _layer = layer;
+            for (var i = 0; i < _components.Count; i++)
+                _components[i].LayerChanged();
+        }
     }
 
     public Transform Transform { get; }
@@ -92,6 +102,8 @@ public sealed class GameObject : EngineObject
             throw new InvalidOperationException($"Component {component.GetType().Name} already belongs to {component.GameObject.Name}.");
         component.Attach(this);
         _components.Add(component);
+        if (component.GroupsVolumes)
+            Host.FindSystem<PhysicsWorld>()?.MarkSubtreeDirty(this);
         if (ActiveInHierarchy)
         {
             if (Host.IsConstructing)

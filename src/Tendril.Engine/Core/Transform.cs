@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tendril.Engine.Physics;
 
 namespace Tendril.Engine;
 
@@ -264,6 +265,8 @@ public sealed class Transform
             }
         }
         MarkDirty();
+        // The volumes below may have a new body above them.
+        GameObject.Host.FindSystem<PhysicsWorld>()?.MarkSubtreeDirty(GameObject);
         GameObject.RefreshActivation();
     }
 

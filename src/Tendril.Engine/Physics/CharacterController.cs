@@ -25,6 +25,8 @@ public sealed class CharacterController : Collider
     private float _height = 2f;
     private readonly List<Collider> _candidates = new();
 
+    internal override bool GroupsVolumes => true;
+
     public float Radius
     {
         get => _radius;
@@ -94,7 +96,8 @@ public sealed class CharacterController : Collider
         var reach = new Vector3(radius + SkinWidth);
         var from = volume.ComputeBounds();
         _candidates.Clear();
-        world.GatherCandidates(Vector3.Min(from.Min, from.Min + motion) - reach, Vector3.Max(from.Max, from.Max + motion) + reach, _candidates);
+        world.GatherCandidates(Vector3.Min(from.Min, from.Min + motion) - reach, Vector3.Max(from.Max, from.Max + motion) + reach, _candidates,
+            world.GetLayerCollisionMask(ownLayer), includeTriggers: false);
         var group = world.ProxyOf(this).GroupId;
         for (var i = _candidates.Count - 1; i >= 0; i--)
         {

@@ -22,8 +22,20 @@ public abstract class Collider : Component
     internal bool IsDirty;
     internal int ContactCount;
 
+    private bool _isTrigger;
+
     /// <summary>A trigger reports overlaps instead of blocking.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value)
+                return;
+            _isTrigger = value;
+            ShapeChanged();
+        }
+    }
 
     /// <summary>World-space axis-aligned box around the volume.</summary>
     public abstract Bounds Bounds { get; }
@@ -68,6 +80,9 @@ public abstract class Collider : Component
         if (WorldIndex >= 0)
             World?.MarkDirty(this);
     }
+
+    /// <summary>The object's layer changed: the world files the volume under its new layer at the next step or query.</summary>
+    internal override void LayerChanged() => ShapeChanged();
 
     protected override void OnEnable() => Host.GetSystem<PhysicsWorld>().Register(this);
 

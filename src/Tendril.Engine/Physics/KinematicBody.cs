@@ -20,6 +20,8 @@ public sealed class KinematicBody : Component
 
     internal bool Queued;
 
+    internal override bool GroupsVolumes => true;
+
     /// <summary>World position of the body (setting it moves the object at once).</summary>
     public Vector3 Position
     {

@@ -33,7 +33,10 @@ public sealed class PhysicsWorld : IHostSystem
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _dirty = new();
     private readonly List<KinematicBody> _queuedBodies = new();
-    private readonly SpatialHash _hash = new(4f);
+    private readonly VolumeClass?[] _classes = new VolumeClass?[VolumeClass.Count];
+    // Classes that have ever held a volume, in the order they first did.
+    private readonly List<VolumeClass> _usedClasses = new();
+    private float _cellSize = 4f;
     private readonly Action<Transform> _onTransformChanged;
 
     private Proxy[] _proxies = new Proxy[256];
@@ -70,20 +73,22 @@ public sealed class PhysicsWorld : IHostSystem
     /// <summary>Side of the broadphase grid's square columns, in world units.</summary>
     public float CellSize
     {
-        get => _hash.CellSize;
+        get => _cellSize;
         set
         {
             if (!(value > 0f) || float.IsInfinity(value))
                 throw new ArgumentOutOfRangeException(nameof(value), value, "The cell size must be a positive number.");
             SyncTransforms();
-            _hash.Clear(value);
+            _cellSize = value;
+            foreach (var volumeClass in _usedClasses)
+                volumeClass.Hash.Clear(value);
             for (var i = 0; i < _colliders.Count; i++)
             {
                 ref var p = ref _proxies[i];
                 p.InHash = false;
                 p.Oversized = false;
                 p.HashFirst = -1;
-                _hash.Update(ref p, i);
+                _classes[p.Class]!.Hash.Update(ref p, i);
             }
         }
     }
@@ -143,7 +148,7 @@ public sealed class PhysicsWorld : IHostSystem
         _colliders.Add(c);
         if (_proxies.Length < _colliders.Count)
             Array.Resize(ref _proxies, _proxies.Length * 2);
-        _proxies[c.WorldIndex] = new Proxy { HashFirst = -1, InstanceId = c.InstanceId };
+        _proxies[c.WorldIndex] = new Proxy { HashFirst = -1, InstanceId = c.InstanceId, Class = -1, ClassIndex = -1 };
         if (!subscribed)
             c.Transform.WorldChanged += _onTransformChanged;
         Refresh(c);
@@ -157,14 +162,16 @@ public sealed class PhysicsWorld : IHostSystem
             return;
         var index = c.WorldIndex;
         var last = _colliders.Count - 1;
-        _hash.Remove(ref _proxies[index], index);
+        if (_proxies[index].Class >= 0)
+            _classes[_proxies[index].Class]!.Remove(_proxies, index);
         if (index != last)
         {
             var moved = _colliders[last];
             _colliders[index] = moved;
             moved.WorldIndex = index;
             _proxies[index] = _proxies[last];
-            _hash.Relabel(ref _proxies[index], last, index);
+            if (_proxies[index].Class >= 0)
+                _classes[_proxies[index].Class]!.Relabel(ref _proxies[index], last, index);
         }
         _proxies[last] = default;
         _colliders.RemoveAt(last);
@@ -193,13 +200,16 @@ public sealed class PhysicsWorld : IHostSystem
         _dirty.Add(c);
     }
 
-    /// <summary>Marks every registered volume on the object and below it (their body may have changed).</summary>
+    /// <summary>Marks every registered volume on the object and below it, and their groups (their body may have changed).</summary>
     internal void MarkSubtreeDirty(GameObject root)
     {
         for (var i = 0; i < root.ComponentCount; i++)
         {
-            if (root.GetComponentAt(i) is Collider c && c.World == this)
+            if (root.GetComponentAt(i) is Collider c && c.World == this && c.WorldIndex >= 0)
+            {
+                _proxies[c.WorldIndex].GroupKnown = false;
                 MarkDirty(c);
+            }
         }
         var children = root.Transform.Children;
         for (var i = 0; i < children.Count; i++)
@@ -246,11 +256,31 @@ public sealed class PhysicsWorld : IHostSystem
         var bounds = p.Volume.ComputeBounds();
         p.Min = bounds.Min;
         p.Max = bounds.Max;
-        FindGroup(c, out p.GroupId, out p.Movable);
-        p.Trigger = c.IsTrigger;
-        p.Layer = c.GameObject.Layer;
+        if (!p.GroupKnown)
+        {
+            FindGroup(c, out p.GroupId, out p.Movable);
+            p.GroupKnown = true;
+        }
         c.IsDirty = false;
-        _hash.Update(ref p, slot);
+        var id = VolumeClass.IdOf(c.GameObject.Layer, c.IsTrigger);
+        if (p.Class != id)
+        {
+            if (p.Class >= 0)
+                _classes[p.Class]!.Remove(_proxies, slot);
+            ClassOf(id).Add(ref p, slot);
+            return;
+        }
+        _classes[id]!.Hash.Update(ref p, slot);
+    }
+
+    private VolumeClass ClassOf(int id)
+    {
+        if (_classes[id] is { } existing)
+            return existing;
+        var created = new VolumeClass(id, _cellSize);
+        _classes[id] = created;
+        _usedClasses.Add(created);
+        return created;
     }
 
     /// <summary>The shape of a registered volume as of the last update.</summary>
@@ -265,7 +295,7 @@ public sealed class PhysicsWorld : IHostSystem
             for (var i = 0; i < go.ComponentCount; i++)
             {
                 var component = go.GetComponentAt(i);
-                if ((component is KinematicBody || component is CharacterController) && !component.IsDestroyRequested)
+                if (component.GroupsVolumes && !component.IsDestroyRequested)
                 {
                     groupId = go.InstanceId;
                     movable = true;
@@ -297,15 +327,8 @@ public sealed class PhysicsWorld : IHostSystem
             _queuedBodies[i].ApplyPendingMove(StepCount, fixedDeltaTime);
         _queuedBodies.Clear();
 
+        // Trigger flags and layers mark their volumes when they change, so the step sees them as of its start.
         SyncTransforms();
-        // Trigger flags and layers are read once per step.
-        for (var i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            ref var p = ref _proxies[i];
-            p.Trigger = c.IsTrigger;
-            p.Layer = c.GameObject.Layer;
-        }
         FindPairs();
         SweepContacts();
 
@@ -327,49 +350,114 @@ public sealed class PhysicsWorld : IHostSystem
         _enters.Clear();
     }
 
+    /// <summary>
+    /// Tests every pair of volumes whose classes can meet (at least one trigger, layers that meet): within a class
+    /// column by column, between two classes from the entries of the smaller one into the columns of the other.
+    /// Volumes of classes that cannot meet are never looked at together.
+    /// </summary>
     private void FindPairs()
     {
-        var buckets = _hash.BucketCount;
+        for (var i = 0; i < _usedClasses.Count; i++)
+        {
+            var a = _usedClasses[i];
+            if (a.Slots.Count == 0)
+                continue;
+            for (var j = i; j < _usedClasses.Count; j++)
+            {
+                var b = _usedClasses[j];
+                if (b.Slots.Count == 0 || (!a.Trigger && !b.Trigger) || !LayersCollide(a.Layer, b.Layer))
+                    continue;
+                if (a == b)
+                    FindPairsWithin(a);
+                else
+                    FindPairsBetween(a, b);
+            }
+        }
+    }
+
+    private void FindPairsWithin(VolumeClass volumes)
+    {
+        var hash = volumes.Hash;
+        var buckets = hash.BucketCount;
         for (var b = 0; b < buckets; b++)
         {
-            for (var e1 = _hash.Head(b); e1 >= 0;)
+            for (var e1 = hash.Head(b); e1 >= 0;)
             {
-                ref readonly var first = ref _hash[e1];
+                ref readonly var first = ref hash[e1];
                 for (var e2 = first.Next; e2 >= 0;)
                 {
-                    ref readonly var second = ref _hash[e2];
-                    // Same column, and the first column both volumes cover, so that each pair is found once.
-                    if (second.X == first.X && second.Z == first.Z
-                        && first.X == Math.Max(first.OwnerMinX, second.OwnerMinX) && first.Z == Math.Max(first.OwnerMinZ, second.OwnerMinZ))
+                    ref readonly var second = ref hash[e2];
+                    if (second.X == first.X && second.Z == first.Z && IsFirstSharedColumn(first, second))
                         TestPair(first.Owner, second.Owner);
                     e2 = second.Next;
                 }
                 e1 = first.Next;
             }
         }
-        var oversized = _hash.Oversized;
+        var oversized = hash.Oversized;
         for (var i = 0; i < oversized.Count; i++)
         {
             var o = oversized[i];
-            for (var j = 0; j < _colliders.Count; j++)
+            var slots = volumes.Slots;
+            for (var k = 0; k < slots.Count; k++)
             {
-                if (!_proxies[j].Oversized)
-                    TestPair(o, j);
+                if (!_proxies[slots[k]].Oversized)
+                    TestPair(o, slots[k]);
             }
-            for (var j = i + 1; j < oversized.Count; j++)
-                TestPair(o, oversized[j]);
+            for (var k = i + 1; k < oversized.Count; k++)
+                TestPair(o, oversized[k]);
         }
     }
 
+    private void FindPairsBetween(VolumeClass a, VolumeClass b)
+    {
+        var (small, large) = a.Hash.EntryCount <= b.Hash.EntryCount ? (a.Hash, b.Hash) : (b.Hash, a.Hash);
+        if (small.EntryCount > 0 && large.EntryCount > 0)
+        {
+            for (var e1 = 0; e1 < small.EntryCapacity; e1++)
+            {
+                ref readonly var first = ref small[e1];
+                if (first.Owner < 0)
+                    continue;
+                for (var e2 = large.Head(large.Bucket(first.X, first.Z)); e2 >= 0;)
+                {
+                    ref readonly var second = ref large[e2];
+                    if (second.X == first.X && second.Z == first.Z && IsFirstSharedColumn(first, second))
+                        TestPair(first.Owner, second.Owner);
+                    e2 = second.Next;
+                }
+            }
+        }
+        // Oversized volumes meet every volume of the other class; two oversized ones meet once.
+        var aOversized = a.Hash.Oversized;
+        for (var i = 0; i < aOversized.Count; i++)
+        {
+            var slots = b.Slots;
+            for (var k = 0; k < slots.Count; k++)
+                TestPair(aOversized[i], slots[k]);
+        }
+        var bOversized = b.Hash.Oversized;
+        for (var i = 0; i < bOversized.Count; i++)
+        {
+            var slots = a.Slots;
+            for (var k = 0; k < slots.Count; k++)
+            {
+                if (!_proxies[slots[k]].Oversized)
+                    TestPair(bOversized[i], slots[k]);
+            }
+        }
+    }
+
+    /// <summary>Both entries are in the first column both volumes cover, so that each pair is found once.</summary>
+    private static bool IsFirstSharedColumn(in SpatialHash.Entry first, in SpatialHash.Entry second)
+        => first.X == Math.Max(first.OwnerMinX, second.OwnerMinX) && first.Z == Math.Max(first.OwnerMinZ, second.OwnerMinZ);
+
+    /// <summary>A pair of volumes whose classes can meet: same group, bounds and shapes decide.</summary>
     private void TestPair(int s1, int s2)
     {
         ref readonly var a = ref _proxies[s1];
         ref readonly var b = ref _proxies[s2];
-        if (!a.Trigger && !b.Trigger)
-            return;
         if (a.GroupId == b.GroupId || !a.Intersects(b))
-            return;
-        if (!LayersCollide(a.Layer, b.Layer))
             return;
         if (!VolumeMath.Overlaps(a.Volume, b.Volume))
             return;
@@ -619,66 +707,93 @@ public sealed class PhysicsWorld : IHostSystem
         return Overlap(probe, layerMask, includeTriggers, null, stopAtFirst: true);
     }
 
-    /// <summary>Registered volumes whose bounds (as of now) meet the box from min to max; no exact test, no filter.</summary>
-    internal void GatherCandidates(Vector3 min, Vector3 max, List<Collider> results)
+    /// <summary>
+    /// Registered volumes on the layers of <paramref name="layerMask"/> (triggers too unless told) whose bounds, as of
+    /// now, meet the box from min to max, in instance-id order; no exact test.
+    /// </summary>
+    internal void GatherCandidates(Vector3 min, Vector3 max, List<Collider> results, int layerMask = AllLayers, bool includeTriggers = true)
     {
         SyncTransforms();
-        var stamp = ++_queryStamp;
-        var oversized = _hash.Oversized;
-        for (var i = 0; i < oversized.Count; i++)
+        var first = results.Count;
+        foreach (var volumes in _usedClasses)
         {
-            ref var p = ref _proxies[oversized[i]];
-            p.Stamp = stamp;
-            if (p.Intersects(min, max))
-                results.Add(_colliders[oversized[i]]);
-        }
-        if (!_hash.QueryRange(min, max, out var x0, out var z0, out var x1, out var z1))
-            return;
-        if (((long)x1 - x0 + 1) * ((long)z1 - z0 + 1) > _colliders.Count)
-        {
-            for (var i = 0; i < _colliders.Count; i++)
+            if (!volumes.Accepts(layerMask, includeTriggers) || volumes.Slots.Count == 0)
+                continue;
+            var hash = volumes.Hash;
+            var stamp = ++_queryStamp;
+            var oversized = hash.Oversized;
+            for (var i = 0; i < oversized.Count; i++)
             {
-                ref var p = ref _proxies[i];
-                if (p.Stamp != stamp && p.Intersects(min, max))
-                    results.Add(_colliders[i]);
+                ref var p = ref _proxies[oversized[i]];
+                p.Stamp = stamp;
+                if (p.Intersects(min, max))
+                    results.Add(_colliders[oversized[i]]);
             }
-            return;
-        }
-        for (var x = x0; x <= x1; x++)
-        {
-            for (var z = z0; z <= z1; z++)
+            if (!hash.QueryRange(min, max, out var x0, out var z0, out var x1, out var z1))
+                continue;
+            if (((long)x1 - x0 + 1) * ((long)z1 - z0 + 1) > volumes.Slots.Count)
             {
-                for (var e = _hash.Head(_hash.Bucket(x, z)); e >= 0; e = _hash[e].Next)
+                foreach (var slot in volumes.Slots)
                 {
-                    ref readonly var entry = ref _hash[e];
-                    if (entry.X != x || entry.Z != z)
-                        continue;
-                    var slot = entry.Owner;
                     ref var p = ref _proxies[slot];
-                    if (p.Stamp == stamp)
-                        continue;
-                    p.Stamp = stamp;
-                    if (p.Intersects(min, max))
+                    if (p.Stamp != stamp && p.Intersects(min, max))
                         results.Add(_colliders[slot]);
+                }
+                continue;
+            }
+            for (var x = x0; x <= x1; x++)
+            {
+                for (var z = z0; z <= z1; z++)
+                {
+                    for (var e = hash.Head(hash.Bucket(x, z)); e >= 0; e = hash[e].Next)
+                    {
+                        ref readonly var entry = ref hash[e];
+                        if (entry.X != x || entry.Z != z)
+                            continue;
+                        var slot = entry.Owner;
+                        ref var p = ref _proxies[slot];
+                        if (p.Stamp == stamp)
+                            continue;
+                        p.Stamp = stamp;
+                        if (p.Intersects(min, max))
+                            results.Add(_colliders[slot]);
+                    }
                 }
             }
         }
+        results.Sort(first, results.Count - first, s_idComparer);
     }
 
     private bool Overlap(in WorldVolume probe, int layerMask, bool includeTriggers, List<Collider>? results, bool stopAtFirst)
     {
         SyncTransforms();
         var bounds = probe.ComputeBounds();
-        var min = bounds.Min;
-        var max = bounds.Max;
+        var any = false;
+        foreach (var volumes in _usedClasses)
+        {
+            if (!volumes.Accepts(layerMask, includeTriggers) || volumes.Slots.Count == 0)
+                continue;
+            if (OverlapIn(volumes, probe, bounds.Min, bounds.Max, results, stopAtFirst))
+            {
+                any = true;
+                if (stopAtFirst)
+                    return true;
+            }
+        }
+        return any;
+    }
+
+    private bool OverlapIn(VolumeClass volumes, in WorldVolume probe, Vector3 min, Vector3 max, List<Collider>? results, bool stopAtFirst)
+    {
+        var hash = volumes.Hash;
         var stamp = ++_queryStamp;
         var any = false;
-        var oversized = _hash.Oversized;
+        var oversized = hash.Oversized;
         for (var i = 0; i < oversized.Count; i++)
         {
             var slot = oversized[i];
             _proxies[slot].Stamp = stamp;
-            if (OverlapTest(slot, probe, min, max, layerMask, includeTriggers))
+            if (OverlapTest(slot, probe, min, max))
             {
                 any = true;
                 if (stopAtFirst)
@@ -686,13 +801,13 @@ public sealed class PhysicsWorld : IHostSystem
                 results?.Add(_colliders[slot]);
             }
         }
-        if (!_hash.QueryRange(min, max, out var x0, out var z0, out var x1, out var z1))
+        if (!hash.QueryRange(min, max, out var x0, out var z0, out var x1, out var z1))
             return any;
-        if (((long)x1 - x0 + 1) * ((long)z1 - z0 + 1) > _colliders.Count)
+        if (((long)x1 - x0 + 1) * ((long)z1 - z0 + 1) > volumes.Slots.Count)
         {
-            for (var slot = 0; slot < _colliders.Count; slot++)
+            foreach (var slot in volumes.Slots)
             {
-                if (_proxies[slot].Stamp == stamp || !OverlapTest(slot, probe, min, max, layerMask, includeTriggers))
+                if (_proxies[slot].Stamp == stamp || !OverlapTest(slot, probe, min, max))
                     continue;
                 any = true;
                 if (stopAtFirst)
@@ -705,16 +820,16 @@ public sealed class PhysicsWorld : IHostSystem
         {
             for (var z = z0; z <= z1; z++)
             {
-                for (var e = _hash.Head(_hash.Bucket(x, z)); e >= 0; e = _hash[e].Next)
+                for (var e = hash.Head(hash.Bucket(x, z)); e >= 0; e = hash[e].Next)
                 {
-                    ref readonly var entry = ref _hash[e];
+                    ref readonly var entry = ref hash[e];
                     if (entry.X != x || entry.Z != z)
                         continue;
                     var slot = entry.Owner;
                     if (_proxies[slot].Stamp == stamp)
                         continue;
                     _proxies[slot].Stamp = stamp;
-                    if (!OverlapTest(slot, probe, min, max, layerMask, includeTriggers))
+                    if (!OverlapTest(slot, probe, min, max))
                         continue;
                     any = true;
                     if (stopAtFirst)
@@ -726,19 +841,13 @@ public sealed class PhysicsWorld : IHostSystem
         return any;
     }
 
-    private bool OverlapTest(int slot, in WorldVolume probe, Vector3 min, Vector3 max, int layerMask, bool includeTriggers)
+    private bool OverlapTest(int slot, in WorldVolume probe, Vector3 min, Vector3 max)
     {
         ref readonly var p = ref _proxies[slot];
-        return p.Intersects(min, max) && Accepts(_colliders[slot], layerMask, includeTriggers) && VolumeMath.Overlaps(probe, p.Volume);
+        return p.Intersects(min, max) && VolumeMath.Overlaps(probe, p.Volume);
     }
 
-    private static bool Accepts(Collider c, int layerMask, bool includeTriggers)
-        => (layerMask & (1 << c.GameObject.Layer)) != 0 && (includeTriggers || !c.IsTrigger);
-
-    /// <summary>
-    /// Walks the grid columns along the ray in order (a 2D digital differential analyser over X and Z), testing
-    /// each volume once. For the nearest hit it stops as soon as the next column starts beyond the best hit.
-    /// </summary>
+    /// <summary>The ray through every class the mask and the trigger choice take in (see <see cref="TraceRayIn"/>).</summary>
     private void TraceRay(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool includeTriggers, List<RaycastHit>? all, ref RaycastHit best, ref bool found)
     {
         var length = direction.Length();
@@ -746,40 +855,54 @@ public sealed class PhysicsWorld : IHostSystem
             return;
         var d = direction / length;
         SyncTransforms();
+        foreach (var volumes in _usedClasses)
+        {
+            if (volumes.Accepts(layerMask, includeTriggers) && volumes.Slots.Count > 0)
+                TraceRayIn(volumes, origin, d, maxDistance, all, ref best, ref found);
+        }
+    }
+
+    /// <summary>
+    /// Walks a class's grid columns along the ray in order (a 2D digital differential analyser over X and Z), testing
+    /// each volume once. For the nearest hit it stops as soon as the next column starts beyond the best hit so far.
+    /// </summary>
+    private void TraceRayIn(VolumeClass volumes, Vector3 origin, Vector3 d, float maxDistance, List<RaycastHit>? all, ref RaycastHit best, ref bool found)
+    {
+        var hash = volumes.Hash;
         var stamp = ++_queryStamp;
-        var oversized = _hash.Oversized;
+        var oversized = hash.Oversized;
         for (var i = 0; i < oversized.Count; i++)
         {
             _proxies[oversized[i]].Stamp = stamp;
-            TestRay(oversized[i], origin, d, maxDistance, layerMask, includeTriggers, all, ref best, ref found);
+            TestRay(oversized[i], origin, d, maxDistance, all, ref best, ref found);
         }
-        if (_hash.IsEmpty)
+        if (hash.IsEmpty)
             return;
 
-        // Clip the ray to the columns that have ever held a volume.
-        var cs = _hash.CellSize;
+        // Clip the ray to the columns that have ever held a volume of the class.
+        var cs = hash.CellSize;
         var tStart = 0f;
         var tEnd = maxDistance;
-        if (!ClipSlab(origin.X, d.X, _hash.MinX * cs, (_hash.MaxX + 1) * cs, ref tStart, ref tEnd)
-            || !ClipSlab(origin.Z, d.Z, _hash.MinZ * cs, (_hash.MaxZ + 1) * cs, ref tStart, ref tEnd))
+        if (!ClipSlab(origin.X, d.X, hash.MinX * cs, (hash.MaxX + 1) * cs, ref tStart, ref tEnd)
+            || !ClipSlab(origin.Z, d.Z, hash.MinZ * cs, (hash.MaxZ + 1) * cs, ref tStart, ref tEnd))
             return;
 
-        // A ray from very far away, or one that would cross more columns than there are volumes, tests every
-        // volume instead: the walk stays bounded and its arithmetic stays well away from the float range's end.
+        // A ray from very far away, or one that would cross more columns than the class has volumes, tests every
+        // volume of the class instead: the walk stays bounded and its arithmetic stays well away from the float range's end.
         var columns = (tEnd - tStart) * (MathF.Abs(d.X) + MathF.Abs(d.Z)) / cs;
-        if (columns > _colliders.Count || !_hash.IsWithinColumns(origin.X) || !_hash.IsWithinColumns(origin.Z))
+        if (columns > volumes.Slots.Count || !hash.IsWithinColumns(origin.X) || !hash.IsWithinColumns(origin.Z))
         {
-            for (var slot = 0; slot < _colliders.Count; slot++)
+            foreach (var slot in volumes.Slots)
             {
                 if (_proxies[slot].Stamp != stamp)
-                    TestRay(slot, origin, d, maxDistance, layerMask, includeTriggers, all, ref best, ref found);
+                    TestRay(slot, origin, d, maxDistance, all, ref best, ref found);
             }
             return;
         }
 
         var start = origin + d * tStart;
-        var x = Math.Clamp(_hash.Cell(start.X), _hash.MinX, _hash.MaxX);
-        var z = Math.Clamp(_hash.Cell(start.Z), _hash.MinZ, _hash.MaxZ);
+        var x = Math.Clamp(hash.Cell(start.X), hash.MinX, hash.MaxX);
+        var z = Math.Clamp(hash.Cell(start.Z), hash.MinZ, hash.MaxZ);
         var stepX = d.X > 0f ? 1 : d.X < 0f ? -1 : 0;
         var stepZ = d.Z > 0f ? 1 : d.Z < 0f ? -1 : 0;
         var tMaxX = stepX > 0 ? ((x + 1) * cs - origin.X) / d.X : stepX < 0 ? (x * cs - origin.X) / d.X : float.PositiveInfinity;
@@ -791,16 +914,16 @@ public sealed class PhysicsWorld : IHostSystem
         {
             if (all is null && found && best.Distance < tEnter)
                 break;
-            for (var e = _hash.Head(_hash.Bucket(x, z)); e >= 0; e = _hash[e].Next)
+            for (var e = hash.Head(hash.Bucket(x, z)); e >= 0; e = hash[e].Next)
             {
-                ref readonly var entry = ref _hash[e];
+                ref readonly var entry = ref hash[e];
                 if (entry.X != x || entry.Z != z)
                     continue;
                 var slot = entry.Owner;
                 if (_proxies[slot].Stamp == stamp)
                     continue;
                 _proxies[slot].Stamp = stamp;
-                TestRay(slot, origin, d, maxDistance, layerMask, includeTriggers, all, ref best, ref found);
+                TestRay(slot, origin, d, maxDistance, all, ref best, ref found);
             }
             if (tMaxX < tMaxZ)
             {
@@ -814,7 +937,7 @@ public sealed class PhysicsWorld : IHostSystem
                 z += stepZ;
                 tMaxZ += tDeltaZ;
             }
-            if (float.IsInfinity(tEnter) || !(tEnter <= tEnd) || x < _hash.MinX || x > _hash.MaxX || z < _hash.MinZ || z > _hash.MaxZ)
+            if (float.IsInfinity(tEnter) || !(tEnter <= tEnd) || x < hash.MinX || x > hash.MaxX || z < hash.MinZ || z > hash.MaxZ)
                 break;
         }
     }
@@ -832,13 +955,11 @@ public sealed class PhysicsWorld : IHostSystem
         return tStart <= tEnd;
     }
 
-    private void TestRay(int slot, Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool includeTriggers, List<RaycastHit>? all, ref RaycastHit best, ref bool found)
+    private void TestRay(int slot, Vector3 origin, Vector3 direction, float maxDistance, List<RaycastHit>? all, ref RaycastHit best, ref bool found)
     {
-        var c = _colliders[slot];
-        if (!Accepts(c, layerMask, includeTriggers))
-            return;
         if (!VolumeMath.Raycast(_proxies[slot].Volume, origin, direction, maxDistance, out var distance, out var normal))
             return;
+        var c = _colliders[slot];
         var hit = new RaycastHit(origin + direction * distance, normal, distance, c);
         if (all is not null)
         {
@@ -873,6 +994,8 @@ public sealed class PhysicsWorld : IHostSystem
     private static readonly Comparison<Contact> s_contactOrder = static (a, b) => a.Key.CompareTo(b.Key);
 
     private static readonly Comparison<Collider> s_idOrder = static (a, b) => a.InstanceId.CompareTo(b.InstanceId);
+
+    private static readonly IComparer<Collider> s_idComparer = Comparer<Collider>.Create(s_idOrder);
 
     private static readonly Comparison<RaycastHit> s_hitOrder = static (a, b) =>
     {

@@ -27,9 +27,12 @@ internal struct Proxy
     /// <summary>Carried by a kinematic body or a character controller.</summary>
     public bool Movable;
 
-    /// <summary>Trigger flag and layer as of the start of the current step.</summary>
-    public bool Trigger;
-    public int Layer;
+    /// <summary>The class (layer and trigger flag) the volume is filed under as of its last update, and its index in that class; -1 before.</summary>
+    public int Class;
+    public int ClassIndex;
+
+    /// <summary>The group and the movable flag are up to date (they change only with the hierarchy and the bodies in it).</summary>
+    public bool GroupKnown;
 
     public int InstanceId;
 

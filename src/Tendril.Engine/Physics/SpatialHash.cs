@@ -88,6 +88,12 @@ internal sealed class SpatialHash
 
     public ref readonly Entry this[int entry] => ref _entries[entry];
 
+    /// <summary>Entries handed out so far: every entry below it is in use unless its owner is -1.</summary>
+    public int EntryCapacity => _entryCount;
+
+    /// <summary>Entries in use.</summary>
+    public int EntryCount => _usedEntries;
+
     /// <summary>Puts the volume in slot <paramref name="slot"/> in the columns of its bounds, moving it only when that range changed.</summary>
     public void Update(ref Proxy p, int slot)
     {
