@@ -3,37 +3,65 @@ using Tendril.Engine;
 namespace Tendril.Game.Foundation.Events;
 
 /// <summary>
-/// Copy-on-write storage of listeners. Adding or removing builds a new array; a raise walks the array it
-/// started with, so listeners added during a raise wait for the next one and removed ones still hear the
-/// current one. A raise allocates nothing.
+/// Storage of listeners with snapshot raises: a raise walks the listeners present when it began, so listeners added
+/// during a raise wait for the next one and removed ones still hear the current one. Adding and removing work in
+/// place while no raise walks the array; during a raise they work on a copy, made into the array that an earlier
+/// raise walked, so that once the arrays have grown to the list's size neither a raise nor a change allocates.
 /// </summary>
 internal struct ListenerArray<TDelegate> where TDelegate : Delegate
 {
-    private TDelegate?[] _items;
+    private TDelegate?[]? _items;
+    private int _count;
 
-    /// <summary>The current listeners; never null.</summary>
-    public readonly TDelegate?[] Snapshot => _items ?? Array.Empty<TDelegate?>();
+    // Raises walking _items now; an array replaced during a raise is "retired" until its walkers are done and is
+    // then kept as the spare that the next copy is made into.
+    private int _walkers;
+    private TDelegate?[]? _retired;
+    private int _retiredWalkers;
+    private TDelegate?[]? _spare;
 
-    public readonly int Count => _items?.Length ?? 0;
+    public readonly int Count => _count;
+
+    /// <summary>Starts a raise: the array to walk and how many of its entries are listeners. Pair with <see cref="EndRaise"/>.</summary>
+    public TDelegate?[] BeginRaise(out int count)
+    {
+        count = _count;
+        if (_items is null)
+            return Array.Empty<TDelegate?>();
+        _walkers++;
+        return _items;
+    }
+
+    /// <summary>Ends the raise that walked <paramref name="walked"/>.</summary>
+    public void EndRaise(TDelegate?[] walked)
+    {
+        if (ReferenceEquals(walked, _items))
+        {
+            _walkers--;
+            return;
+        }
+        if (!ReferenceEquals(walked, _retired) || --_retiredWalkers > 0)
+            return;
+        Array.Clear(walked);
+        if (_spare is null || _spare.Length < walked.Length)
+            _spare = walked;
+        _retired = null;
+    }
 
     public void Add(TDelegate? listener)
     {
-        var old = Snapshot;
-        var grown = new TDelegate?[old.Length + 1];
-        Array.Copy(old, grown, old.Length);
-        grown[old.Length] = listener;
-        _items = grown;
+        var items = Writable(_count + 1);
+        items[_count++] = listener;
     }
 
     /// <summary>Removes the most recent registration of the listener; false when it is not registered.</summary>
     public bool RemoveLast(TDelegate? listener)
     {
-        var old = Snapshot;
-        for (var i = old.Length - 1; i >= 0; i--)
+        for (var i = _count - 1; i >= 0; i--)
         {
-            if (Equals(old[i], listener))
+            if (Equals(_items![i], listener))
             {
-                RemoveAt(old, i);
+                RemoveAt(i);
                 return true;
             }
         }
@@ -43,31 +71,61 @@ internal struct ListenerArray<TDelegate> where TDelegate : Delegate
     /// <summary>Removes the earliest registration of the listener; false when it is not registered.</summary>
     public bool RemoveFirst(TDelegate? listener)
     {
-        var old = Snapshot;
-        for (var i = 0; i < old.Length; i++)
+        for (var i = 0; i < _count; i++)
         {
-            if (Equals(old[i], listener))
+            if (Equals(_items![i], listener))
             {
-                RemoveAt(old, i);
+                RemoveAt(i);
                 return true;
             }
         }
         return false;
     }
 
-    public void Clear() => _items = Array.Empty<TDelegate?>();
-
-    private void RemoveAt(TDelegate?[] old, int index)
+    public void Clear()
     {
-        if (old.Length == 1)
-        {
-            _items = Array.Empty<TDelegate?>();
+        if (_count == 0)
             return;
+        Writable(0);
+        Array.Clear(_items!, 0, _count);
+        _count = 0;
+    }
+
+    private void RemoveAt(int index)
+    {
+        var items = Writable(_count);
+        Array.Copy(items, index + 1, items, index, _count - index - 1);
+        items[--_count] = null;
+    }
+
+    /// <summary>The array to change, holding the current listeners and room for <paramref name="capacity"/>: the current one unless a raise walks it or it is too small.</summary>
+    private TDelegate?[] Writable(int capacity)
+    {
+        if (_items is not null && _walkers == 0 && _items.Length >= capacity)
+            return _items;
+        TDelegate?[] copy;
+        if (_spare is not null && _spare.Length >= capacity)
+        {
+            copy = _spare;
+            _spare = null;
         }
-        var shrunk = new TDelegate?[old.Length - 1];
-        Array.Copy(old, 0, shrunk, 0, index);
-        Array.Copy(old, index + 1, shrunk, index, old.Length - index - 1);
-        _items = shrunk;
+        else
+        {
+            copy = new TDelegate?[Math.Max(4, Math.Max(capacity, (_items?.Length ?? 0) * 2))];
+        }
+        if (_items is not null)
+        {
+            Array.Copy(_items, copy, _count);
+            if (_walkers > 0)
+            {
+                // A raise still walks the old array: it is reused once the last of its walkers is done.
+                _retired = _items;
+                _retiredWalkers = _walkers;
+                _walkers = 0;
+            }
+        }
+        _items = copy;
+        return copy;
     }
 }
 
@@ -96,26 +154,34 @@ public sealed class ListenerList
 
     public void RemoveListener(Action listener) => _listeners.RemoveLast(listener);
 
-    public void Invoke() => InvokeAll(_listeners.Snapshot);
+    public void Invoke() => InvokeAll(ref _listeners);
 
     internal void Clear() => _listeners.Clear();
 
-    /// <summary>Calls every listener of a snapshot in order, skipping empty entries; one that throws does not stop the rest.</summary>
-    internal static void InvokeAll(Action?[] items)
+    /// <summary>Calls every listener present when the raise began, in order, skipping empty entries; one that throws does not stop the rest.</summary>
+    internal static void InvokeAll(ref ListenerArray<Action> listeners)
     {
-        for (var i = 0; i < items.Length; i++)
+        var items = listeners.BeginRaise(out var count);
+        try
         {
-            var listener = items[i];
-            if (listener is null)
-                continue;
-            try
+            for (var i = 0; i < count; i++)
             {
-                listener();
+                var listener = items[i];
+                if (listener is null)
+                    continue;
+                try
+                {
+                    listener();
+                }
+                catch (Exception e) when (!ListenerFault.ShouldPropagate)
+                {
+                    ListenerFault.Report(e, listener);
+                }
             }
-            catch (Exception e) when (!ListenerFault.ShouldPropagate)
-            {
-                ListenerFault.Report(e, listener);
-            }
+        }
+        finally
+        {
+            listeners.EndRaise(items);
         }
     }
 }
@@ -137,20 +203,27 @@ public sealed class ListenerList<T>
 
     public void Invoke(T arg)
     {
-        var items = _listeners.Snapshot;
-        for (var i = 0; i < items.Length; i++)
+        var items = _listeners.BeginRaise(out var count);
+        try
         {
-            var listener = items[i];
-            if (listener is null)
-                continue;
-            try
+            for (var i = 0; i < count; i++)
             {
-                listener(arg);
+                var listener = items[i];
+                if (listener is null)
+                    continue;
+                try
+                {
+                    listener(arg);
+                }
+                catch (Exception e) when (!ListenerFault.ShouldPropagate)
+                {
+                    ListenerFault.Report(e, listener);
+                }
             }
-            catch (Exception e) when (!ListenerFault.ShouldPropagate)
-            {
-                ListenerFault.Report(e, listener);
-            }
+        }
+        finally
+        {
+            _listeners.EndRaise(items);
         }
     }
 
@@ -174,20 +247,27 @@ public sealed class ListenerList<T1, T2>
 
     public void Invoke(T1 arg1, T2 arg2)
     {
-        var items = _listeners.Snapshot;
-        for (var i = 0; i < items.Length; i++)
+        var items = _listeners.BeginRaise(out var count);
+        try
         {
-            var listener = items[i];
-            if (listener is null)
-                continue;
-            try
+            for (var i = 0; i < count; i++)
             {
-                listener(arg1, arg2);
+                var listener = items[i];
+                if (listener is null)
+                    continue;
+                try
+                {
+                    listener(arg1, arg2);
+                }
+                catch (Exception e) when (!ListenerFault.ShouldPropagate)
+                {
+                    ListenerFault.Report(e, listener);
+                }
             }
-            catch (Exception e) when (!ListenerFault.ShouldPropagate)
-            {
-                ListenerFault.Report(e, listener);
-            }
+        }
+        finally
+        {
+            _listeners.EndRaise(items);
         }
     }
 

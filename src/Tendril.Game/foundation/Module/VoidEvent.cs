@@ -15,5 +15,5 @@ public sealed class VoidEvent : DataAsset
     public void Unsubscribe(Action? listener) => _listeners.RemoveFirst(listener);
 
     /// <summary>Calls every entry in list order, skipping empty ones; the entries are those present when the raise began.</summary>
-    public void Raise() => ListenerList.InvokeAll(_listeners.Snapshot);
+    public void Raise() => ListenerList.InvokeAll(ref _listeners);
 }
