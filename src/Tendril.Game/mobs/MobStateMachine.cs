@@ -11,6 +11,7 @@ using Tendril.Game.Foundation.Hubs;
 using Tendril.Game.Foundation.Module;
 using Tendril.Game.Foundation.StateMachines;
 using Tendril.Game.Mobs.Drops;
+using Tendril.Game.Mobs.States;
 using Tendril.Game.Player.Combat;
 using Tendril.Game.Player.Tentacle;
 using Tendril.Game.Quests;
@@ -37,16 +38,10 @@ public class MobStateMachine : StateMachine<MobState>
     private readonly ListenerList<IDroppable> _onDropAdd = new();
     private readonly ListenerList<IDroppable> _onDropRemove = new();
 
-    private readonly Action<TentacleStateMachine, MobStateMachine> _onHuntEnter;
-    private readonly Action<TentacleStateMachine, MobStateMachine?> _onHuntExit;
-    private readonly Action<MobStateMachine> _onMobDie;
     private readonly Action<Quest, QuestState> _onQuestStateChange;
 
     public MobStateMachine()
     {
-        _onHuntEnter = OnHuntEnter;
-        _onHuntExit = OnHuntExit;
-        _onMobDie = OnMobDie;
         _onQuestStateChange = OnQuestStateChange;
     }
 
@@ -213,20 +208,6 @@ public class MobStateMachine : StateMachine<MobState>
             base.Start();
     }
 
-    protected override void OnEnable()
-    {
-        EventBus.OnHuntEnter += _onHuntEnter;
-        EventBus.OnHuntExit += _onHuntExit;
-        EventBus.OnMobDie += _onMobDie;
-    }
-
-    protected override void OnDisable()
-    {
-        EventBus.OnHuntEnter -= _onHuntEnter;
-        EventBus.OnHuntExit -= _onHuntExit;
-        EventBus.OnMobDie -= _onMobDie;
-    }
-
     protected override void OnDestroy()
     {
         base.OnDestroy();
@@ -312,6 +293,18 @@ public class MobStateMachine : StateMachine<MobState>
     private IMobTarget? LivePlayer => Player is EngineObject engineObject && !EngineObject.IsAlive(engineObject) ? null : Player;
 
     // ---- hunt handlers -------------------------------------------------------------------------------
+
+    /// <summary>The bus hands this monster its own hunt and death notices while it is activated (a despawned monster ignores them).</summary>
+    internal bool HearsHuntNotices => IsActiveAndEnabled;
+
+    /// <summary>The state that hears a tentacle's touch now, if any.</summary>
+    internal BaseMobState? ContactListener => _currentState is BaseMobState { ListensForContact: true } state ? state : null;
+
+    internal void HearHuntEnter(TentacleStateMachine tentacle) => OnHuntEnter(tentacle, this);
+
+    internal void HearHuntExit(TentacleStateMachine tentacle) => OnHuntExit(tentacle, this);
+
+    internal void HearMobDie() => OnMobDie(this);
 
     private void OnHuntEnter(TentacleStateMachine tentacle, MobStateMachine mob)
     {

@@ -179,11 +179,32 @@ public static class EventBus
         remove => s_saveRequest.RemoveListener(value);
     }
 
-    public static void NotifyHuntEnter(TentacleStateMachine tentacle, MobStateMachine mob) => s_huntEnter.Invoke(tentacle, mob);
+    // The hunt, contact and death notices reach the monster concerned directly, after the listeners (where its own
+    // registration would have put it), and only if it listened when the raise began: no monster has to hear, and
+    // turn away, every other monster's notices, and no state change has to touch a list shared by all monsters.
 
-    public static void NotifyHuntExit(TentacleStateMachine tentacle, MobStateMachine? mob) => s_huntExit.Invoke(tentacle, mob);
+    public static void NotifyHuntEnter(TentacleStateMachine tentacle, MobStateMachine mob)
+    {
+        var hears = mob?.HearsHuntNotices == true;
+        s_huntEnter.Invoke(tentacle, mob!);
+        if (hears)
+            mob!.HearHuntEnter(tentacle);
+    }
 
-    public static void NotifyMobContact(TentacleStateMachine tentacle, MobStateMachine mob) => s_mobContact.Invoke(tentacle, mob);
+    public static void NotifyHuntExit(TentacleStateMachine tentacle, MobStateMachine? mob)
+    {
+        var hears = mob?.HearsHuntNotices == true;
+        s_huntExit.Invoke(tentacle, mob);
+        if (hears)
+            mob!.HearHuntExit(tentacle);
+    }
+
+    public static void NotifyMobContact(TentacleStateMachine tentacle, MobStateMachine mob)
+    {
+        var state = mob?.ContactListener;
+        s_mobContact.Invoke(tentacle, mob!);
+        state?.HearContact(tentacle, mob!);
+    }
 
     public static void NotifyMobFleet(MobStateMachine mob) => s_mobFleet.Invoke(mob);
 
@@ -193,7 +214,13 @@ public static class EventBus
 
     public static void NotifyDevourMobFinish(MobStateMachine mob) => s_mobDevourFinish.Invoke(mob);
 
-    public static void NotifyMobDie(MobStateMachine mob) => s_mobDie.Invoke(mob);
+    public static void NotifyMobDie(MobStateMachine mob)
+    {
+        var hears = mob?.HearsHuntNotices == true;
+        s_mobDie.Invoke(mob!);
+        if (hears)
+            mob!.HearMobDie();
+    }
 
     public static void NotifyMobRelease(MobStateMachine mob) => s_mobRelease.Invoke(mob);
 

@@ -32,8 +32,9 @@ public abstract class BaseMobState : State<MobState>
     protected MobStateMachine _brain = null!;
     protected bool _isPlayerNear;
 
+    private bool _listensForContact;
+
     // Handlers made once, so that attaching and detaching them allocates no delegate.
-    private readonly Action<TentacleStateMachine, MobStateMachine> _onContact;
     protected readonly Action _onPlayerIsNear;
     protected readonly Action _onPlayerIsFar;
     protected readonly Action<MobStateMachine> _onRelease;
@@ -45,7 +46,6 @@ public abstract class BaseMobState : State<MobState>
 
     protected BaseMobState()
     {
-        _onContact = OnContact;
         _onPlayerIsNear = OnPlayerIsNear;
         _onPlayerIsFar = OnPlayerIsFar;
         _onRelease = OnRelease;
@@ -82,9 +82,12 @@ public abstract class BaseMobState : State<MobState>
 
     // ---- entry and exit ------------------------------------------------------------------------------
 
+    /// <summary>Entered through the shared entry: the bus hands it the touches of the tentacle hunting its monster.</summary>
+    internal bool ListensForContact => _listensForContact;
+
     public override void Enter()
     {
-        EventBus.OnMobContact += _onContact;
+        _listensForContact = true;
         if (_brain.Detector is { } detector)
         {
             detector.OnTargetEnter += _onPlayerIsNear;
@@ -94,13 +97,15 @@ public abstract class BaseMobState : State<MobState>
 
     public override void Exit()
     {
-        EventBus.OnMobContact -= _onContact;
+        _listensForContact = false;
         if (_brain.Detector is { } detector)
         {
             detector.OnTargetEnter -= _onPlayerIsNear;
             detector.OnTargetExit -= _onPlayerIsFar;
         }
     }
+
+    internal void HearContact(TentacleStateMachine tentacle, MobStateMachine mob) => OnContact(tentacle, mob);
 
     private void OnContact(TentacleStateMachine tentacle, MobStateMachine mob)
     {
