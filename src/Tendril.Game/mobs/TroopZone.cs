@@ -155,7 +155,8 @@ public sealed class TroopZone : Component, ISaveable
 
     private void OnMobDie(MobStateMachine mob)
     {
-        if (!mob.HasTheSameDataAs(MobData))
+        // Another zone of the same kind counts its own members.
+        if (!mob.HasTheSameDataAs(MobData) || !ReferenceEquals(mob.Zone, this))
             return;
         if (!_firstInteract)
         {

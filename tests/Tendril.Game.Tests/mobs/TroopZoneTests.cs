@@ -119,6 +119,28 @@ public class TroopZoneTests
     }
 
     [Fact]
+    public void Two_zones_of_one_kind_each_count_and_bring_back_only_their_own_members()
+    {
+        using var w = new MobWorld();
+        var kind = FiveRats(w, 2f);
+        var near = w.Zone(kind, Vector3.Zero);
+        var far = w.Zone(kind, new Vector3(40f, 0f, 0f));
+        near.LoadGame(new GameData());
+        far.LoadGame(new GameData());
+        w.F.Run(1);
+        var dead = near.Members[0];
+
+        EventBus.NotifyMobDie(dead);
+
+        Assert.Equal((1, 0), (near.WaitingCount, far.WaitingCount));
+        Assert.True(far.RespawnTimer.IsStopped);
+        w.F.RunFor(2.1f);
+        Assert.False(dead.IsInactive);
+        Assert.False(near.IsOutOfRange(dead.Transform.Position));
+        Assert.Equal((5, 5), (Alive(near), Alive(far)));
+    }
+
+    [Fact]
     public void Random_points_lie_on_the_ground_for_a_ground_kind_and_at_the_flying_height_for_a_flying_kind()
     {
         using var w = new MobWorld();
