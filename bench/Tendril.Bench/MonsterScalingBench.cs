@@ -11,7 +11,9 @@ namespace Tendril.Bench;
 /// <summary>
 /// One frame (1/60 s) of the game scene with its troops multiplied 1x, 2x, 5x and 10x, the copies either spread
 /// over grounds of their own (as many monsters per square metre as in the scene) or stacked on the scene's own
-/// zones (N times denser), the creature standing at its start. "0x" is the same world without any troop.
+/// zones (N times denser), the creature standing at its start by the tutorial rats with a full storage (they notice it
+/// and run; nothing is caught), the interface laid out and listed as the headless interface system does each frame.
+/// "0x" is the same world without any troop. After a minute of play the frame is steady: "Allocated" reads "-".
 /// "us/monster" is what the monsters add to a frame, per monster: (frame - frame at 0x) / monsters alive;
 /// "vs 1x" divides it by the same figure at 1x, so 1.00 means the frame grows linearly in monsters.
 /// </summary>
@@ -41,8 +43,9 @@ public class MonsterScalingBench
     {
         _game = ScaledWorld.Boot(World);
         _host = _game.Host;
-        // Let the troops spread out and the grids, paths and pools settle before measuring.
-        _game.Step(600);
+        ScaledWorld.FillStorage(_game);
+        // A minute of play: the troops spread out, the grids, paths, pools and listener lists reach their sizes.
+        _game.Step(3600);
         Console.WriteLine($"// {World}: {ScaledWorld.LiveMonsters(_host)} monsters alive");
     }
 

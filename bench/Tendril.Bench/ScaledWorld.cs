@@ -57,6 +57,9 @@ public static class ScaledWorld
     /// <summary>Monsters alive in the world.</summary>
     public static int LiveMonsters(GameHost host) => host.FindObjectsOfType<TroopZone>().Sum(z => z.Members.Count(m => !m.IsInactive));
 
+    /// <summary>Fills the creature's storage: its tentacles catch nothing, while the monsters still notice it and run.</summary>
+    public static void FillStorage(HeadlessGame game) => game.Storage.Insert(game.Storage.RemainCapacity, Array.Empty<Tendril.Game.Mobs.Drops.IDroppable>());
+
     /// <summary>Puts the creature in the middle of the scene's biggest rat troop with four tentacles out and a storage that never fills.</summary>
     public static void StartHunting(HeadlessGame game)
     {

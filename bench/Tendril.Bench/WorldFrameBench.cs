@@ -6,8 +6,8 @@ namespace Tendril.Bench;
 /// <summary>
 /// One frame (1/60 s) of the whole world at 1x, 2x, 5x and 10x the scene's troops (the copies spread over grounds
 /// of their own): every troop, the creature hunting in the middle of the biggest rat troop with four tentacles out,
-/// the interface laid out and its draw list built as the headless interface system does each frame. After ten
-/// seconds of play the frame is steady: "Allocated" per frame must read "-" (nothing) at every size.
+/// the interface laid out and its draw list built as the headless interface system does each frame, after a minute
+/// of play. "Allocated" is per frame: what the catches allocate (see the README's benchmark section), averaged.
 /// </summary>
 public class WorldFrameBench
 {
@@ -31,7 +31,7 @@ public class WorldFrameBench
         _game = ScaledWorld.Boot(World);
         _host = _game.Host;
         ScaledWorld.StartHunting(_game);
-        _game.Step(600);
+        _game.Step(3600);
         var busy = _game.Creature.Tentacles.Count(t => t.Target is not null);
         Console.WriteLine($"// {World}: {ScaledWorld.LiveMonsters(_host)} monsters alive, {busy} of {_game.Creature.Tentacles.Count} tentacles busy");
     }
