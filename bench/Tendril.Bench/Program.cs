@@ -7,18 +7,32 @@ namespace Tendril.Bench;
 
 /// <summary>
 /// Runs the benchmarks of this assembly with a short job (one launch, one warm-up, three iterations) and
-/// the memory diagnoser. Pass BenchmarkDotNet's usual arguments to pick some: --filter '*Frame*'.
+/// the memory diagnoser, then the warm-start comparison (<see cref="WarmStartBench"/>). Pass BenchmarkDotNet's
+/// usual arguments to pick some: --filter '*Frame*'; --warm-start runs only the warm-start comparison.
 /// </summary>
 public static class Program
 {
-    public static void Main(string[] args)
+    public const string WarmStartArgument = "--warm-start";
+
+    public static int Main(string[] args)
     {
+        if (args is [WarmStartBench.ChildArgument])
+            return WarmStartBench.RunChild();
+        if (args is [WarmStartArgument])
+        {
+            WarmStartBench.Run();
+            return 0;
+        }
         var config = DefaultConfig.Instance
             .AddJob(Job.Default.WithLaunchCount(1).WithWarmupCount(1).WithIterationCount(3))
             .AddDiagnoser(MemoryDiagnoser.Default)
             .WithOptions(ConfigOptions.DisableOptimizationsValidator);
-        if (args.Length == 0)
+        var all = args.Length == 0;
+        if (all)
             args = new[] { "--filter", "*" };
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, config);
+        if (all)
+            WarmStartBench.Run();
+        return 0;
     }
 }
