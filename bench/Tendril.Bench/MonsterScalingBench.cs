@@ -4,7 +4,6 @@ using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
-using Tendril.Engine;
 
 namespace Tendril.Bench;
 
@@ -18,11 +17,8 @@ namespace Tendril.Bench;
 /// "vs 1x" divides it by the same figure at 1x, so 1.00 means the frame grows linearly in monsters.
 /// </summary>
 [Config(typeof(PerMonsterConfig))]
-public class MonsterScalingBench
+public class MonsterScalingBench : ScaledWorldBench
 {
-    private HeadlessGame _game = null!;
-    private GameHost _host = null!;
-
     public static IEnumerable<WorldSize> Sizes =>
     [
         new(0, TroopLayout.Spread),
@@ -36,24 +32,17 @@ public class MonsterScalingBench
     ];
 
     [ParamsSource(nameof(Sizes))]
-    public WorldSize World { get; set; } = new(1, TroopLayout.Spread);
+    public override WorldSize World { get; set; } = new(1, TroopLayout.Spread);
 
     [GlobalSetup]
     public void Setup()
     {
-        _game = ScaledWorld.Boot(World);
-        _host = _game.Host;
-        ScaledWorld.FillStorage(_game);
+        Boot();
+        ScaledWorld.FillStorage(Game);
         // A minute of play: the troops spread out, the grids, paths, pools and listener lists reach their sizes.
-        _game.Step(3600);
-        Console.WriteLine($"// {World}: {ScaledWorld.LiveMonsters(_host)} monsters alive");
+        Game.Step(3600);
+        Console.WriteLine($"// {World}: {ScaledWorld.LiveMonsters(Host)} monsters alive");
     }
-
-    [GlobalCleanup]
-    public void Cleanup() => _game.Dispose();
-
-    [Benchmark]
-    public void Frame() => _host.Tick(1f / 60f);
 
     private sealed class PerMonsterConfig : ManualConfig
     {

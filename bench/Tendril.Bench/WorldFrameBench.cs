@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Tendril.Engine;
 
 namespace Tendril.Bench;
 
@@ -9,11 +8,8 @@ namespace Tendril.Bench;
 /// the interface laid out and its draw list built as the headless interface system does each frame, after a minute
 /// of play. "Allocated" is per frame: what the catches allocate (see the README's benchmark section), averaged.
 /// </summary>
-public class WorldFrameBench
+public class WorldFrameBench : ScaledWorldBench
 {
-    private HeadlessGame _game = null!;
-    private GameHost _host = null!;
-
     public static IEnumerable<WorldSize> Sizes =>
     [
         new(1, TroopLayout.Spread),
@@ -23,22 +19,15 @@ public class WorldFrameBench
     ];
 
     [ParamsSource(nameof(Sizes))]
-    public WorldSize World { get; set; } = new(1, TroopLayout.Spread);
+    public override WorldSize World { get; set; } = new(1, TroopLayout.Spread);
 
     [GlobalSetup]
     public void Setup()
     {
-        _game = ScaledWorld.Boot(World);
-        _host = _game.Host;
-        ScaledWorld.StartHunting(_game);
-        _game.Step(3600);
-        var busy = _game.Creature.Tentacles.Count(t => t.Target is not null);
-        Console.WriteLine($"// {World}: {ScaledWorld.LiveMonsters(_host)} monsters alive, {busy} of {_game.Creature.Tentacles.Count} tentacles busy");
+        Boot();
+        ScaledWorld.StartHunting(Game);
+        Game.Step(3600);
+        var busy = Game.Creature.Tentacles.Count(t => t.Target is not null);
+        Console.WriteLine($"// {World}: {ScaledWorld.LiveMonsters(Host)} monsters alive, {busy} of {Game.Creature.Tentacles.Count} tentacles busy");
     }
-
-    [GlobalCleanup]
-    public void Cleanup() => _game.Dispose();
-
-    [Benchmark]
-    public void Frame() => _host.Tick(1f / 60f);
 }
