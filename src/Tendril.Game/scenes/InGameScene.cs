@@ -121,7 +121,7 @@ public static class InGameScene
         {
             Settings = new NavGridSettings
             {
-                Area = new Bounds(Vector3.Zero, new Vector3(size.X, 0f, size.Y)),
+                Area = new Bounds(Vector3.Zero, new Vector3(size.X, 0f, size.Y) * 0.5f),
                 CellSize = nav.CellSize,
                 AgentRadius = nav.AgentRadius,
                 AgentHeight = nav.AgentHeight,

@@ -1,5 +1,4 @@
 using Tendril.Engine;
-using Tendril.Engine.Platform;
 using Tendril.Game.Effects;
 using Tendril.Game.Foundation.Hubs;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tendril.Engine;
-using Tendril.Engine.Platform;
 using Tendril.Game.Foundation.Constants;
 using Tendril.Game.Foundation.Hubs;
 using Tendril.Game.Foundation.Module;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tendril.Engine;
 using Tendril.Engine.Platform;
 using Tendril.Game.Economy.Store;
 using Tendril.Game.Foundation.Constants;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tendril.Engine;
 using Tendril.Engine.Platform;
-using Tendril.Game.Economy.Storage;
 using Tendril.Game.Foundation.Constants;
 using Tendril.Game.Foundation.Hubs;
 using Tendril.Game.Mobs;

@@ -1,5 +1,8 @@
+using System.Numerics;
 using Tendril.Engine;
+using Tendril.Engine.Navigation;
 using Tendril.Engine.Platform;
+using Tendril.Engine.Rendering;
 using Tendril.Game.Economy.Base;
 using Tendril.Game.Effects;
 using Tendril.Game.Foundation.Constants;
@@ -39,6 +42,11 @@ public class InGameSceneTests
         Assert.Equal(AssetGetter.Instance.GetPlayerInfo()!.CurrentMaxHP, player.CurrentHP);
         Assert.All(zones.SelectMany(z => z.Members), m => Assert.Same(player, m.Player));
         Assert.NotNull(GameObject.FindWithTag(Tag.Respawn));
+
+        // The walkability grid covers the ground, no more: a wider one wastes cells and lets paths leave the world.
+        var surface = f.Host.FindObjectOfType<NavSurface>()!;
+        var ground = f.Host.Scenes.ActiveScene.Roots.First(r => r.Name == "Ground").GetComponent<ShapeRenderer>()!;
+        Assert.Equal(new Vector3(ground.Size.X, 0f, ground.Size.Z), surface.Settings.Area.Size);
 
         // The builders handed the scene's player references to the run's context, the one place they are found.
         var context = GameBoot.Context!;
