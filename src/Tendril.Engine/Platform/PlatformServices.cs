@@ -13,6 +13,15 @@ public sealed class PlatformServices
     /// <summary>Where analytics events go; events are only recorded in memory unless a platform supplies a sink.</summary>
     public IAnalyticsService Analytics { get; init; } = new RecordingAnalytics();
 
+    /// <summary>The advertising mediation network; a scripted one unless a platform supplies its own.</summary>
+    public IMediationAdNetwork AdMediation { get; init; } = new ScriptedMediationAdNetwork();
+
+    /// <summary>The second advertising network, used when the mediation network cannot show an ad.</summary>
+    public IBackupAdNetwork AdBackup { get; init; } = new ScriptedBackupAdNetwork();
+
+    /// <summary>The remote configuration; one held in memory unless a platform supplies its own.</summary>
+    public IRemoteConfig RemoteConfig { get; init; } = new MemoryRemoteConfig();
+
     public static PlatformServices CreateInMemory(int seed = 12345) => new()
     {
         Store = new MemoryKeyValueStore(),

@@ -9,8 +9,8 @@ namespace Tendril.Game.Ads;
 
 /// <summary>
 /// The one place where game moments become analytics events. Each operation sends one event to the
-/// platform's analytics service and writes a "Tracking:" log line. It keeps no state: first-time events are
-/// guarded by their callers through the progress record's flags.
+/// platform's analytics service and writes a "Tracking:" line to the log file (a debug line: events stay off the
+/// console). It keeps no state: first-time events are guarded by their callers through the progress record's flags.
 /// </summary>
 public sealed class TrackingEventManager : LazySingleton<TrackingEventManager>
 {
@@ -65,6 +65,18 @@ public sealed class TrackingEventManager : LazySingleton<TrackingEventManager>
 
     public void OnDoneRewardAd(string name) => Send(name);
 
+    /// <summary>A shown ad as the mediation network reports it; its revenue in US dollars.</summary>
+    public void OnAdImpression(string platform, AdImpression impression)
+        => Service.LogEvent("ad_impression", new Dictionary<string, string>(6, StringComparer.Ordinal)
+        {
+            ["ad_platform"] = platform,
+            ["ad_source"] = impression.AdNetwork ?? "",
+            ["ad_unit_name"] = impression.InstanceName ?? "",
+            ["ad_format"] = impression.AdUnit ?? "",
+            ["currency"] = "USD",
+            ["value"] = impression.Revenue.ToString("R", CultureInfo.InvariantCulture),
+        });
+
     private void SendQuest(string questName, string step)
     {
         var (kind, number) = Utils.QuestNameToTrackingEvent(questName);
@@ -74,12 +86,12 @@ public sealed class TrackingEventManager : LazySingleton<TrackingEventManager>
     private static void Send(string eventName)
     {
         Service.LogEvent(eventName, s_noParameters);
-        Log.Info($"Tracking: <color=cyan>{eventName}</color>");
+        Log.Debug($"Tracking: <color=cyan>{eventName}</color>");
     }
 
     private static void Send(string eventName, string parameter, string value)
     {
         Service.LogEvent(eventName, new Dictionary<string, string>(1, StringComparer.Ordinal) { [parameter] = value });
-        Log.Info($"Tracking: <color=cyan>{eventName} {parameter}={value}</color>");
+        Log.Debug($"Tracking: <color=cyan>{eventName} {parameter}={value}</color>");
     }
 }

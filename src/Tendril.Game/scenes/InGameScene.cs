@@ -10,6 +10,7 @@ using Tendril.Game.Effects.Audio;
 using Tendril.Game.Foundation.Constants;
 using Tendril.Game.Foundation.Module;
 using Tendril.Game.Mobs;
+using Tendril.Game.Scenes.Ads;
 using Tendril.Game.Player.Tentacle;
 using Tendril.Game.Scenes.Creature;
 using Tendril.Game.Scenes.Models;
@@ -23,8 +24,8 @@ namespace Tendril.Game.Scenes;
 /// <summary>
 /// Builds the game scene from <c>content/scenes/InGame.json</c>: light and air, the ground and its
 /// walkability grid, obstacles and decoration, the respawn point, the creature, the follow camera, the troop
-/// zones with their monster templates, the quest givers and trackers, the gates, and the sound, effect and
-/// haptics services.
+/// zones with their monster templates, the quest givers and trackers, the gates, the sound, effect and haptics
+/// services, and the ad services.
 /// </summary>
 public static class InGameScene
 {
@@ -98,6 +99,7 @@ public static class InGameScene
         GateBuilder.Build(context, layout.Gates);
 
         BuildServices(database);
+        AdsBuilder.Build(context);
     }
 
     /// <summary>How far this world reaches: every placement beyond it is refused where it enters (record, file, transforms).</summary>

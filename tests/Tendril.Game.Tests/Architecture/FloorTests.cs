@@ -18,12 +18,14 @@ public class FloorTests
     /// <summary>
     /// Where a rule calls a reaction directly because the game's design asks for it: analytics events of first
     /// times, level-ups and quests taken and done, the sounds and vibration of a catch or a hit, animations of
-    /// monsters, the creature, the base and the gates. Anything else goes through events the reactions listen to.
+    /// monsters, the creature, the base and the gates, the base's question whether an interstitial is due.
+    /// Anything else goes through events the reactions listen to.
     /// </summary>
     private static readonly (string From, string To)[] GameReactionCalls =
     {
         ("Economy.Base.BlackMarket", "Ads.TrackingEventManager"),
         ("Economy.Base.ButtonMatertial", "Ads.TrackingEventManager"),
+        ("Economy.Base.PlayerBase", "Ads.ActionEvent"),
         ("Economy.Base.PlayerBase", "Effects.AnimationPlayer"),
         ("Economy.Evolve.BaseExtra", "Ads.TrackingEventManager"),
         ("Economy.Growth.BaseUpgrade", "Ads.TrackingEventManager"),

@@ -72,7 +72,7 @@ public class TrackingEventManagerTests
             Assert.Empty(sent.Parameters);
         else
             Assert.Equal(new KeyValuePair<string, string>(parameter, value!), Assert.Single(sent.Parameters));
-        Assert.Contains(f.Log.Lines(LogLevel.Info), l => l.StartsWith("Tracking: <color=cyan>" + name, StringComparison.Ordinal) && l.EndsWith("</color>", StringComparison.Ordinal));
+        Assert.Contains(f.Log.Lines(LogLevel.Debug), l => l.StartsWith("Tracking: <color=cyan>" + name, StringComparison.Ordinal) && l.EndsWith("</color>", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using Tendril.Game.Foundation;
 using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Events;
 
 namespace Tendril.Game.Economy.Base;
 
@@ -17,25 +16,10 @@ public interface IMarketPopups
     void ShowConfirm(ShopMaterial material, decimal valueOutput, decimal valueGem);
 }
 
-/// <summary>The hooks of the base and the black market toward the popups and the ad pacing.</summary>
+/// <summary>The hook of the black market toward the popups.</summary>
 public static class MarketLinks
 {
-    private static readonly ListenerList s_checkShowInterAd = new();
-
-    static MarketLinks() => GameStatics.RegisterReset(static () =>
-    {
-        Popups = null;
-        s_checkShowInterAd.Clear();
-    });
+    static MarketLinks() => GameStatics.RegisterReset(static () => Popups = null);
 
     public static IMarketPopups? Popups { get; set; }
-
-    /// <summary>A moment at which an interstitial may be shown (the base has just taken a delivery); the ad pacing listens.</summary>
-    public static event Action OnCheckShowInterAd
-    {
-        add => s_checkShowInterAd.AddListener(value);
-        remove => s_checkShowInterAd.RemoveListener(value);
-    }
-
-    public static void NotifyCheckShowInterAd() => s_checkShowInterAd.Invoke();
 }

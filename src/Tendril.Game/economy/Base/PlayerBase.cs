@@ -1,3 +1,4 @@
+using Tendril.Game.Ads;
 using Tendril.Game.Economy.Storage;
 using Tendril.Game.Effects;
 using Tendril.Game.Foundation.Constants;
@@ -60,7 +61,7 @@ public sealed class PlayerBase : NPCBase
         _storage.CollectResources();
         AnimPlayer?.CrossFade(AnimHash.Open, AnimationPlayer.DefaultFadeTime);
         _canHarvest = true;
-        MarketLinks.NotifyCheckShowInterAd();
+        ActionEvent.NotifyCheckShowInterAd();
     }
 
     private void OnDropInsert()

@@ -88,7 +88,7 @@ public class BlackMarketTests
 
         meat.Btn!.OnClick.Invoke();
         Assert.Equal(new[] { "MEAT1 7700 for 25" }, popups.Shown);
-        Assert.True(f.Log.Contains(LogLevel.Info, "Purchase_Bundle_Click"));
+        Assert.Contains(f.Analytics.Events, e => e.Name == "Purchase_Bundle_Click");
     }
 
     [Theory]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tendril.Engine;
 using Tendril.Engine.Animation;
 using Tendril.Engine.Physics;
+using Tendril.Game.Ads;
 using Tendril.Game.Economy.Base;
 using Tendril.Game.Economy.Storage;
 using Tendril.Game.Effects;
@@ -49,7 +50,7 @@ public class PlayerBaseTests
             Panel = new GameObject("Panel");
             root.AddComponent<InstantDeposit>();
             Base = root.AddComponent(new PlayerBase { PlayerDetector = detector, PanelObject = Panel, AnimPlayer = anim });
-            MarketLinks.OnCheckShowInterAd += () => InterstitialChecks++;
+            ActionEvent.OnCheckShowInterAd += () => InterstitialChecks++;
 
             Player = new GameObject("Player");
             Player.Transform.Position = new Vector3(10f, 0f, 0f);

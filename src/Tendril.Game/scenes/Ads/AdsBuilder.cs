@@ -1,0 +1,62 @@
+using System.Numerics;
+using Tendril.Engine;
+using Tendril.Engine.UI;
+using Tendril.Game.Ads;
+using Tendril.Game.Economy.Growth;
+
+namespace Tendril.Game.Scenes.Ads;
+
+/// <summary>
+/// The game scene's ad services: the remote configuration's fetch (once per run), the ad manager with its two
+/// networks and the ad record on an object that survives scene changes, the interstitial pacing, and the
+/// announcement's countdown panel on its own canvas.
+/// </summary>
+public static class AdsBuilder
+{
+    public static void Build(GameContext context)
+    {
+        var settings = context.Database.Get<AdSettings>(AdSettings.AssetName);
+        if (settings is null)
+        {
+            Log.Error($"The ad settings <color=red>{AdSettings.AssetName}</color> are missing; the game runs without ads");
+            settings = new AdSettings();
+        }
+        var progress = context.Progress;
+
+        // First, so the pacing below reads the fetched intervals.
+        new GameObject("CloudServicesManager").AddComponent(new CloudServicesManager { GameInfo = progress });
+
+        var global = new GameObject("GlobalSetting");
+        global.AddComponent<GlobalSetting>();
+        var primary = global.AddComponent(new PrimaryAdNetworkManager { AppKeyAndroid = settings.AppKeyAndroid, Audience = settings.Audience });
+        var backup = global.AddComponent(new BackupAdNetworkManager { AndroidInterstitialID = settings.AndroidInterstitialID, AndroidrewardID = settings.AndroidrewardID });
+        global.AddComponent<PlayerDataAd>();
+        global.AddComponent(new AdsManager { PrimaryNetwork = primary, BackupNetwork = backup, GameInfo = progress });
+
+        new GameObject("CheckShowInter").AddComponent(new CheckShowInter { GameInfo = progress });
+        BuildCountdown(settings, progress);
+    }
+
+    private static void BuildCountdown(AdSettings settings, GameInfo? progress)
+    {
+        var look = settings.Countdown;
+        var canvas = new GameObject("InterAdCanvas").AddComponent(new Canvas
+        {
+            SortingOrder = look.SortingOrder,
+            ScaleMode = CanvasScaleMode.ScaleWithScreenSize,
+            ReferenceResolution = look.ReferenceResolution,
+            MatchWidthOrHeight = look.MatchWidthOrHeight,
+        });
+        var panel = canvas.RectTransform.CreateChild("InterAdPanel");
+        panel.AnchorMin = panel.AnchorMax = panel.Pivot = new Vector2(0.5f, 1f);
+        panel.AnchoredPosition = new Vector2(0f, -look.Top);
+        panel.SizeDelta = look.Size;
+        panel.GameObject.AddComponent(new Image { Color = look.Backdrop, RaycastTarget = false });
+        var text = panel.CreateChild("TxtTime");
+        text.AnchorMin = Vector2.Zero;
+        text.AnchorMax = Vector2.One;
+        text.SizeDelta = Vector2.Zero;
+        var label = text.GameObject.AddComponent(new Label { FontSize = look.FontSize, Color = look.Color, RaycastTarget = false, Alignment = Alignment.MiddleCenter });
+        canvas.GameObject.AddComponent(new InterAdShow { TxtTime = label, Panel = panel.GameObject, GameInfo = progress, CountdownTime = settings.InterCountdown });
+    }
+}
