@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tendril.Desktop.Platform;
 
 namespace Tendril.Desktop;
 
@@ -25,6 +26,9 @@ public sealed record Options
 
     /// <summary>The autopilot plays the hunt (demos and smoke tests).</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>What stands in for the ad networks.</summary>
+    public AdsMode Ads { get; init; } = AdsMode.House;
 }
 
 /// <summary>The outcome of parsing: options, or a message for the user (exit code 2).</summary>
@@ -56,6 +60,8 @@ public static class CommandLine
           --check-screenshot PATH
                                 check that a saved PNG is not blank (one colour) and exit: 0 ok, 5 blank
           --autoplay            let the autopilot play: it hunts the nearest prey and banks at the base
+          --ads off|house|fail  ads as house cards in the game (house, the default), none (off), or a
+                                mediation network that fails every show, falling back to the backup (fail)
           --help                show this text
 
         Controls: drag with the mouse (or touch) to steer, WASD / arrow keys also steer,
@@ -96,7 +102,7 @@ public static class CommandLine
                 continue;
             }
 
-            if (arg is not ("--frames" or "--screenshot" or "--data-dir" or "--seed" or "--size" or "--check-screenshot"))
+            if (arg is not ("--frames" or "--screenshot" or "--data-dir" or "--seed" or "--size" or "--check-screenshot" or "--ads"))
                 return Fail($"unknown option '{Printable(args[i])}'");
 
             string value;
@@ -135,6 +141,11 @@ public static class CommandLine
                         return Fail($"--check-screenshot: {error}");
                     options = options with { CheckScreenshotPath = check };
                     break;
+                case "--ads":
+                    if (!TryAdsMode(value, out var ads))
+                        return Fail($"--ads needs off, house or fail, not '{Printable(value)}'");
+                    options = options with { Ads = ads };
+                    break;
                 case "--data-dir":
                     if (!TryDirectory(value, out var dir, out error))
                         return Fail($"--data-dir: {error}");
@@ -149,6 +160,18 @@ public static class CommandLine
 
     private static bool TryInt(string text, int min, int max, out int value)
         => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
+
+    private static bool TryAdsMode(string text, out AdsMode mode)
+    {
+        mode = text switch
+        {
+            "off" => AdsMode.Off,
+            "house" => AdsMode.House,
+            "fail" => AdsMode.Fail,
+            _ => (AdsMode)(-1),
+        };
+        return Enum.IsDefined(mode);
+    }
 
     private static bool TrySize(string text, out (int, int) size)
     {

@@ -22,6 +22,7 @@ public sealed class DesktopApp : IDisposable
     private readonly DesktopSettings _settings;
     private readonly DesktopStore _store;
     private readonly CameraShakeVibration _vibration;
+    private readonly AnalyticsFile _analytics;
     private readonly GameHost _host;
     private readonly RaylibInput _input = new();
     private readonly FrameTimes _times = new(Stopwatch.Frequency);
@@ -44,16 +45,24 @@ public sealed class DesktopApp : IDisposable
         _settings = DesktopSettings.Load(ContentDir, log);
         _store = new DesktopStore(dataDir, log);
         _vibration = new CameraShakeVibration(log);
+        var clock = new SystemClock();
+        _analytics = AnalyticsFile.InFolder(dataDir, _settings.Analytics.RotateBytes, log, clock);
+        var houseAds = HouseAdLook.Load(contentDir, log);
+        var tips = new HouseTips(houseAds.Tips);
         var services = new PlatformServices
         {
             Store = _store,
-            Clock = new SystemClock(),
+            Clock = clock,
             Log = log,
             Random = new SeededRandom(seed),
             Network = new FixedNetworkReachability(true),
             Vibration = _vibration,
-            Analytics = new DesktopAnalytics(_settings.Analytics.RecentEvents, log),
+            Analytics = _analytics,
+            AdMediation = new HouseMediationNetwork(options.Ads, houseAds, tips),
+            AdBackup = new HouseBackupNetwork(options.Ads, houseAds, tips),
+            RemoteConfig = new RemoteConfigFile(dataDir, contentDir, log),
         };
+        log.Write(LogLevel.Info, $"Ads: {options.Ads.ToString().ToLowerInvariant()}; analytics events go to {_analytics.Path}");
         _host = new GameHost(services);
     }
 
@@ -332,5 +341,6 @@ public sealed class DesktopApp : IDisposable
             _windowOpen = false;
         }
         _host.Dispose();
+        _analytics.Dispose();
     }
 }

@@ -6,12 +6,16 @@ namespace Tendril.Desktop.App;
 
 /// <summary>
 /// The desktop program's authored settings (<c>content/desktop.json</c>): default window size, how a
-/// vibration request shakes the camera, the overlay and label text sizes, how many analytics events are kept. The values written here are only
+/// vibration request shakes the camera, the overlay and label text sizes, the size at which the analytics file
+/// is rotated. The values written here are only
 /// the fallback when the file is missing or unreadable.
 /// </summary>
 public sealed record DesktopSettings
 {
     public const string FileName = "desktop.json";
+
+    /// <summary>A rotation size below this would keep next to no events.</summary>
+    public const long MinRotateBytes = 4096;
 
     public WindowSettings Window { get; init; } = new();
 
@@ -45,8 +49,8 @@ public sealed record DesktopSettings
 
     public sealed record AnalyticsSettings
     {
-        /// <summary>How many of the latest analytics events stay in memory.</summary>
-        public int RecentEvents { get; init; } = 256;
+        /// <summary>Bytes past which <c>analytics.jsonl</c> becomes the one old file and a new one starts.</summary>
+        public long RotateBytes { get; init; } = 10L * 1024 * 1024;
     }
 
     private static readonly JsonSerializerOptions s_options = new()
@@ -63,9 +67,9 @@ public sealed record DesktopSettings
         try
         {
             var settings = JsonSerializer.Deserialize<DesktopSettings>(File.ReadAllText(path), s_options);
-            if (settings is not null && settings.Analytics.RecentEvents < 1)
+            if (settings is not null && settings.Analytics.RotateBytes < MinRotateBytes)
             {
-                log.Write(LogLevel.Warning, $"{path}: analytics.recentEvents must be at least 1, not {settings.Analytics.RecentEvents}; keeping the built-in {new AnalyticsSettings().RecentEvents}.");
+                log.Write(LogLevel.Warning, $"{path}: analytics.rotateBytes must be at least {MinRotateBytes}, not {settings.Analytics.RotateBytes}; keeping the built-in {new AnalyticsSettings().RotateBytes}.");
                 settings = settings with { Analytics = new AnalyticsSettings() };
             }
             if (settings is not null)
