@@ -73,9 +73,9 @@ public sealed class CloudServicesManager : Component
             Log.Error($"Could not resolve all remote configuration dependencies: {missing}");
             return;
         }
+        Log.Info("The remote configuration service is ready.");
         var defaults = new Dictionary<string, RemoteValue>(StringComparer.Ordinal) { [RemoteConfigAdsKey] = RemoteValue.Of(false) };
         _service!.SetDefaults(defaults, () => _service.Fetch(TimeSpan.Zero, OnFetched));
-        Log.Info("The remote configuration service is ready.");
     }
 
     private void OnFetched(bool completed)
