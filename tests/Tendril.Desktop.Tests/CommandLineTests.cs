@@ -1,3 +1,5 @@
+using Tendril.Desktop.Platform;
+
 namespace Tendril.Desktop.Tests;
 
 public sealed class CommandLineTests : IDisposable
@@ -10,7 +12,7 @@ public sealed class CommandLineTests : IDisposable
     public void Every_flag_is_read_in_both_spellings()
     {
         var shot = _folder.File("shot.png");
-        var parsed = CommandLine.Parse(["--frames", "120", $"--screenshot={shot}", "--data-dir", _folder.Path, "--seed=-7", "--size", "540x960", "--autoplay"]);
+        var parsed = CommandLine.Parse(["--frames", "120", $"--screenshot={shot}", "--data-dir", _folder.Path, "--seed=-7", "--size", "540x960", "--autoplay", "--ads=fail"]);
 
         Assert.True(parsed.Ok, parsed.Error);
         var o = parsed.Options!;
@@ -20,6 +22,9 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(-7, o.Seed);
         Assert.Equal((540, 960), o.Size);
         Assert.True(o.Autoplay);
+        Assert.Equal(AdsMode.Fail, o.Ads);
+        Assert.Equal(AdsMode.Off, CommandLine.Parse(["--ads", "off"]).Options!.Ads);
+        Assert.Equal(AdsMode.House, new Options().Ads);
         Assert.False(o.Help);
         Assert.True(CommandLine.Parse(["--help"]).Options!.Help);
         Assert.Equal(new Options(), CommandLine.Parse([]).Options);
@@ -54,6 +59,9 @@ public sealed class CommandLineTests : IDisposable
         { ["--check-screenshot", "/no/such/shot.png"], "does not exist" },
         { ["--help=yes"], "takes no value" },
         { ["--autoplay=on"], "--autoplay takes no value" },
+        { ["--ads"], "--ads needs a value" },
+        { ["--ads", "House"], "--ads needs off, house or fail, not 'House'" },
+        { ["--ads", "2"], "--ads needs off, house or fail" },
         { ["--fullscreen"], "unknown option '--fullscreen'" },
         { ["-x"], "unknown option '-x'" },
         { ["--data-dir", "a\nb"], "control characters" },

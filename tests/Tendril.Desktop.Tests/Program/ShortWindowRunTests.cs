@@ -27,6 +27,8 @@ public sealed class ShortWindowRun : IDisposable
 
     public ProgramOutput Output { get; } = new(-1, "", "");
 
+    public string DataDir => _folder.File("data");
+
     public string ShotPath { get; } = "";
 
     public IEnumerable<string> Lines => Output.OutLines.Concat(Output.ErrorLines);
@@ -65,6 +67,18 @@ public sealed partial class ShortWindowRunTests : IClassFixture<ShortWindowRun>
     {
         Assert.DoesNotContain(_run.Lines, l => l.StartsWith("ALSA lib", StringComparison.Ordinal) || l.Contains("AUDIO:", StringComparison.Ordinal));
         Assert.True(_run.Lines.Count(l => l.Contains("audio", StringComparison.OrdinalIgnoreCase)) <= 1, _run.Output.ToString());
+    }
+
+    [WindowFact]
+    public void The_runs_analytics_events_are_lines_of_the_data_folders_analytics_file_and_stay_off_the_console()
+    {
+        var file = Path.Combine(_run.DataDir, Tendril.Desktop.Platform.AnalyticsFile.FileName);
+
+        // The remote configuration shipped with the content is fetched at start and reports its intervals.
+        var line = Assert.Single(File.ReadAllLines(file), l => l.Contains("\"event\":\"Trigger_Inter_Value\"", StringComparison.Ordinal));
+        Assert.Contains("\"value\":\"First_3_No3_RV5\"", line, StringComparison.Ordinal);
+        Assert.DoesNotContain(_run.Lines, l => l.Contains("Trigger_Inter_Value", StringComparison.Ordinal));
+        Assert.Contains(_run.Lines, l => l.Contains("[INF] Ads: house", StringComparison.Ordinal));
     }
 
     [GeneratedRegex(@"closed after 3 frames: mean frame (?<frame>[\d.]+) ms, mean work (?<work>[\d.]+) ms")]
