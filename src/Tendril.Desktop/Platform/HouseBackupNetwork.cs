@@ -3,9 +3,9 @@ using Tendril.Engine.Platform;
 namespace Tendril.Desktop.Platform;
 
 /// <summary>
-/// The desktop's stand-in for the backup network: its loaded ads are house cards. Interstitials fill unless the
-/// ads are off; rewarded ads fill only with <see cref="AdsMode.House"/>, so <see cref="AdsMode.Fail"/> also walks
-/// the no-fill paths. It never logs the ad unit ids it is given.
+/// The desktop's stand-in for the backup network: its loaded ads are house cards. With the ads off it never
+/// becomes ready; interstitials fill otherwise, rewarded ads only with <see cref="AdsMode.House"/>, so
+/// <see cref="AdsMode.Fail"/> also walks the no-fill paths. It never logs the ad unit ids it is given.
 /// </summary>
 public sealed class HouseBackupNetwork : IBackupAdNetwork
 {
@@ -20,7 +20,11 @@ public sealed class HouseBackupNetwork : IBackupAdNetwork
         _tips = tips;
     }
 
-    public void Initialize(Action ready) => ready();
+    public void Initialize(Action ready)
+    {
+        if (_mode != AdsMode.Off)
+            ready();
+    }
 
     public void LoadInterstitial(string adUnitId, Action<IInterstitialAd?, string?> loaded)
     {

@@ -5,7 +5,8 @@ namespace Tendril.Desktop.Platform;
 /// <summary>
 /// The desktop's stand-in for the mediation network. With <see cref="AdsMode.House"/> every load fills and ads
 /// are house cards; with <see cref="AdsMode.Fail"/> ads are ready but every show fails, so the game falls back to
-/// the backup network; with <see cref="AdsMode.Off"/> nothing ever loads. It never logs the key it is given.
+/// the backup network; with <see cref="AdsMode.Off"/> it never starts, so nothing is ever ready. It never logs
+/// the key it is given.
 /// </summary>
 public sealed class HouseMediationNetwork : IMediationAdNetwork
 {
@@ -51,7 +52,11 @@ public sealed class HouseMediationNetwork : IMediationAdNetwork
 
     public event Action<string>? RewardedShowFailed;
 
-    public void Init(string appKey, AdAudience audience) => InitializationCompleted?.Invoke();
+    public void Init(string appKey, AdAudience audience)
+    {
+        if (_mode != AdsMode.Off)
+            InitializationCompleted?.Invoke();
+    }
 
     public void ValidateIntegration()
     {

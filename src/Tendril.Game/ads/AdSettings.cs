@@ -45,7 +45,7 @@ public sealed record CountdownLook
     public Vector2 Size { get; init; } = new(520f, 110f);
 
     /// <summary>Distance of the panel's top from the top of the screen.</summary>
-    public float Top { get; init; } = 240f;
+    public float Top { get; init; } = 440f;
 
     public float FontSize { get; init; } = 52f;
     public Color Color { get; init; } = Color.White;

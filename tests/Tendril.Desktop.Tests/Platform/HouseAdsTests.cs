@@ -124,7 +124,7 @@ public sealed class HouseAdsTests : IDisposable
         backup.Initialize(() => _heard.Add("backup ready"));
         backup.LoadInterstitial("unit", (ad, _) => interstitial = ad);
         backup.LoadRewarded("unit", (ad, _) => rewarded = ad);
-        Assert.Contains("backup ready", _heard);
+        Assert.Equal(mode != AdsMode.Off, _heard.Contains("backup ready"));
         Assert.Equal((backupInterstitial, backupRewarded), (interstitial is not null, rewarded is not null));
     }
 
