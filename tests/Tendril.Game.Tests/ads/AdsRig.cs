@@ -1,6 +1,7 @@
 using Tendril.Engine.Platform;
 using Tendril.Game.Ads;
 using Tendril.Game.Economy.Growth;
+using Tendril.Game.Persistence;
 using Tendril.Game.Scenes;
 using Tendril.Game.Scenes.Ads;
 
@@ -26,10 +27,12 @@ internal sealed class AdsRig : IDisposable
         foreach (var (key, value) in remote ?? new Dictionary<string, RemoteValue>())
             Remote.Remote[key] = value;
         script?.Invoke(this);
+        // While the game has no tutorial a new game counts it as done; saying it has one keeps it to do.
+        F.UseRealContent().Get<SaveSettings>(SaveSettings.AssetName)!.TutorialBuilt = !tutorialDone;
         F.LoadData();
+        F.Log.Clear(); // the start-up's own lines ("There is no save file!")
         Context = GameBoot.Context!;
-        if (tutorialDone)
-            Progress.CompleteTutorial();
+        Assert.Equal(tutorialDone, Progress.HasDoneTutorial);
         if (storedRecord is not null)
             F.Store.SetString(PlayerDataAd.Key, storedRecord);
         ActionEvent.OnShowInterAd += () => _announcements++;

@@ -2,6 +2,7 @@ using Tendril.Engine.Platform;
 using Tendril.Game.Ads;
 using Tendril.Game.Economy.Growth;
 using Tendril.Game.Mobs;
+using Tendril.Game.Quests;
 
 namespace Tendril.Game.Tests.Ads;
 
@@ -88,7 +89,7 @@ public class CloudServicesManagerTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_variant_B1_switches_every_monster_kind_and_the_level_curve_to_their_second_set(bool b1)
+    public void The_variant_B1_switches_every_monster_kind_the_collect_quest_goals_and_the_level_curve_to_their_second_set(bool b1)
     {
         var remote = Valid();
         remote[CloudServicesManager.TestB1Key] = RemoteValue.Of(b1);
@@ -103,6 +104,11 @@ public class CloudServicesManagerTests
             (m.Amount, m.RangeRadius, m.SpawnDelay, m.MoveSpeed, m.PanicSpeed, m.ActiveSpeed, m.MaxHP, m.Size, m.Exp, m.Damage, m.AttackRange)));
         // The content's variant differs where it matters, so the switch is seen.
         Assert.Contains(mobs, m => m.MaxHP1 != m.MaxHPBase);
+        var quests = rig.Context.Database.GetFolder<CollectQuestTemplate>("Quest");
+        Assert.NotEmpty(quests);
+        // Every test goal differs from its base goal, so without B1 none equals it.
+        Assert.All(quests, q => Assert.Equal(b1, q.ItemsToCollect == q.ItemsToCollect1_Test));
+        Assert.Equal(b1, CollectQuest.IsTestB1);
         var level = Assert.Single(rig.Context.Database.GetFolder<LevelConfigs>("Level"));
         Assert.Equal(b1 ? (level.ToLevel21, level.ToLevel31, level.ToLevel41) : (level.ToLevel2Base, level.ToLevel3Base, level.ToLevel4Base),
             (level.ToLevel2, level.ToLevel3, level.ToLevel4));
