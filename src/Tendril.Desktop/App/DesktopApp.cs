@@ -47,8 +47,7 @@ public sealed class DesktopApp : IDisposable
         _vibration = new CameraShakeVibration(log);
         var clock = new SystemClock();
         _analytics = AnalyticsFile.InFolder(dataDir, _settings.Analytics.RotateBytes, log, clock);
-        var houseAds = HouseAdLook.Load(contentDir, log);
-        var tips = new HouseTips(houseAds.Tips);
+        var houseAds = new HouseAds(options.Ads, HouseAdLook.Load(contentDir, log));
         var services = new PlatformServices
         {
             Store = _store,
@@ -58,8 +57,8 @@ public sealed class DesktopApp : IDisposable
             Network = new FixedNetworkReachability(true),
             Vibration = _vibration,
             Analytics = _analytics,
-            AdMediation = new HouseMediationNetwork(options.Ads, houseAds, tips),
-            AdBackup = new HouseBackupNetwork(options.Ads, houseAds, tips),
+            AdMediation = new HouseMediationNetwork(houseAds),
+            AdBackup = new HouseBackupNetwork(houseAds),
             RemoteConfig = new RemoteConfigFile(dataDir, contentDir, log),
         };
         log.Write(LogLevel.Info, $"Ads: {options.Ads.ToString().ToLowerInvariant()}; analytics events go to {_analytics.Path}");

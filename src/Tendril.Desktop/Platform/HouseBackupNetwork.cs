@@ -9,26 +9,21 @@ namespace Tendril.Desktop.Platform;
 /// </summary>
 public sealed class HouseBackupNetwork : IBackupAdNetwork
 {
-    private readonly AdsMode _mode;
-    private readonly HouseAdLook _look;
-    private readonly HouseTips _tips;
+    private readonly HouseAds _ads;
 
-    public HouseBackupNetwork(AdsMode mode, HouseAdLook look, HouseTips tips)
-    {
-        _mode = mode;
-        _look = look;
-        _tips = tips;
-    }
+    public HouseBackupNetwork(HouseAds ads) => _ads = ads;
+
+    private AdsMode Mode => _ads.Mode;
 
     public void Initialize(Action ready)
     {
-        if (_mode != AdsMode.Off)
+        if (Mode != AdsMode.Off)
             ready();
     }
 
     public void LoadInterstitial(string adUnitId, Action<IInterstitialAd?, string?> loaded)
     {
-        if (_mode == AdsMode.Off)
+        if (Mode == AdsMode.Off)
             loaded(null, "no fill (--ads off)");
         else
             loaded(new HouseBackupAd(this, rewarded: false), null);
@@ -36,13 +31,13 @@ public sealed class HouseBackupNetwork : IBackupAdNetwork
 
     public void LoadRewarded(string adUnitId, Action<IRewardedAd?, string?> loaded)
     {
-        if (_mode == AdsMode.House)
+        if (Mode == AdsMode.House)
             loaded(new HouseBackupAd(this, rewarded: true), null);
         else
-            loaded(null, _mode == AdsMode.Off ? "no fill (--ads off)" : "no fill (--ads fail)");
+            loaded(null, Mode == AdsMode.Off ? "no fill (--ads off)" : "no fill (--ads fail)");
     }
 
-    internal HouseAdCard ShowCard(bool rewarded, Action? earned, Action closed) => HouseAdCard.Show(_look, rewarded, "backup network", _tips.Next(), earned, closed);
+    internal HouseAdCard ShowCard(bool rewarded, Action? earned, Action closed) => _ads.ShowCard(rewarded, "backup network", earned, closed);
 }
 
 /// <summary>One loaded house ad of the backup network, shown at most once.</summary>

@@ -8,54 +8,28 @@ namespace Tendril.Desktop.Platform;
 /// the backup network; with <see cref="AdsMode.Off"/> it never starts, so nothing is ever ready. It never logs
 /// the key it is given.
 /// </summary>
-public sealed class HouseMediationNetwork : IMediationAdNetwork
+public sealed class HouseMediationNetwork : MediationAdNetworkEvents, IMediationAdNetwork
 {
     public const string NetworkName = "house";
+    private const string ServedBy = "mediation network";
 
-    private readonly AdsMode _mode;
-    private readonly HouseAdLook _look;
-    private readonly HouseTips _tips;
+    private readonly HouseAds _ads;
 
-    public HouseMediationNetwork(AdsMode mode, HouseAdLook look, HouseTips tips)
-    {
-        _mode = mode;
-        _look = look;
-        _tips = tips;
-    }
+    public HouseMediationNetwork(HouseAds ads) => _ads = ads;
 
     public string PlatformName => NetworkName;
 
     public bool IsInterstitialReady { get; private set; }
 
-    public bool IsRewardedAvailable => _mode != AdsMode.Off && Shown is null;
+    public bool IsRewardedAvailable => _ads.Mode != AdsMode.Off && Shown is null;
 
     /// <summary>The card on screen, if any.</summary>
     public HouseAdCard? Shown { get; private set; }
 
-    public event Action? InitializationCompleted;
-    public event Action<AdImpression>? ImpressionDataReady;
-    public event Action? InterstitialReady;
-    public event Action<string>? InterstitialLoadFailed;
-    public event Action? InterstitialOpened;
-    public event Action? InterstitialClosed;
-    public event Action<string>? InterstitialShowFailed;
-    public event Action? RewardedOpened;
-    public event Action<AdReward>? RewardedEarned;
-    public event Action? RewardedClosed;
-
-    /// <summary>A house card has nothing to click through to.</summary>
-    public event Action? RewardedClicked
-    {
-        add { }
-        remove { }
-    }
-
-    public event Action<string>? RewardedShowFailed;
-
     public void Init(string appKey, AdAudience audience)
     {
-        if (_mode != AdsMode.Off)
-            InitializationCompleted?.Invoke();
+        if (_ads.Mode != AdsMode.Off)
+            RaiseInitializationCompleted();
     }
 
     public void ValidateIntegration()
@@ -64,51 +38,51 @@ public sealed class HouseMediationNetwork : IMediationAdNetwork
 
     public void LoadInterstitial()
     {
-        if (_mode == AdsMode.Off)
+        if (_ads.Mode == AdsMode.Off)
         {
-            InterstitialLoadFailed?.Invoke("there is no ad network (--ads off)");
+            RaiseInterstitialLoadFailed("there is no ad network (--ads off)");
             return;
         }
         IsInterstitialReady = true;
-        InterstitialReady?.Invoke();
+        RaiseInterstitialReady();
     }
 
     public void ShowInterstitial()
     {
         if (!CanShow(out var problem))
         {
-            InterstitialShowFailed?.Invoke(problem);
+            RaiseInterstitialShowFailed(problem);
             return;
         }
         IsInterstitialReady = false;
-        Shown = HouseAdCard.Show(_look, rewarded: false, "mediation network", _tips.Next(), null, () =>
+        Shown = _ads.ShowCard(rewarded: false, ServedBy, null, () =>
         {
             Shown = null;
-            InterstitialClosed?.Invoke();
+            RaiseInterstitialClosed();
         });
-        InterstitialOpened?.Invoke();
-        ImpressionDataReady?.Invoke(new AdImpression(NetworkName, "house card", "interstitial", 0d));
+        RaiseInterstitialOpened();
+        RaiseImpression(new AdImpression(NetworkName, "house card", "interstitial", 0d));
     }
 
     public void ShowRewarded()
     {
         if (!CanShow(out var problem))
         {
-            RewardedShowFailed?.Invoke(problem);
+            RaiseRewardedShowFailed(problem);
             return;
         }
-        Shown = HouseAdCard.Show(_look, rewarded: true, "mediation network", _tips.Next(), () => RewardedEarned?.Invoke(new AdReward("house", 1d)), () =>
+        Shown = _ads.ShowCard(rewarded: true, ServedBy, () => RaiseRewardedEarned(new AdReward("house", 1d)), () =>
         {
             Shown = null;
-            RewardedClosed?.Invoke();
+            RaiseRewardedClosed();
         });
-        RewardedOpened?.Invoke();
-        ImpressionDataReady?.Invoke(new AdImpression(NetworkName, "house card", "rewarded_video", 0d));
+        RaiseRewardedOpened();
+        RaiseImpression(new AdImpression(NetworkName, "house card", "rewarded_video", 0d));
     }
 
     private bool CanShow(out string problem)
     {
-        problem = _mode switch
+        problem = _ads.Mode switch
         {
             AdsMode.Off => "there is no ad network (--ads off)",
             AdsMode.Fail => "the house network fails every show (--ads fail)",

@@ -13,7 +13,7 @@ public enum ShownAd
 /// the test, and the user's side (earn, click, close) is played by calling <see cref="Earn"/>,
 /// <see cref="Click"/> and <see cref="Close"/>. Events are raised at once, inside the call.
 /// </summary>
-public sealed class ScriptedMediationAdNetwork : IMediationAdNetwork
+public sealed class ScriptedMediationAdNetwork : MediationAdNetworkEvents, IMediationAdNetwork
 {
     public string PlatformName { get; set; } = "scripted";
 
@@ -42,24 +42,11 @@ public sealed class ScriptedMediationAdNetwork : IMediationAdNetwork
 
     public ShownAd Showing { get; private set; }
 
-    public event Action? InitializationCompleted;
-    public event Action<AdImpression>? ImpressionDataReady;
-    public event Action? InterstitialReady;
-    public event Action<string>? InterstitialLoadFailed;
-    public event Action? InterstitialOpened;
-    public event Action? InterstitialClosed;
-    public event Action<string>? InterstitialShowFailed;
-    public event Action? RewardedOpened;
-    public event Action<AdReward>? RewardedEarned;
-    public event Action? RewardedClosed;
-    public event Action? RewardedClicked;
-    public event Action<string>? RewardedShowFailed;
-
     public void Init(string appKey, AdAudience audience)
     {
         AppKey = appKey;
         Audience = audience;
-        InitializationCompleted?.Invoke();
+        RaiseInitializationCompleted();
     }
 
     public void ValidateIntegration() => IntegrationValidated = true;
@@ -69,11 +56,11 @@ public sealed class ScriptedMediationAdNetwork : IMediationAdNetwork
         InterstitialLoads++;
         if (!InterstitialFill)
         {
-            InterstitialLoadFailed?.Invoke("no fill");
+            RaiseInterstitialLoadFailed("no fill");
             return;
         }
         IsInterstitialReady = true;
-        InterstitialReady?.Invoke();
+        RaiseInterstitialReady();
     }
 
     public void ShowInterstitial()
@@ -81,12 +68,12 @@ public sealed class ScriptedMediationAdNetwork : IMediationAdNetwork
         InterstitialShows++;
         if (!IsInterstitialReady || FailShows)
         {
-            InterstitialShowFailed?.Invoke(FailShows ? "scripted failure" : "no interstitial is ready");
+            RaiseInterstitialShowFailed(FailShows ? "scripted failure" : "no interstitial is ready");
             return;
         }
         IsInterstitialReady = false;
         Showing = ShownAd.Interstitial;
-        InterstitialOpened?.Invoke();
+        RaiseInterstitialOpened();
     }
 
     public void ShowRewarded()
@@ -94,11 +81,11 @@ public sealed class ScriptedMediationAdNetwork : IMediationAdNetwork
         RewardedShows++;
         if (!IsRewardedAvailable || FailShows)
         {
-            RewardedShowFailed?.Invoke(FailShows ? "scripted failure" : "no rewarded ad is available");
+            RaiseRewardedShowFailed(FailShows ? "scripted failure" : "no rewarded ad is available");
             return;
         }
         Showing = ShownAd.Rewarded;
-        RewardedOpened?.Invoke();
+        RaiseRewardedOpened();
     }
 
     /// <summary>The user watched the shown rewarded ad long enough.</summary>
@@ -106,14 +93,14 @@ public sealed class ScriptedMediationAdNetwork : IMediationAdNetwork
     {
         if (Showing != ShownAd.Rewarded)
             throw new InvalidOperationException("No rewarded ad is showing.");
-        RewardedEarned?.Invoke(reward ?? new AdReward("Reward", 1));
+        RaiseRewardedEarned(reward ?? new AdReward("Reward", 1));
     }
 
     public void Click()
     {
         if (Showing != ShownAd.Rewarded)
             throw new InvalidOperationException("No rewarded ad is showing.");
-        RewardedClicked?.Invoke();
+        RaiseRewardedClicked();
     }
 
     /// <summary>The user closed the shown ad.</summary>
@@ -124,15 +111,15 @@ public sealed class ScriptedMediationAdNetwork : IMediationAdNetwork
         switch (shown)
         {
             case ShownAd.Interstitial:
-                InterstitialClosed?.Invoke();
+                RaiseInterstitialClosed();
                 break;
             case ShownAd.Rewarded:
-                RewardedClosed?.Invoke();
+                RaiseRewardedClosed();
                 break;
             default:
                 throw new InvalidOperationException("No ad is showing.");
         }
     }
 
-    public void ReportImpression(AdImpression impression) => ImpressionDataReady?.Invoke(impression);
+    public void ReportImpression(AdImpression impression) => RaiseImpression(impression);
 }

@@ -11,6 +11,7 @@ namespace Tendril.Game.Ads;
 /// The interstitial pacing: counts play minutes, and each time the player arrives at the base with something
 /// to sell decides whether an interstitial is due — the first one after the remote first interval, later ones
 /// after the interval for players who did or did not watch a rewarded ad. Nothing is due before the tutorial is done.
+/// Its traces (each decision, each minute) are debug lines: the log file has them, the console does not.
 /// </summary>
 public sealed class CheckShowInter : Component
 {
@@ -76,7 +77,7 @@ public sealed class CheckShowInter : Component
         var record = PlayerDataAd.UserDataAd;
         var firstToCome = !record.isCheckFirstInter;
         var due = _elapsedTime >= TimeShowAd;
-        Log.Info($"Inter: {firstToCome} -- Time: {due}");
+        Log.Debug($"Inter: {firstToCome} -- Time: {due}");
         if (firstToCome && due)
         {
             record.FirstInter();
@@ -99,7 +100,7 @@ public sealed class CheckShowInter : Component
         {
             ActionEvent.NotifyShowInterAd();
             _elapsedTime = 0f;
-            Log.Info($"Inter tag: {record.InterTag}");
+            Log.Debug($"Inter tag: {record.InterTag}");
         }
     }
 
@@ -114,8 +115,8 @@ public sealed class CheckShowInter : Component
                 continue;
             _timeAd = 0f;
             _elapsedTime += 1f;
-            Log.Info($"Elapsed Time: {_elapsedTime} minutes");
-            Log.Info($"User Ad: {PlayerDataAd.UserDataAd.InterTag}");
+            Log.Debug($"Elapsed Time: {_elapsedTime} minutes");
+            Log.Debug($"User Ad: {PlayerDataAd.UserDataAd.InterTag}");
         }
     }
 }

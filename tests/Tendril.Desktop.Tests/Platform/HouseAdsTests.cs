@@ -20,7 +20,7 @@ public sealed class HouseAdsTests : IDisposable
 
     private HouseMediationNetwork Mediation(AdsMode mode)
     {
-        var network = new HouseMediationNetwork(mode, s_look, new HouseTips(s_look.Tips));
+        var network = new HouseMediationNetwork(new HouseAds(mode, s_look));
         network.InterstitialReady += () => _heard.Add("ready");
         network.InterstitialLoadFailed += _ => _heard.Add("load failed");
         network.InterstitialClosed += () => _heard.Add("closed");
@@ -110,7 +110,7 @@ public sealed class HouseAdsTests : IDisposable
     public void The_mode_decides_what_fills_and_what_shows(AdsMode mode, bool mediationReady, bool mediationShows, bool backupInterstitial, bool backupRewarded)
     {
         var mediation = Mediation(mode);
-        var backup = new HouseBackupNetwork(mode, s_look, new HouseTips(s_look.Tips));
+        var backup = new HouseBackupNetwork(new HouseAds(mode, s_look));
 
         mediation.LoadInterstitial();
         Assert.Equal(mediationReady, mediation.IsInterstitialReady);
@@ -131,7 +131,7 @@ public sealed class HouseAdsTests : IDisposable
     [Fact]
     public void A_backup_card_earns_and_closes_once_and_says_which_network_it_stands_in_for()
     {
-        var backup = new HouseBackupNetwork(AdsMode.House, s_look, new HouseTips(s_look.Tips));
+        var backup = new HouseBackupNetwork(new HouseAds(AdsMode.House, s_look));
         IRewardedAd? rewarded = null;
         backup.LoadRewarded("unit", (ad, _) => rewarded = ad);
         var closes = 0;

@@ -47,9 +47,9 @@ public class CheckShowInterTests
         Assert.Equal(firstDone || announced, rig.Record.isCheckFirstInter);
         // The line is written before the interval is chosen, so it compares with the interval in force until then.
         if (tutorialDone)
-            Assert.Contains($"Inter: {!firstDone} -- Time: {minutes >= 3f}", rig.F.Log.Lines(LogLevel.Info));
+            Assert.Contains($"Inter: {!firstDone} -- Time: {minutes >= 3f}", rig.F.Log.Lines(LogLevel.Debug));
         else
-            Assert.DoesNotContain(rig.F.Log.Lines(LogLevel.Info), l => l.StartsWith("Inter:", StringComparison.Ordinal));
+            Assert.DoesNotContain(rig.F.Log.Entries, e => e.Message.StartsWith("Inter:", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -112,8 +112,8 @@ public class CheckShowInterTests
 
         rig.F.RunFor(1f, AdsRig.MinuteStep);
         Assert.Equal((1f, 0f), (rig.Pacing.ElapsedTime, rig.Pacing.TimeAd));
-        Assert.Contains("Elapsed Time: 1 minutes", rig.F.Log.Lines(LogLevel.Info));
-        Assert.Contains("User Ad: NONE", rig.F.Log.Lines(LogLevel.Info));
+        Assert.Contains("Elapsed Time: 1 minutes", rig.F.Log.Lines(LogLevel.Debug));
+        Assert.Contains("User Ad: NONE", rig.F.Log.Lines(LogLevel.Debug));
 
         rig.PlayMinutes(2f);
         Assert.Equal(3f, rig.Pacing.ElapsedTime);

@@ -1,0 +1,30 @@
+namespace Tendril.Desktop.Platform;
+
+/// <summary>
+/// What both stand-in networks share: the mode <c>--ads</c> chose, the cards' look, and their tips, shown one
+/// after the other whichever network shows the card.
+/// </summary>
+public sealed class HouseAds
+{
+    private readonly string[] _tips;
+    private int _nextTip;
+
+    public HouseAds(AdsMode mode, HouseAdLook look)
+    {
+        Mode = mode;
+        Look = look;
+        _tips = look.Tips.Length > 0 ? look.Tips.ToArray() : new[] { "" };
+    }
+
+    public AdsMode Mode { get; }
+
+    public HouseAdLook Look { get; }
+
+    /// <param name="servedBy">the network the card stands in for, shown under its title</param>
+    public HouseAdCard ShowCard(bool rewarded, string servedBy, Action? earned, Action closed)
+    {
+        var tip = _tips[_nextTip];
+        _nextTip = (_nextTip + 1) % _tips.Length;
+        return HouseAdCard.Show(Look, rewarded, servedBy, tip, earned, closed);
+    }
+}
