@@ -26,6 +26,7 @@ public sealed class GameHost : IDisposable
     private float _accumulator;
     private WorldLimits _worldLimits = new();
     private int _constructionDepth;
+    private float _timeScale = 1f;
 
     public GameHost(PlatformServices? services = null)
     {
@@ -52,6 +53,17 @@ public sealed class GameHost : IDisposable
 
     /// <summary>Longest frame step the game sees; a long stall is not replayed as many physics steps.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
+
+    /// <summary>
+    /// How fast game time runs against real time: 1 normally, 0 while the game is paused. It scales the clamped
+    /// frame step, so physics steps, Update's delta, game-time waits, tweens and animators slow or stand still,
+    /// while real-time waits, real-time tweens and the frame calls themselves go on.
+    /// </summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = float.IsFinite(value) ? Math.Max(value, 0f) : 1f;
+    }
 
     /// <summary>The positions and scales transforms accept; the game sets them from its content.</summary>
     public WorldLimits WorldLimits
@@ -124,7 +136,7 @@ public sealed class GameHost : IDisposable
         MakeCurrent();
         if (float.IsNaN(deltaTime) || deltaTime < 0f)
             deltaTime = 0f;
-        var dt = Math.Min(deltaTime, MaximumDeltaTime);
+        var dt = Math.Min(deltaTime, MaximumDeltaTime) * _timeScale;
         IsTicking = true;
         try
         {

@@ -28,8 +28,19 @@ public enum Key
     F1, F2, F3, F11,
 }
 
+/// <summary>The buttons of a gamepad by their place (the south face button is the one nearest the player).</summary>
+public enum GamepadButton
+{
+    South = 0,
+    East = 1,
+    West = 2,
+    North = 3,
+    Start = 4,
+    Select = 5,
+}
+
 /// <summary>
-/// The input model: touches, the pointer and keys. The platform (or a test) writes it before each frame;
+/// The input model: touches, the pointer, keys and the first gamepad. The platform (or a test) writes it before each frame;
 /// the "this frame" edges clear when the frame ends.
 /// </summary>
 public sealed class InputState
@@ -37,6 +48,9 @@ public sealed class InputState
     private readonly List<Touch> _touches = new();
     private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _pressed = new();
+    private readonly HashSet<GamepadButton> _buttonsHeld = new();
+    private readonly HashSet<GamepadButton> _buttonsPressed = new();
+    private Vector2 _leftStick;
 
     /// <summary>Size of the screen (or window) in pixels.</summary>
     public Vector2 ScreenSize { get; set; } = new(720, 1280);
@@ -111,11 +125,36 @@ public sealed class InputState
             _held.Remove(key);
     }
 
+    /// <summary>Whether a gamepad is plugged in.</summary>
+    public bool GamepadConnected { get; set; }
+
+    /// <summary>The first gamepad's left stick: x right, y up, each within -1..1 (no dead zone applied).</summary>
+    public Vector2 LeftStick
+    {
+        get => _leftStick;
+        set => _leftStick = new Vector2(ClampAxis(value.X), ClampAxis(value.Y));
+    }
+
+    public bool GetButton(GamepadButton button) => _buttonsHeld.Contains(button);
+
+    public bool GetButtonDown(GamepadButton button) => _buttonsPressed.Contains(button);
+
+    public void SetButton(GamepadButton button, bool held)
+    {
+        if (held && _buttonsHeld.Add(button))
+            _buttonsPressed.Add(button);
+        else if (!held)
+            _buttonsHeld.Remove(button);
+    }
+
+    private static float ClampAxis(float v) => float.IsFinite(v) ? Math.Clamp(v, -1f, 1f) : 0f;
+
     internal void EndFrame()
     {
         PointerPressedThisFrame = false;
         PointerReleasedThisFrame = false;
         _pressed.Clear();
+        _buttonsPressed.Clear();
         // Touches that ended are gone next frame; others become stationary until the platform says otherwise.
         for (var i = _touches.Count - 1; i >= 0; i--)
         {
@@ -146,4 +185,8 @@ public static class Input
     public static bool GetKey(Key key) => State.GetKey(key);
 
     public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
+
+    public static Vector2 LeftStick => State.LeftStick;
+
+    public static bool GetButtonDown(GamepadButton button) => State.GetButtonDown(button);
 }

@@ -43,6 +43,7 @@ public sealed class Canvas : UiBehaviour
     private Vector2 _referenceResolution = new(1080f, 1920f);
     private float _match;
     private float _constantScale = 1f;
+    private float _minScale;
 
     public CanvasRenderMode RenderMode
     {
@@ -122,6 +123,21 @@ public sealed class Canvas : UiBehaviour
     }
 
     /// <summary>
+    /// The fewest screen pixels per canvas unit this canvas is drawn at, whatever the screen size or (for a
+    /// world-space canvas) the distance: 0 for no floor. A floor keeps text readable on a small window, where
+    /// the layout then has fewer canvas units to fill.
+    /// </summary>
+    public float MinScaleFactor
+    {
+        get => _minScale;
+        set
+        {
+            _minScale = float.IsFinite(value) ? MathF.Max(value, 0f) : 0f;
+            MarkDirty();
+        }
+    }
+
+    /// <summary>
     /// Screen pixels per canvas unit, as of the last layout pass (for a world-space canvas, at its current
     /// distance from the camera).
     /// </summary>
@@ -152,8 +168,10 @@ public sealed class Canvas : UiBehaviour
         host?.FindSystem<UiSystem>()?.RebuildLayout();
     }
 
-    /// <summary>The scale a screen overlay canvas has on a screen of the given size.</summary>
-    public float ComputeScaleFactor(Vector2 screenSize)
+    /// <summary>The scale a screen overlay canvas has on a screen of the given size (never below <see cref="MinScaleFactor"/>).</summary>
+    public float ComputeScaleFactor(Vector2 screenSize) => MathF.Max(ComputeScaleFactorUnfloored(screenSize), _minScale);
+
+    private float ComputeScaleFactorUnfloored(Vector2 screenSize)
     {
         if (ScaleMode == CanvasScaleMode.ConstantPixelSize)
             return ConstantScaleFactor > 0f ? ConstantScaleFactor : 1f;

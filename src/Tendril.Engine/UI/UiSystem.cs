@@ -209,7 +209,7 @@ public sealed class UiSystem : IHostSystem
         canvas.Visible = placed.Z >= ScreenProjection.NearPlane;
         var pixels = 1f;
         if (canvas.Visible)
-            pixels = MathF.Abs(canvas.Transform.LossyScale.X) * ScreenProjection.FocalLength(view.FieldOfView, screen) / placed.Z;
+            pixels = MathF.Max(MathF.Abs(canvas.Transform.LossyScale.X) * ScreenProjection.FocalLength(view.FieldOfView, screen) / placed.Z, canvas.MinScaleFactor);
         canvas.ScaleFactor = pixels;
         var worldMatrix = Matrix3x2.CreateScale(pixels, -pixels) * Matrix3x2.CreateTranslation(placed.X, placed.Y);
         _pass.LayoutRoot(root, canvas, worldLocal, worldMatrix);
