@@ -9,6 +9,7 @@ using Tendril.Game.Quests;
 using Tendril.Game.Player.Combat;
 using Tendril.Game.Player.Controller;
 using Tendril.Game.Player.Movement;
+using Tendril.Game.Scenes.Interface;
 using Tendril.Game.Scenes.Models;
 using Tendril.Game.Scenes.Prefabs;
 
@@ -54,12 +55,20 @@ public sealed class GameContext
     /// <summary>The quest registry.</summary>
     public QuestMapInfo? QuestRegistry => Listing?.QuestMapInfo;
 
+    /// <summary>How the screen layers follow the window and keep their text readable.</summary>
+    public InterfaceScaling Scaling => _scaling ??= InterfaceScaling.From(Database);
+
+    private InterfaceScaling? _scaling;
+
     // ---- the game scene, set while it is built -----------------------------------------------------
 
     /// <summary>The procedural models of the content folder.</summary>
     public ModelLibrary? Models { get; internal set; }
 
     public GameLayers? Layers { get; internal set; }
+
+    /// <summary>The layer of the interface's panels and buttons, whose elements keep a touch from steering.</summary>
+    public int InterfaceLayer { get; internal set; }
 
     /// <summary>The creature's controller, and through it its tentacles, storage and stats.</summary>
     public PlayerController? Creature { get; internal set; }

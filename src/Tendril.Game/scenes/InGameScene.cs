@@ -13,6 +13,7 @@ using Tendril.Game.Mobs;
 using Tendril.Game.Scenes.Ads;
 using Tendril.Game.Player.Tentacle;
 using Tendril.Game.Scenes.Creature;
+using Tendril.Game.Scenes.Interface;
 using Tendril.Game.Scenes.Models;
 using Tendril.Game.Scenes.Prefabs;
 using Tendril.Game.Scenes.Quests;
@@ -75,6 +76,7 @@ public static class InGameScene
 
         var creature = HuntScene.Build(context, layout.Hunt).GameObject;
         BuildCamera(layout.Camera, creature);
+        PopupsBuilder.Build(context, context.Scaling, context.InterfaceLayer);
 
         if (settings is not null)
         {

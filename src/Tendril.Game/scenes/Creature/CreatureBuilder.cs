@@ -104,6 +104,7 @@ public static class CreatureBuilder
             LevelInfo = context.Level,
         });
 
+        context.InterfaceLayer = settings.InterfaceLayer;
         context.Creature = controller;
         context.PlayerHealth = health;
         BuildScreen(context, settings, health);
@@ -134,12 +135,7 @@ public static class CreatureBuilder
     {
         GameHost.Current!.GetSystem<EventSystem>();
         var look = settings.Joystick;
-        var canvas = new GameObject("HuntCanvas") { Layer = settings.InterfaceLayer }.AddComponent(new Canvas
-        {
-            ScaleMode = CanvasScaleMode.ScaleWithScreenSize,
-            ReferenceResolution = look.ReferenceResolution,
-            MatchWidthOrHeight = look.MatchWidthOrHeight,
-        });
+        var canvas = new GameObject("HuntCanvas") { Layer = settings.InterfaceLayer }.AddComponent(context.Scaling.Apply(new Canvas()));
 
         var ring = canvas.RectTransform.CreateChild("JoystickRing");
         ring.SizeDelta = new Vector2(look.RingSize, look.RingSize);

@@ -80,10 +80,6 @@ public sealed record JoystickLook
     public float KnobSize { get; init; } = 120f;
     public Color RingColor { get; init; } = new(1f, 1f, 1f, 0.35f);
     public Color KnobColor { get; init; } = new(1f, 1f, 1f, 0.8f);
-
-    /// <summary>The interface's reference resolution (portrait) and how it follows the window.</summary>
-    public Vector2 ReferenceResolution { get; init; } = new(1080f, 1920f);
-    public float MatchWidthOrHeight { get; init; } = 0.5f;
 }
 
 /// <summary>The storage and currency readout in the top left corner.</summary>

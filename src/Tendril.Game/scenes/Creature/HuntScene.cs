@@ -10,9 +10,8 @@ public static class HuntScene
     public static PlayerController Build(GameContext context, HuntFile file)
     {
         var controller = CreatureBuilder.Build(context, file);
-        var interfaceLayer = context.Database.Get<CreatureSettings>(file.Settings)?.InterfaceLayer ?? 5;
         context.Base = PlacesBuilder.BuildBase(context, file.Base, file.Panel);
-        context.Market = PlacesBuilder.BuildBlackMarket(context, file.BlackMarket, file.Panel, interfaceLayer);
+        context.Market = PlacesBuilder.BuildBlackMarket(context, file.BlackMarket, file.Panel, context.InterfaceLayer);
         return controller;
     }
 }

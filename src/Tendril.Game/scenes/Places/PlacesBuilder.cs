@@ -18,7 +18,7 @@ public static class PlacesBuilder
     public static PlayerBase BuildBase(GameContext context, PlaceFile file, PlacePanelFile look)
     {
         var root = Root(context, "PlayerBase", file, out var detector, out var anim);
-        var panel = Panel(root, file, look, look.TitleOnlySize, out _);
+        var panel = Panel(context, root, file, look, look.TitleOnlySize, out _);
         root.AddComponent<InstantDeposit>();
         return root.AddComponent(new PlayerBase { PlayerDetector = detector, PanelObject = panel, AnimPlayer = anim });
     }
@@ -26,7 +26,7 @@ public static class PlacesBuilder
     public static BlackMarket BuildBlackMarket(GameContext context, PlaceFile file, PlacePanelFile look, int interfaceLayer)
     {
         var root = Root(context, "BlackMarket", file, out var detector, out _);
-        var panel = Panel(root, file, look, look.Size, out var canvas);
+        var panel = Panel(context, root, file, look, look.Size, out var canvas);
 
         var bar = canvas.RectTransform.CreateChild("Progress");
         bar.AnchoredPosition = look.ProgressPosition;
@@ -107,12 +107,12 @@ public static class PlacesBuilder
     }
 
     /// <summary>A small world-space panel with the place's title above it; hidden until the player comes in.</summary>
-    public static GameObject Panel(GameObject root, PlaceFile file, PlacePanelFile look, Vector2 size, out Canvas canvas)
+    public static GameObject Panel(GameContext context, GameObject root, PlaceFile file, PlacePanelFile look, Vector2 size, out Canvas canvas)
     {
         var panel = root.CreateChild(root.Name + " Panel");
         panel.Transform.LocalPosition = new Vector3(0f, file.PanelHeight, 0f);
         panel.Transform.LocalScale = new Vector3(look.Scale);
-        canvas = panel.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace });
+        canvas = panel.AddComponent(context.Scaling.ApplyWorld(new Canvas { RenderMode = CanvasRenderMode.WorldSpace }));
         canvas.RectTransform.SizeDelta = size;
         canvas.GameObject.AddComponent(new Image { Color = look.Backdrop, RaycastTarget = false });
         var title = canvas.RectTransform.CreateChild("Title");

@@ -13,7 +13,7 @@ public sealed record CharacterPlace(GameObject Root, TargetDetector Detector, Ga
     public static CharacterPlace Build(GameContext context, string name, PlaceFile place, PlacePanelFile panelLook, string caption, int interfaceLayer)
     {
         var root = PlacesBuilder.Root(context, name, place, out var detector, out var anim);
-        var panel = PlacesBuilder.Panel(root, place, panelLook, panelLook.Size, out var canvas);
+        var panel = PlacesBuilder.Panel(context, root, place, panelLook, panelLook.Size, out var canvas);
         var button = PlacesBuilder.Button(canvas, panelLook, caption, interfaceLayer);
         return new CharacterPlace(root, detector, panel, button, anim);
     }

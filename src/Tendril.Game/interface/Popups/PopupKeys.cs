@@ -1,0 +1,48 @@
+using Tendril.Engine;
+using Tendril.Game.Interface.PopupSystem;
+
+namespace Tendril.Game.Interface.Popups;
+
+/// <summary>
+/// The keys and gamepad buttons of the popups. Esc (or the gamepad's east or start button) is the back step: it
+/// closes the top popup with its hide clip, and with no popup open it opens the settings, which pause the game.
+/// Enter, Space and the gamepad's south button press the top popup's default button.
+/// </summary>
+public sealed class PopupKeys : Component
+{
+    protected override void Update()
+    {
+        var input = Input.State;
+        if (input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.East) || input.GetButtonDown(GamepadButton.Start))
+            Back();
+        else if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetButtonDown(GamepadButton.South))
+            PressDefault();
+    }
+
+    /// <summary>Closes the top open popup, or opens the settings when none is open.</summary>
+    public static void Back()
+    {
+        var manager = PopupManager.Instance;
+        if (AnyOpen(manager))
+            manager.SequenceHidePopup();
+        else
+            PopupSettings.Instance?.Show();
+    }
+
+    /// <summary>Presses the default button of the top popup, when it is open and the button can be pressed.</summary>
+    public static void PressDefault()
+    {
+        if (PopupManager.Instance.TopPopup is { IsShowed: true, DefaultButton: { } button })
+            button.Press();
+    }
+
+    private static bool AnyOpen(PopupManager manager)
+    {
+        foreach (var entry in manager.PopupStacks.Entries)
+        {
+            if (entry.Popup is { IsShowed: true })
+                return true;
+        }
+        return false;
+    }
+}

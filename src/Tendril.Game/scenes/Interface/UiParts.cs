@@ -1,0 +1,61 @@
+using System.Numerics;
+using Tendril.Engine;
+using Tendril.Engine.UI;
+
+namespace Tendril.Game.Scenes.Interface;
+
+/// <summary>Small builders of interface elements for the scene builders, every element on the interface layer.</summary>
+public static class UiParts
+{
+    /// <summary>A child element with its centre at <paramref name="position"/> from the parent's centre.</summary>
+    public static RectTransform Child(RectTransform parent, string name, Vector2 position, Vector2 size)
+    {
+        var rect = parent.CreateChild(name);
+        rect.GameObject.Layer = parent.GameObject.Layer;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+        return rect;
+    }
+
+    /// <summary>A child element that covers its parent.</summary>
+    public static RectTransform Stretch(RectTransform parent, string name)
+    {
+        var rect = parent.CreateChild(name);
+        rect.GameObject.Layer = parent.GameObject.Layer;
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SizeDelta = Vector2.Zero;
+        return rect;
+    }
+
+    /// <summary>A child element hung from the parent's top edge, its centre <paramref name="down"/> below it.</summary>
+    public static RectTransform FromTop(RectTransform parent, string name, float down, Vector2 size, float x = 0f)
+    {
+        var rect = parent.CreateChild(name);
+        rect.GameObject.Layer = parent.GameObject.Layer;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
+        rect.AnchoredPosition = new Vector2(x, -down);
+        rect.SizeDelta = size;
+        return rect;
+    }
+
+    /// <summary>A child element standing on the parent's bottom edge, its centre <paramref name="up"/> above it.</summary>
+    public static RectTransform FromBottom(RectTransform parent, string name, float up, Vector2 size, float x = 0f)
+    {
+        var rect = parent.CreateChild(name);
+        rect.GameObject.Layer = parent.GameObject.Layer;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0f);
+        rect.AnchoredPosition = new Vector2(x, up);
+        rect.SizeDelta = size;
+        return rect;
+    }
+
+    public static Image Sliced(RectTransform rect, string? sprite, Color color, float border, bool raycast = true)
+        => rect.GameObject.AddComponent(new Image { SpriteId = sprite, Color = color, Type = ImageType.Sliced, SliceBorder = border, RaycastTarget = raycast });
+
+    public static Image Picture(RectTransform rect, string? sprite, Color color, bool raycast = false)
+        => rect.GameObject.AddComponent(new Image { SpriteId = sprite, Color = color, RaycastTarget = raycast, PreserveAspect = true });
+
+    public static Label Text(RectTransform rect, string text, float size, Color color, bool bold = false, Alignment alignment = Alignment.MiddleCenter, bool wrap = false)
+        => rect.GameObject.AddComponent(new Label { Text = text, FontSize = size, Color = color, Bold = bold, Alignment = alignment, Wrap = wrap, RaycastTarget = false });
+}
