@@ -56,7 +56,8 @@ public static class CommandLine
           --data-dir DIR        keep the save, preferences and logs in DIR (default: $TENDRIL_DATA_DIR,
                                 else $XDG_DATA_HOME/tendril, else ~/.local/share/tendril)
           --seed N              seed of the game's random numbers (a 32-bit integer)
-          --size WxH            window size in pixels, e.g. 540x960 (shrunk to fit the screen)
+          --size WxH            window size in pixels, e.g. 540x960 (shrunk to fit the screen; default:
+                                the size the window was left at)
           --check-screenshot PATH
                                 check that a saved PNG is not blank (one colour) and exit: 0 ok, 5 blank
           --autoplay            let the autopilot play: it hunts the nearest prey and banks at the base
@@ -64,8 +65,9 @@ public static class CommandLine
                                 mediation network that fails every show, falling back to the backup (fail)
           --help                show this text
 
-        Controls: drag with the mouse (or touch) to steer, WASD / arrow keys also steer,
-        F11 fullscreen, F3 frame-time overlay, Esc closes the top popup.
+        Controls: drag with the mouse (or touch) to steer, WASD / arrow keys or a gamepad's
+        left stick also steer, Esc closes the top popup or opens the settings (pausing the game),
+        Enter / Space press the popup's default button, F11 fullscreen, F3 frame-time overlay.
 
         Exit codes: 0 ok, 1 no display, 2 bad flag value, 3 data folder not writable,
         4 content missing or broken, 5 screenshot not written or blank, 6 unexpected error,

@@ -36,6 +36,8 @@ public sealed class DesktopApp : IDisposable
     private bool _focused = true;
     private bool _minimised;
     private bool _windowOpen;
+    private bool _fullscreen;
+    private WindowPlacement _windowed;
 
     private DesktopApp(Options options, string dataDir, string contentDir, int seed, SerilogLog log)
     {
@@ -152,6 +154,7 @@ public sealed class DesktopApp : IDisposable
 
             HandleWindowKeys();
             TrackFocus();
+            TrackPlacement();
 
             _input.Write(_host.Input);
             _ui.Prepare();
@@ -210,7 +213,8 @@ public sealed class DesktopApp : IDisposable
         if (_settings.Window.Antialias)
             flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        var wanted = _options.Size ?? (_settings.Window.Width, _settings.Window.Height);
+        var saved = WindowPlacement.Read(_store, _log);
+        var wanted = _options.Size ?? saved?.Size ?? (_settings.Window.Width, _settings.Window.Height);
         var size = screen is { } available ? WindowSize.Fit(wanted, available) : wanted;
         Raylib.InitWindow(size.Width, size.Height, "Tendril");
         if (!Raylib.IsWindowReady())
@@ -232,6 +236,10 @@ public sealed class DesktopApp : IDisposable
                 $"The window is {size.Width}x{size.Height} instead of {wanted.Width}x{wanted.Height}: that is as much as the screen offers");
         }
         Raylib.SetWindowMinSize(CommandLine.MinSide, CommandLine.MinSide);
+        var position = Raylib.GetWindowPosition();
+        _windowed = new WindowPlacement(size.Width, size.Height, (int)position.X, (int)position.Y, false);
+        if (_options.Size is null && saved is { } placement)
+            Restore(placement, size);
         // Esc belongs to the game (it closes the top popup), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Environment.GetEnvironmentVariable("TENDRIL_UNCAPPED") is null ? 60 : 0);
@@ -239,18 +247,57 @@ public sealed class DesktopApp : IDisposable
         return true;
     }
 
+    /// <summary>Puts the window back where it was (when that place is still on a screen) and fullscreen when it was.</summary>
+    private void Restore(WindowPlacement placement, (int Width, int Height) size)
+    {
+        var monitors = Enumerable.Range(0, Raylib.GetMonitorCount())
+            .Select(m => { var at = Raylib.GetMonitorPosition(m); return ((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m)); })
+            .ToList();
+        var placed = placement.IsOn(monitors);
+        if (placed)
+        {
+            Raylib.SetWindowPosition(placement.X, placement.Y);
+            _windowed = _windowed with { X = placement.X, Y = placement.Y };
+        }
+        if (placement.Fullscreen)
+            ToggleFullscreen();
+        _log.Write(LogLevel.Info, $"Window placement restored from the preferences: {size.Width}x{size.Height}" +
+            (placed ? $" at {placement.X},{placement.Y}" : " (its place is off every screen now)") + (placement.Fullscreen ? ", fullscreen" : ""));
+    }
+
+    private void ToggleFullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        _fullscreen = !_fullscreen;
+    }
+
+    /// <summary>Remembers the window's size and place while it is a plain window, for the next start.</summary>
+    private void TrackPlacement()
+    {
+        if (_fullscreen || _minimised)
+            return;
+        var position = Raylib.GetWindowPosition();
+        _windowed = new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)position.X, (int)position.Y, false);
+    }
+
+    private void StorePlacement() => (_windowed with { Fullscreen = _fullscreen }).Write(_store);
+
     private void HandleWindowKeys()
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            Raylib.ToggleBorderlessWindowed();
+            ToggleFullscreen();
         if (Raylib.IsKeyPressed(KeyboardKey.F3) && _overlay is not null)
             _overlay.Visible = !_overlay.Visible;
     }
 
-    /// <summary>Focus changes go to the game (it saves on focus loss); minimising pauses it.</summary>
+    /// <summary>
+    /// Focus changes go to the game (it saves on focus loss); a minimised window has lost the focus too, whatever the
+    /// window system says, and minimising pauses the game.
+    /// </summary>
     private void TrackFocus()
     {
-        var focused = Raylib.IsWindowFocused();
+        var minimised = Raylib.IsWindowMinimized();
+        var focused = Raylib.IsWindowFocused() && !minimised;
         if (focused)
             _hadFocus = true;
         // Until the window has been focused once (a bare X server has no window manager to give focus),
@@ -258,9 +305,10 @@ public sealed class DesktopApp : IDisposable
         if (_hadFocus && focused != _focused)
         {
             _focused = focused;
+            if (!focused)
+                StorePlacement();
             _host.SetApplicationFocus(focused);
         }
-        var minimised = Raylib.IsWindowMinimized();
         if (minimised != _minimised)
         {
             _minimised = minimised;
@@ -316,6 +364,7 @@ public sealed class DesktopApp : IDisposable
     /// </summary>
     private bool Shutdown()
     {
+        StorePlacement();
         SaveLoadManager.SaveOnClose();
         _host.SetApplicationPause(true);
         return _store.Close();

@@ -144,9 +144,17 @@ public sealed class PopupManager : Singleton<PopupManager>
         }
     }
 
-    public void OnPopupOpen(PopupBase popup) => EvtPopupOpen?.Invoke(popup);
+    public void OnPopupOpen(PopupBase popup)
+    {
+        Log.Debug($"Popup {popup.GetType().Name} opened");
+        EvtPopupOpen?.Invoke(popup);
+    }
 
-    public void OnPopupClose(PopupBase popup) => EvtPopupClose?.Invoke(popup);
+    public void OnPopupClose(PopupBase popup)
+    {
+        Log.Debug($"Popup {popup.GetType().Name} closed");
+        EvtPopupClose?.Invoke(popup);
+    }
 
     // ---- closing ---------------------------------------------------------------------------------
 

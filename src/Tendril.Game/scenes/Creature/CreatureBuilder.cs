@@ -130,7 +130,7 @@ public static class CreatureBuilder
         radar.AddComponent(new PlayerRadar { Origin = player.Transform, Radar = marker, PlayerStats = stats, Storage = storage });
     }
 
-    /// <summary>The screen: the joystick's ring and knob, the key steering, and the readout in the corner.</summary>
+    /// <summary>The screen: the joystick's ring and knob, the key and gamepad steering, and the readout in the corner.</summary>
     private static void BuildScreen(GameContext context, CreatureSettings settings, PlayerHealth health)
     {
         GameHost.Current!.GetSystem<EventSystem>();
@@ -156,6 +156,14 @@ public static class CreatureBuilder
         });
         context.Joystick = joystick;
         context.Keys = canvas.GameObject.AddComponent(new KeyboardSteering { Joystick = joystick, InputVector = settings.InputVector, MoveMagnitude = settings.MoveMagnitude });
+        canvas.GameObject.AddComponent(new GamepadSteering
+        {
+            Joystick = joystick,
+            Keys = context.Keys,
+            InputVector = settings.InputVector,
+            MoveMagnitude = settings.MoveMagnitude,
+            DeadZone = settings.GamepadDeadZone,
+        });
 
         var r = settings.Readout;
         var panel = canvas.RectTransform.CreateChild("Readout");

@@ -43,6 +43,8 @@ public sealed class CreatureSettings : DataAsset
     public ReadOnlyFloat? SmoothTime;
     public ReadOnlyFloat? InputScale;
     public ReadOnlyFloat? ToZeroDelay;
+    /// <summary>Share of a gamepad stick's travel that steers nothing.</summary>
+    public ReadOnlyFloat? GamepadDeadZone;
     public ReadOnlyFloat? RespawnDelay;
 
     /// <summary>Interface layers whose elements keep a touch from steering.</summary>

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Tendril.Engine.UI;
+using Tendril.Game.Interface.Popups;
+using Tendril.Game.Scenes;
+
+namespace Tendril.Game.Tests.Interface;
+
+/// <summary>
+/// Every label of the game scene stays readable from a tiny window to a wide screen: text never draws below 14
+/// pixels, and the screen's text stays on the screen; the panels over the base and the market too.
+/// </summary>
+public class LegibilityTests
+{
+    public const float MinTextPixels = 14f;
+
+    [Theory]
+    [InlineData(300f, 500f, "settings")]
+    [InlineData(300f, 500f, "question")]
+    [InlineData(540f, 960f, "settings")]
+    [InlineData(1280f, 720f, "question")]
+    [InlineData(1920f, 1080f, "settings")]
+    [InlineData(1920f, 1080f, "question")]
+    public void Every_label_stays_legible_at_any_window_size(float width, float height, string popup)
+    {
+        using var g = new HeadlessGame();
+        g.Input.ScreenSize = new Vector2(width, height);
+        g.LoadScene(InGameScene.SceneName);
+        g.Step();
+        g.Base.PanelObject!.SetActive(true);
+        GameBoot.Context!.Market!.PanelObject!.SetActive(true);
+        if (popup == "settings")
+            PopupSettings.Instance!.Show();
+        else
+            PopupQuestion.Instance!.Show("Leave the meadow?", "Everything you carry stays here until you come back.", "LEAVE", "STAY", null);
+        g.Step(40);
+
+        var ui = g.Host.GetSystem<UiSystem>();
+        var texts = ui.DrawList.Commands.ToArray().Where(c => c.Kind == UiDrawKind.Text).ToList();
+        Assert.Contains(texts, t => t.Text == "Base");
+        Assert.Contains(texts, t => t.Text == "Open");
+        Assert.Contains(texts, t => t.Text is "RESUME" or "LEAVE");
+        Assert.All(texts, t => Assert.True(t.FontSize >= MinTextPixels - 0.01f, $"'{t.Text}' draws at {t.FontSize:0.0} px"));
+        var screen = new UiRect(0f, 0f, width, height);
+        var onScreen = texts.Where(t => t.Source!.GetComponentInParent<Canvas>() is { RenderMode: CanvasRenderMode.ScreenSpaceOverlay });
+        Assert.All(onScreen, t => Assert.True(Inside(screen, t.Rect), $"'{t.Text}' at {t.Rect} leaves the {width}x{height} screen"));
+        // The popup's buttons, its close button among them, can be reached.
+        var buttons = new List<Button>();
+        Tendril.Game.Interface.PopupSystem.PopupManager.Instance.TopPopup!.GameObject.GetComponentsInChildren(false, buttons);
+        Assert.True(buttons.Count >= 2);
+        Assert.All(buttons, b => Assert.True(Inside(screen, b.GetComponent<RectTransform>()!.ScreenRect), $"{b.Name} at {b.GetComponent<RectTransform>()!.ScreenRect} leaves the screen"));
+    }
+
+    private static bool Inside(UiRect screen, UiRect r)
+        => r.X >= screen.X - 0.5f && r.Y >= screen.Y - 0.5f && r.XMax <= screen.XMax + 0.5f && r.YMax <= screen.YMax + 0.5f;
+}
