@@ -77,6 +77,9 @@ public sealed class GameContext
 
     public MobileJoystick? Joystick { get; internal set; }
 
+    /// <summary>The screen layer of play (the joystick and the readout), hidden during camera sequences.</summary>
+    public Tendril.Engine.UI.Canvas? Hud { get; internal set; }
+
     public KeyboardSteering? Keys { get; internal set; }
 
     /// <summary>Where the creature banks its catch.</summary>

@@ -38,16 +38,33 @@ public sealed class NavigationFile
     public float AgentHeight { get; set; } = 2f;
 }
 
-/// <summary>The camera that follows the creature from above and behind.</summary>
+/// <summary>
+/// The camera that follows the creature from above and behind, the views the camera director takes of gates and
+/// quest zones, and the director's fields of view and waits.
+/// </summary>
 public sealed class FollowCameraFile
 {
     /// <summary>Where the camera sits relative to the creature, and where it looks relative to it.</summary>
     public Vector3 Offset { get; set; } = new(0f, 10f, -10f);
     public Vector3 LookAtOffset { get; set; }
-    public float FieldOfView { get; set; } = 45f;
     public int Priority { get; set; } = 10;
     /// <summary>Seconds of a blend between cameras.</summary>
     public float Blend { get; set; } = 1f;
+
+    /// <summary>Field of view at rest, and of a gate view (degrees); it widens with the speed up to the catch range's limit.</summary>
+    public float MinFOV { get; set; } = 70f;
+    /// <summary>Field of view of a quest zone's view.</summary>
+    public float TargetCamFOV { get; set; } = 35f;
+    /// <summary>Seconds the field of view takes to follow the speed.</summary>
+    public float SmoothTime { get; set; } = 0.1f;
+    /// <summary>Added to the blend for every wait on one.</summary>
+    public float BlendDurationOffset { get; set; } = 0.5f;
+    /// <summary>Pause before the first gate view of a level-up.</summary>
+    public float LevelUpDelay { get; set; } = 1f;
+
+    /// <summary>Where a gate's or quest zone's view sits relative to what it shows, and where it looks.</summary>
+    public Vector3 ViewOffset { get; set; } = new(0f, 14f, -10f);
+    public Vector3 ViewLookAtOffset { get; set; }
 }
 
 /// <summary>The faint ring on the ground that shows a troop zone's extent.</summary>

@@ -75,8 +75,8 @@ public static class InGameScene
         respawn.Transform.Position = layout.RespawnPoint;
 
         var creature = HuntScene.Build(context, layout.Hunt).GameObject;
-        BuildCamera(layout.Camera, creature);
-        PopupsBuilder.Build(context, context.Scaling, context.InterfaceLayer);
+        CameraDirectorBuilder.Build(context, layout.Camera, creature.Transform);
+        BuildInterface(context);
 
         if (settings is not null)
         {
@@ -159,21 +159,6 @@ public static class InGameScene
         });
     }
 
-    private static void BuildCamera(FollowCameraFile camera, GameObject creature)
-    {
-        var obj = new GameObject("Follow Camera");
-        obj.AddComponent(new VirtualCamera
-        {
-            Follow = creature.Transform,
-            LookAt = creature.Transform,
-            FollowOffset = camera.Offset,
-            LookAtOffset = camera.LookAtOffset,
-            FieldOfView = camera.FieldOfView,
-            Priority = camera.Priority,
-        });
-        GameHost.Current!.GetSystem<CameraBrain>().DefaultBlend = camera.Blend;
-    }
-
     private static void BuildTroop(TroopFile troop, Dictionary<MobInfo, MobTemplate> templates, ReadOnlyFloat? flyHeight, ZoneRingFile ring)
     {
         var template = templates.Values.FirstOrDefault(t => t.Data.ID.ToString() == troop.Kind);
@@ -200,6 +185,16 @@ public static class InGameScene
         var look = zone.CreateChild("ZoneRing");
         look.AddComponent(new ShapeRenderer { Shape = ShapeKind.Ring, Size = new Vector3(diameter, 0.02f, diameter), Ratio = ring.Ratio, Color = ring.Color });
         return troopZone;
+    }
+
+    /// <summary>The popups and the sequence layer, which shows instead of the HUD during camera sequences and while dead.</summary>
+    private static void BuildInterface(GameContext context)
+    {
+        PopupsBuilder.Build(context, context.Scaling, context.InterfaceLayer);
+        var sequence = SequenceCanvasBuilder.Build(context, context.Scaling, context.InterfaceLayer);
+        var normal = context.Hud is { } hud ? new[] { hud.GameObject } : Array.Empty<GameObject>();
+        new GameObject("SequenceLayerStandIn").AddComponent(new SequenceLayerStandIn { Sequence = sequence, NormalLayers = normal });
+        new GameObject("DebugKeys").AddComponent(new Tendril.Game.Scenes.Debug.DebugKeys { LevelInfo = context.Level });
     }
 
     private static void BuildServices(Tendril.Engine.Assets.AssetDatabase database)

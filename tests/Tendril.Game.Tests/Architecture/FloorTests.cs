@@ -41,6 +41,8 @@ public class FloorTests
         ("Player.Controller.PlayerController", "Effects.AnimationPlayer"),
         ("Quests.QuestManager", "Ads.TrackingEventManager"),
         ("World.Gate", "Effects.AnimationPlayer"),
+        ("World.LocalCameraManager", "Interface.PopupSystem.PopupManager"),
+        ("World.LocalCameraManager", "Interface.SequenceLayer.SequenceCanvas"),
     };
 
     private static readonly Floors GameFloors = new("Tendril.Game", GameHubs, GameReactionCalls);

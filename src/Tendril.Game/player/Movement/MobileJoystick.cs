@@ -5,6 +5,7 @@ using Tendril.Engine.UI;
 using Tendril.Game.Foundation.Hubs;
 using Tendril.Game.Foundation.Misc;
 using Tendril.Game.Foundation.Module;
+using Tendril.Game.World;
 
 namespace Tendril.Game.Player.Movement;
 
@@ -29,7 +30,6 @@ public sealed class MobileJoystick : Component
     private float _canvasScaleX = 1f;
     private float _realWidth;
     private Coroutine? _easing;
-    private bool _listensToTutorial;
     private readonly Action _hide;
 
     public MobileJoystick() => _hide = Hide;
@@ -68,20 +68,21 @@ public sealed class MobileJoystick : Component
     protected override void OnEnable()
     {
         EventBus.OnPlayerDead += _hide;
-        SequenceNotices.OnAnySequenceStart += _hide;
-        // The tutorial's upgrade notice matters only while the tutorial runs.
-        _listensToTutorial = AssetGetter.Instance.GetGameInfo() is { HasDoneTutorial: false };
-        if (_listensToTutorial)
-            SequenceNotices.OnUpgradeShow += _hide;
+        LocalCameraManager.OnAnySequenceStart += _hide;
     }
 
     protected override void OnDisable()
     {
         EventBus.OnPlayerDead -= _hide;
-        SequenceNotices.OnAnySequenceStart -= _hide;
-        if (_listensToTutorial)
-            SequenceNotices.OnUpgradeShow -= _hide;
-        _listensToTutorial = false;
+        LocalCameraManager.OnAnySequenceStart -= _hide;
+        // Switched off with the HUD (during a camera sequence, or while dead): nothing keeps steering or easing.
+        JoystickOutline?.GameObject.SetActive(false);
+        _canControl = false;
+        _fingerId = PointerDrag;
+        _move = Vector3.Zero;
+        _easing = null;
+        InputVector?.Value = Vector3.Zero;
+        MoveMagnitude?.Value = 0f;
     }
 
     protected override void OnApplicationFocus(bool focused)

@@ -155,6 +155,7 @@ public static class CreatureBuilder
             UILayer = settings.UiLayer,
         });
         context.Joystick = joystick;
+        context.Hud = canvas;
         context.Keys = canvas.GameObject.AddComponent(new KeyboardSteering { Joystick = joystick, InputVector = settings.InputVector, MoveMagnitude = settings.MoveMagnitude });
         canvas.GameObject.AddComponent(new GamepadSteering
         {

@@ -4,6 +4,9 @@ using Tendril.Engine.UI;
 using Tendril.Game.Foundation.Hubs;
 using Tendril.Game.Foundation.Module;
 using Tendril.Game.Player.Movement;
+using Tendril.Game.Quests;
+using Tendril.Game.World;
+using Tendril.Engine.Cameras;
 
 namespace Tendril.Game.Tests.Player.Movement;
 
@@ -101,6 +104,18 @@ public class JoystickTests
         Assert.Equal(Vector3.Zero, rig.Vector.Value);
     }
 
+    /// <summary>A camera director with a pooled view of its own is asked to show a quest's zone: a camera sequence starts.</summary>
+    private static void RaiseAnySequenceStart()
+    {
+        var cameras = new GameObject("Cameras");
+        var pool = cameras.AddComponent(new CameraPool
+        {
+            ObjectToPool = new Prefab<PoolableVC>("View", o => { o.AddComponent<VirtualCamera>(); return o.AddComponent<PoolableVC>(); }),
+        });
+        cameras.AddComponent(new LocalCameraManager { CameraPool = pool });
+        EventBus.NotifyQuestTrack(cameras.Transform, new Quest());
+    }
+
     [Theory]
     [InlineData("camera sequence")]
     [InlineData("focus lost")]
@@ -114,7 +129,7 @@ public class JoystickTests
 
         switch (what)
         {
-            case "camera sequence": SequenceNotices.NotifyAnySequenceStart(); break;
+            case "camera sequence": RaiseAnySequenceStart(); break;
             case "focus lost": rig.F.Host.SetApplicationFocus(false); break;
             case "paused": rig.F.Host.SetApplicationPause(true); break;
         }
