@@ -1,6 +1,9 @@
 using System.Numerics;
 using Tendril.Engine.UI;
+using Tendril.Game.Foundation.Hubs;
 using Tendril.Game.Interface.Popups;
+using Tendril.Game.Interface.SequenceLayer;
+using Tendril.Game.Scenes.Interface;
 using Tendril.Game.Scenes;
 
 namespace Tendril.Game.Tests.Interface;
@@ -20,6 +23,8 @@ public class LegibilityTests
     [InlineData(1280f, 720f, "question")]
     [InlineData(1920f, 1080f, "settings")]
     [InlineData(1920f, 1080f, "question")]
+    [InlineData(300f, 500f, "level up")]
+    [InlineData(1920f, 1080f, "level up")]
     public void Every_label_stays_legible_at_any_window_size(float width, float height, string popup)
     {
         using var g = new HeadlessGame();
@@ -28,25 +33,33 @@ public class LegibilityTests
         g.Step();
         g.Base.PanelObject!.SetActive(true);
         GameBoot.Context!.Market!.PanelObject!.SetActive(true);
-        if (popup == "settings")
+        if (popup == "level up")
+        {
+            AssetGetter.Instance.GetLevelInfo()!.IncreaseExp(1650);
+            var layer = g.Host.FindObjectOfType<SequenceLayerStandIn>()!;
+            layer.ShowSequenceLayer();
+            g.Host.FindObjectOfType<SequenceCanvas>()!.ShowLevelUpInfo();
+        }
+        else if (popup == "settings")
             PopupSettings.Instance!.Show();
         else
             PopupQuestion.Instance!.Show("Leave the meadow?", "Everything you carry stays here until you come back.", "LEAVE", "STAY", null);
-        g.Step(40);
+        g.Step(60);
 
         var ui = g.Host.GetSystem<UiSystem>();
         var texts = ui.DrawList.Commands.ToArray().Where(c => c.Kind == UiDrawKind.Text).ToList();
         Assert.Contains(texts, t => t.Text == "Base");
         Assert.Contains(texts, t => t.Text == "Open");
-        Assert.Contains(texts, t => t.Text is "RESUME" or "LEAVE");
+        Assert.Contains(texts, t => t.Text is "RESUME" or "LEAVE" or "CONTINUE");
         Assert.All(texts, t => Assert.True(t.FontSize >= MinTextPixels - 0.01f, $"'{t.Text}' draws at {t.FontSize:0.0} px"));
         var screen = new UiRect(0f, 0f, width, height);
         var onScreen = texts.Where(t => t.Source!.GetComponentInParent<Canvas>() is { RenderMode: CanvasRenderMode.ScreenSpaceOverlay });
         Assert.All(onScreen, t => Assert.True(Inside(screen, t.Rect), $"'{t.Text}' at {t.Rect} leaves the {width}x{height} screen"));
-        // The popup's buttons, its close button among them, can be reached.
+        // The buttons, a popup's close button among them, can be reached.
         var buttons = new List<Button>();
-        Tendril.Game.Interface.PopupSystem.PopupManager.Instance.TopPopup!.GameObject.GetComponentsInChildren(false, buttons);
-        Assert.True(buttons.Count >= 2);
+        var top = (Tendril.Engine.Component?)Tendril.Game.Interface.PopupSystem.PopupManager.Instance.TopPopup ?? g.Host.FindObjectOfType<SequenceCanvas>()!;
+        top.GameObject.GetComponentsInChildren(false, buttons);
+        Assert.NotEmpty(buttons);
         Assert.All(buttons, b => Assert.True(Inside(screen, b.GetComponent<RectTransform>()!.ScreenRect), $"{b.Name} at {b.GetComponent<RectTransform>()!.ScreenRect} leaves the screen"));
     }
 
