@@ -98,7 +98,7 @@ public sealed class Gate : Component
             PlayerDetector.OnTargetExit += _hideTextUI;
         }
 
-        GateLinks.OnSkipComplete += _instantUnlock;
+        LocalCameraManager.OnSkipComplete += _instantUnlock;
     }
 
     protected override void OnDisable()
@@ -111,7 +111,7 @@ public sealed class Gate : Component
             PlayerDetector.OnTargetExit -= _hideTextUI;
         }
 
-        GateLinks.OnSkipComplete -= _instantUnlock;
+        LocalCameraManager.OnSkipComplete -= _instantUnlock;
     }
 
     public void CheckForUnlock()

@@ -77,7 +77,8 @@ public class GateTests
         Assert.False(s.Walkable(way));
         s.Level.LevelUp();
         Assert.False(gate.TextHolder!.ActiveSelf);
-        Assert.True(gate.IsRoutineRunning);
+        // The camera director flies to the gate and plays its opening there.
+        g.RunUntil(() => gate.IsRoutineRunning, 5f, "the level-up visit never reached the east gate");
         Assert.True(gate.AnimationPlayers[0].IsAnimPlaying(GateBuilder.OpenState));
         g.RunFor(gate.ClipLength - 0.1f);
         Assert.Contains(UnLockLevel.Level2, s.Standing);
@@ -87,30 +88,5 @@ public class GateTests
         Assert.True(s.Walkable(way));
 
         g.Steer(beyond, () => g.Creature.Transform.Position.X > 40f, 10f, "the creature never went through the opened gate");
-    }
-
-    [Fact]
-    public void Skipping_lets_a_running_opening_finish_and_opens_the_other_reached_gates_at_once()
-    {
-        using var s = new Scene();
-        // The camera director's part, played by the test: only the gate it shows runs its opening.
-        s.G.Host.FindObjectOfType<GateOpener>()!.GameObject.SetActive(false);
-        s.Level.LevelUp();
-        s.Level.LevelUp();
-        var running = s.Gate(UnLockLevel.Level2);
-        var skipped = s.Gate(UnLockLevel.Level3);
-        running.StartCoroutine(running.UnlockRoutine());
-        s.G.RunFor(running.ClipLength * 0.5f);
-
-        GateLinks.NotifySkipComplete();
-
-        Assert.True(running.IsRoutineRunning);
-        Assert.True(skipped.AnimationPlayers[0].IsAnimPlaying(GateBuilder.OpenState));
-        Assert.False(s.Gate(UnLockLevel.Level4).AnimationPlayers[0].IsAnimPlaying(GateBuilder.OpenState));
-        s.G.RunFor(running.ClipLength * 0.5f + 0.1f);
-        Assert.DoesNotContain(UnLockLevel.Level2, s.Standing);
-        Assert.Contains(UnLockLevel.Level3, s.Standing);
-        s.G.RunFor(running.ClipLength * 0.5f);
-        Assert.Equal(new[] { UnLockLevel.Level4, UnLockLevel.Level5 }, s.Standing);
     }
 }

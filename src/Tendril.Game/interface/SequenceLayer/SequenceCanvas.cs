@@ -112,9 +112,21 @@ public sealed class SequenceCanvas : Component
         ShowSkip(false);
     }
 
-    /// <summary>While the camera shows a tracked quest's zone: the quest's panel fades in, and the skip button shows.</summary>
+    /// <summary>
+    /// While the camera shows a tracked quest's zone: the quest's icon, progress and title fill the quest panel, which
+    /// fades in, and the skip button shows.
+    /// </summary>
     public void ShowQuestInfo(Quest quest)
     {
+        var logic = QuestManager.HasInstance ? QuestManager.Instance.GetInstanceBy(quest) : null;
+        if (QuestIcon is not null)
+            QuestIcon.Sprite = quest.Info?.Icon;
+        if (QuestFill is not null)
+            QuestFill.FillAmount = logic?.GetProgress() ?? 0f;
+        if (ProgressText is not null)
+            ProgressText.Text = logic?.GetProgressText() ?? "";
+        if (QuestTitle is not null)
+            QuestTitle.Text = logic?.GetTrackerTitle() ?? quest.Info?.DisplayName ?? "";
         QuestInfo?.TweenAlpha(1f, 1f);
         ShowSkip(true);
     }

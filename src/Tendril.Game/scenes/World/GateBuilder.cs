@@ -11,9 +11,8 @@ using Tendril.Game.World;
 namespace Tendril.Game.Scenes.World;
 
 /// <summary>
-/// Builds the gates: each a solid, animated barrier with a notice zone in front, and the scene's helpers that
-/// follow them: the navigation grid is baked again after a gate has gone, and, until the camera director exists,
-/// a stand-in opens the gates (<see cref="GateOpener"/>).
+/// Builds the gates: each a solid, animated barrier with a notice zone in front, whose notice keeps readable at any
+/// distance, and the navigation grid baked again after a gate has gone. The camera director opens them.
 /// </summary>
 public static class GateBuilder
 {
@@ -38,7 +37,6 @@ public static class GateBuilder
             gates.Add(gate);
         }
 
-        new GameObject("GateOpener").AddComponent(new GateOpener { Level = context.Level });
         return gates;
     }
 
@@ -63,7 +61,7 @@ public static class GateBuilder
         zone.AddComponent(new BoxCollider { IsTrigger = true, Size = look.Zone, Center = new Vector3(0f, look.Zone.Y * 0.5f, 0f) });
         var detector = zone.AddComponent<TargetDetector>();
 
-        var notice = Notice(root, look, out var label);
+        var notice = Notice(context, root, look, out var label);
         return root.AddComponent(new Gate
         {
             UnlockLevel = file.Level,
@@ -76,13 +74,13 @@ public static class GateBuilder
     }
 
     /// <summary>The notice above the gate, facing the camera whichever way the gate stands.</summary>
-    private static GameObject Notice(GameObject root, GateLookFile look, out Label label)
+    private static GameObject Notice(GameContext context, GameObject root, GateLookFile look, out Label label)
     {
         var notice = root.CreateChild("Gate Notice");
         notice.Transform.LocalPosition = new Vector3(0f, look.NoticeHeight, 0f);
         notice.Transform.Rotation = Quaternion.Identity;
         notice.Transform.LocalScale = new Vector3(look.NoticeScale);
-        var canvas = notice.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace });
+        var canvas = notice.AddComponent(context.Scaling.ApplyWorld(new Canvas { RenderMode = CanvasRenderMode.WorldSpace }));
         canvas.RectTransform.SizeDelta = look.NoticeSize;
         notice.AddComponent(new Image { Color = look.NoticeBackdrop, RaycastTarget = false });
         var text = canvas.RectTransform.CreateChild("Text");
