@@ -37,11 +37,14 @@ public sealed class DesktopApp : IDisposable
     private bool _minimised;
     private bool _windowOpen;
     private bool _fullscreen;
+    private bool _snapshotAsked;
+    private readonly string _dataDir;
     private WindowPlacement _windowed;
 
     private DesktopApp(Options options, string dataDir, string contentDir, int seed, SerilogLog log)
     {
         _options = options;
+        _dataDir = dataDir;
         _log = log;
         ContentDir = contentDir;
         _settings = DesktopSettings.Load(ContentDir, log);
@@ -172,6 +175,8 @@ public sealed class DesktopApp : IDisposable
                 screenshotTried = true;
                 screenshotTaken = TakeScreenshot(_options.ScreenshotPath);
             }
+            if (_snapshotAsked)
+                TakeSnapshot();
             var drawn = clock.ElapsedTicks;
             Raylib.EndDrawing();
 
@@ -288,6 +293,8 @@ public sealed class DesktopApp : IDisposable
             ToggleFullscreen();
         if (Raylib.IsKeyPressed(KeyboardKey.F3) && _overlay is not null)
             _overlay.Visible = !_overlay.Visible;
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            _snapshotAsked = true;
     }
 
     /// <summary>
@@ -322,6 +329,24 @@ public sealed class DesktopApp : IDisposable
         var seconds = MathF.Min(milliseconds / 1000f, v.MaxSeconds);
         var amplitude = v.Amplitude * MathF.Min(milliseconds / MathF.Max(v.ReferenceMilliseconds, 1f), 2f);
         _renderer?.Shake(amplitude, seconds);
+    }
+
+    /// <summary>F12: the frame as a PNG in the data folder's <c>screenshots</c> folder, named by the time it was taken.</summary>
+    private void TakeSnapshot()
+    {
+        _snapshotAsked = false;
+        var folder = Path.Combine(_dataDir, "screenshots");
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Write(LogLevel.Error, $"The screenshot folder {folder} could not be made: {e.Message}");
+            return;
+        }
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
+        TakeScreenshot(Path.Combine(folder, $"tendril-{stamp}.png"));
     }
 
     /// <summary>Encodes the frame as a PNG in memory and writes it, so a failure is one line with the system's reason.</summary>

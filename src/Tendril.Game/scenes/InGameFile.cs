@@ -62,7 +62,10 @@ public sealed class FollowCameraFile
     /// <summary>Pause before the first gate view of a level-up.</summary>
     public float LevelUpDelay { get; set; } = 1f;
 
-    /// <summary>Where a gate's or quest zone's view sits relative to what it shows, and where it looks.</summary>
+    /// <summary>
+    /// Where a gate's or quest zone's view sits relative to what it shows (in the shown object's own axes, so a gate
+    /// is seen from the side the player comes from), and where it looks.
+    /// </summary>
     public Vector3 ViewOffset { get; set; } = new(0f, 14f, -10f);
     public Vector3 ViewLookAtOffset { get; set; }
 }

@@ -190,8 +190,8 @@ public static class InGameScene
     /// <summary>The popups and the sequence layer, which shows instead of the HUD during camera sequences and while dead.</summary>
     private static void BuildInterface(GameContext context)
     {
-        PopupsBuilder.Build(context, context.Scaling, context.InterfaceLayer);
         var sequence = SequenceCanvasBuilder.Build(context, context.Scaling, context.InterfaceLayer);
+        PopupsBuilder.Build(context, context.Scaling, context.InterfaceLayer, sequence);
         var normal = context.Hud is { } hud ? new[] { hud.GameObject } : Array.Empty<GameObject>();
         new GameObject("SequenceLayerStandIn").AddComponent(new SequenceLayerStandIn { Sequence = sequence, NormalLayers = normal });
         new GameObject("DebugKeys").AddComponent(new Tendril.Game.Scenes.Debug.DebugKeys { LevelInfo = context.Level });

@@ -82,7 +82,7 @@ public sealed class WindowHabitsTests : IDisposable
     }
 
     [ScriptedWindowFact]
-    public void Esc_opens_the_settings_a_click_on_its_button_closes_them_and_esc_closes_them_again()
+    public void Esc_opens_the_settings_a_click_on_its_button_closes_them_esc_closes_them_again_and_f12_takes_a_screenshot()
     {
         var resume = ResumeButtonAt540x960();
         var output = _folder.File("out.txt");
@@ -102,6 +102,7 @@ public sealed class WindowHabitsTests : IDisposable
             xdotool mousedown 1; sleep 0.2; xdotool mouseup 1; sleep 1.5
             key Escape
             key Escape
+            key F12
             kill -TERM $game
             wait $game
             """);
@@ -124,5 +125,8 @@ public sealed class WindowHabitsTests : IDisposable
             .Select(l => l[(l.IndexOf("Popup PopupSettings", StringComparison.Ordinal) + 20)..]).ToList();
         Assert.True(new[] { "opened", "closed", "opened", "closed" }.SequenceEqual(popups),
             $"settings: {string.Join(", ", popups)}\n{File.ReadAllText(output)}");
+        // F12 left a picture in the data folder.
+        var shot = Assert.Single(Directory.GetFiles(Path.Combine(DataDir, "screenshots"), "tendril-*.png"));
+        Assert.Equal(0, ProgramRun.Run(["--check-screenshot", shot]).ExitCode);
     }
 }

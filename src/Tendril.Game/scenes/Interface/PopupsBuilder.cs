@@ -4,6 +4,7 @@ using Tendril.Engine.Animation;
 using Tendril.Engine.UI;
 using Tendril.Game.Interface.Popups;
 using Tendril.Game.Interface.PopupSystem;
+using Tendril.Game.Interface.SequenceLayer;
 
 namespace Tendril.Game.Scenes.Interface;
 
@@ -16,7 +17,8 @@ public static class PopupsBuilder
 {
     public const string IdleState = "Idle";
 
-    public static PopupManager Build(GameContext context, InterfaceScaling scaling, int layer)
+    /// <param name="sequence">the sequence layer, whose skip button Enter presses when no popup is open</param>
+    public static PopupManager Build(GameContext context, InterfaceScaling scaling, int layer, SequenceCanvas? sequence = null)
     {
         var look = context.Database.Get<PopupLook>(PopupLook.AssetName);
         if (look is null)
@@ -48,7 +50,7 @@ public static class PopupsBuilder
                 PopupTemplate.Of(QuestionTemplate(look, controller, layer)),
             },
         });
-        root.AddComponent<PopupKeys>();
+        root.AddComponent(new PopupKeys { Sequence = sequence });
         return manager;
     }
 
@@ -85,7 +87,7 @@ public static class PopupsBuilder
             UiParts.Text(line, file.Controls[i], p.SmallFontSize, p.SmallColor);
         }
 
-        var resume = PressButton(panel, "Resume", look.ConfirmButton, look.FocusRing, file.Resume, file.ButtonSize, 0f, focused: true);
+        var resume = PressButton(panel, "Resume", look.ConfirmButton, look.FocusRing, file.Resume, file.ButtonSize, 0f, OnPanel(file.ButtonSize));
         return root.AddComponent(new PopupSettings
         {
             CloseBtn = close,
@@ -108,8 +110,8 @@ public static class PopupsBuilder
         var messageText = UiParts.Text(message, "", p.BodyFontSize, p.BodyColor, wrap: true);
 
         var offset = (file.ButtonSize.X + file.ButtonGap) * 0.5f;
-        var cancel = PressButton(frame.Panel, "Cancel", look.CancelButton, look.FocusRing, "", file.ButtonSize, -offset, focused: false);
-        var confirm = PressButton(frame.Panel, "Confirm", look.ConfirmButton, look.FocusRing, "", file.ButtonSize, offset, focused: true);
+        var cancel = PressButton(frame.Panel, "Cancel", look.CancelButton, null, "", file.ButtonSize, -offset, OnPanel(file.ButtonSize));
+        var confirm = PressButton(frame.Panel, "Confirm", look.ConfirmButton, look.FocusRing, "", file.ButtonSize, offset, OnPanel(file.ButtonSize));
         return root.AddComponent(new PopupQuestion
         {
             CloseBtn = close,
@@ -162,19 +164,26 @@ public static class PopupsBuilder
         return new PopupFrame(panel, titleLabel);
     }
 
-    /// <summary>A pressable button on the panel's bottom, with its caption and, for the default button, the pulsing ring around it.</summary>
-    private static Button PressButton(RectTransform panel, string name, ButtonLook look, RingLook ring, string caption, Vector2 size, float x, bool focused)
+    /// <summary>How high a button's centre stands above the bottom edge of a popup's panel.</summary>
+    private static float OnPanel(Vector2 size) => 56f + size.Y * 0.5f;
+
+    /// <summary>
+    /// A pressable button standing on its parent's bottom edge (its centre <paramref name="up"/> above it), with its
+    /// caption and, for a default button (one given a <paramref name="ring"/>), the pulsing ring around it.
+    /// </summary>
+    public static Button PressButton(RectTransform parent, string name, ButtonLook look, RingLook? ring, string caption, Vector2 size, float x, float up)
     {
-        var up = 56f + size.Y * 0.5f;
-        if (focused)
+        var rect = UiParts.FromBottom(parent, name, up, size, x);
+        UiParts.Sliced(rect, look.Sprite, Color.White, look.SliceBorder);
+        var button = rect.GameObject.AddComponent(new Button { PressedColor = look.PressedColor, HighlightedColor = look.HighlightedColor });
+        if (ring is not null)
         {
-            var ringRect = UiParts.FromBottom(panel, name + "Ring", up, size + new Vector2(ring.Margin * 2f), x);
+            // Around the button, outside its edge: it shows and hides with it.
+            var ringRect = UiParts.Stretch(rect, "Ring");
+            ringRect.SizeDelta = new Vector2(ring.Margin * 2f);
             var ringImage = UiParts.Sliced(ringRect, ring.Sprite, ring.Color, ring.SliceBorder, raycast: false);
             ringRect.GameObject.AddComponent(new FocusRing { Ring = ringImage, MinAlpha = ring.MinAlpha, MaxAlpha = ring.MaxAlpha, Period = ring.Period });
         }
-        var rect = UiParts.FromBottom(panel, name, up, size, x);
-        UiParts.Sliced(rect, look.Sprite, Color.White, look.SliceBorder);
-        var button = rect.GameObject.AddComponent(new Button { PressedColor = look.PressedColor, HighlightedColor = look.HighlightedColor });
         var text = UiParts.Stretch(rect, "Caption");
         // The caption sits a little high, on the button's face above its rim.
         text.AnchoredPosition = new Vector2(0f, size.Y * 0.04f);

@@ -67,13 +67,8 @@ public static class SequenceCanvasBuilder
         var progress = UiParts.Text(UiParts.Stretch(barRect, "Progress"), "", p.SmallFontSize, Color.White, bold: true);
 
         // The skip button.
-        var skipRect = UiParts.FromBottom(rect, "Skip", look.SkipBottom, look.SkipSize);
-        var b = popup.ConfirmButton;
-        UiParts.Sliced(skipRect, b.Sprite, Color.White, b.SliceBorder);
-        var skip = skipRect.GameObject.AddComponent(new Button { PressedColor = b.PressedColor, HighlightedColor = b.HighlightedColor });
-        var caption = UiParts.Stretch(skipRect, "Caption");
-        caption.AnchoredPosition = new Vector2(0f, look.SkipSize.Y * 0.04f);
-        UiParts.Text(caption, look.SkipText, b.FontSize, b.TextColor, bold: true);
+        // The skip button is the default one while it shows: Enter presses it.
+        var skip = PopupsBuilder.PressButton(rect, "Skip", popup.ConfirmButton, popup.FocusRing, look.SkipText, look.SkipSize, 0f, look.SkipBottom);
 
         return root.AddComponent(new SequenceCanvas
         {

@@ -23,7 +23,13 @@ public static class CameraDirectorBuilder
 
         var view = new Prefab<PoolableVC>("View Camera", o =>
         {
-            o.AddComponent(new VirtualCamera { FollowOffset = camera.ViewOffset, LookAtOffset = camera.ViewLookAtOffset, FieldOfView = camera.MinFOV });
+            o.AddComponent(new VirtualCamera
+            {
+                FollowOffset = camera.ViewOffset,
+                OffsetInTargetSpace = true,
+                LookAtOffset = camera.ViewLookAtOffset,
+                FieldOfView = camera.MinFOV,
+            });
             return o.AddComponent<PoolableVC>();
         });
         var pool = root.CreateChild("CameraPool").AddComponent(new CameraPool { ObjectToPool = view });

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tendril.Engine;
 using Tendril.Game.Interface.Popups;
 using Tendril.Game.Interface.PopupSystem;
+using Tendril.Game.Interface.SequenceLayer;
 using Tendril.Game.Scenes;
 
 namespace Tendril.Game.Tests.Interface.Popups;
@@ -97,6 +98,30 @@ public class PopupKeysTests
         Assert.True(PopupSettings.Instance!.IsShowed);
         Press(g, GamepadButton.South);
         Assert.False(PopupSettings.Instance is { IsShowed: true });
+    }
+
+    [Fact]
+    public void With_no_popup_open_enter_presses_the_sequence_layer_s_skip_button_while_it_shows()
+    {
+        using var g = Scene();
+        var skips = 0;
+        SequenceCanvas.OnSkipButtonClick += () => skips++;
+        var sequence = g.Host.FindObjectOfType<SequenceCanvas>(includeInactive: true)!;
+        Press(g, Key.Enter);
+        Assert.Equal(0, skips);
+
+        sequence.GameObject.SetActive(true);
+        sequence.ShowQuestInfo(new Tendril.Game.Quests.Quest());
+        // A popup over the layer takes the key first.
+        PopupSettings.Instance!.Show();
+        g.Step(20);
+        Press(g, Key.Enter);
+        Assert.Equal(0, skips);
+        Assert.False(PopupSettings.Instance is { IsShowed: true });
+        g.Step(20);
+
+        Press(g, GamepadButton.South);
+        Assert.Equal(1, skips);
     }
 
     [Fact]
