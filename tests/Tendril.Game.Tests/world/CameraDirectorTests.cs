@@ -7,6 +7,7 @@ using Tendril.Game.Interface.Popups;
 using Tendril.Game.Interface.PopupSystem;
 using Tendril.Game.Interface.SequenceLayer;
 using Tendril.Game.Quests;
+using Tendril.Game.Quests.Tracking;
 using Tendril.Game.Scenes;
 using Tendril.Game.World;
 
@@ -112,5 +113,29 @@ public class CameraDirectorTests
         Assert.Equal("skip complete", events[^1]);
         Assert.False(view.GameObject.ActiveSelf);
         Assert.Null(view.LookAt);
+    }
+
+    [Fact]
+    public void Tracking_a_running_quest_shows_its_zone_and_its_icon_progress_and_title()
+    {
+        var (g, director) = Scene();
+        using var _ = g;
+        var tails = AssetGetter.Instance.GetQuestMapInfo()!.IdToQuestMap[QuestID.ResourceQuest_01];
+        tails.ChangeState(QuestState.InProgress);
+        var logic = QuestManager.Instance.GetInstanceBy(tails)!;
+        var tracker = QuestManager.Instance.GetQuestTrackerBy(tails)!;
+
+        tracker.Track(tails);
+        g.RunFor(1.1f);
+
+        Assert.Same(tracker.Transform, g.Host.GetSystem<CameraBrain>().LiveCamera!.LookAt);
+        var sequence = g.Host.FindObjectOfType<SequenceCanvas>()!;
+        Assert.Equal(1f, sequence.QuestInfo!.Alpha, 3);
+        Assert.Same(tails.Info!.Icon, sequence.QuestIcon!.Sprite);
+        Assert.Equal(logic.GetProgressText(), sequence.ProgressText!.Text);
+        Assert.Equal(logic.GetTrackerTitle(), sequence.QuestTitle!.Text);
+        Assert.NotEmpty(sequence.QuestTitle.Text);
+        Assert.Equal(0f, sequence.QuestFill!.FillAmount);
+        Assert.True(sequence.IsSkipShown);
     }
 }
