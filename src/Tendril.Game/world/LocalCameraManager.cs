@@ -169,8 +169,6 @@ public sealed partial class LocalCameraManager : Component
 
     private void RegisterCamera(VirtualCamera camera) => _allVirtualCameras.Add(camera);
 
-    private void UnregisterCamera(VirtualCamera camera) => _allVirtualCameras.Remove(camera);
-
     private void FollowPlayer()
     {
         if (PlayerCam is null || Player is null)

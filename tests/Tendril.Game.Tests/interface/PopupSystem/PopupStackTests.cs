@@ -147,6 +147,27 @@ public class PopupStackTests
     }
 
     [Fact]
+    public void Closing_at_once_skips_the_hide_clip_runs_the_new_callback_and_puts_the_layer_back_in_its_order()
+    {
+        using var rig = new PopupRig();
+        var events = new List<string>();
+        var popup = ClipPopup.Instance!;
+        popup.Open(hidden: () => events.Add("first callback"));
+        rig.Manager.SetSortingOrder(90);
+        Assert.Equal(90, rig.Manager.Canvas!.SortingOrder);
+
+        popup.HidePopupisHome(() => events.Add("home"));
+
+        Assert.Equal(new[] { "home" }, events);
+        Assert.False(popup.IsShowed);
+        Assert.True(popup.GameObject.IsDestroyRequested);
+        Assert.Empty(rig.Stack);
+        Assert.Equal(0, rig.Manager.Canvas.SortingOrder);
+        rig.RealSeconds(PopupRig.HideLength);
+        Assert.Equal(new[] { "home" }, events);
+    }
+
+    [Fact]
     public void Opening_without_the_overlay_hides_the_open_popups_and_shows_after_their_hide_clip()
     {
         using var rig = new PopupRig();
