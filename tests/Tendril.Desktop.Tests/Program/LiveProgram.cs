@@ -65,6 +65,20 @@ public sealed class LiveProgram : IDisposable
         return new LiveProgram(Process.Start(start)!);
     }
 
+    /// <summary>The next line that matches within <paramref name="limit"/>, or null when none comes by then.</summary>
+    public string? TryWaitFor(Func<string, bool> match, TimeSpan limit)
+    {
+        var deadline = DateTime.UtcNow + limit;
+        while (true)
+        {
+            var left = deadline - DateTime.UtcNow;
+            if (left <= TimeSpan.Zero || !_lines.TryTake(out var line, left))
+                return null;
+            if (match(line))
+                return line;
+        }
+    }
+
     /// <summary>The next line that matches; fails with <paramref name="reason"/> and all the output when none comes.</summary>
     public string WaitFor(Func<string, bool> match, string reason)
     {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using System.Runtime.Versioning;
 using System.Text.Json;
@@ -81,52 +82,53 @@ public sealed class WindowHabitsTests : IDisposable
         return PopupSettings.Instance!.DefaultButton!.GetComponent<RectTransform>()!.ScreenRect.Center;
     }
 
+    /// <summary>Runs xdotool against the program's virtual X server; its own "sleep" keeps a press and its release in different frames.</summary>
+    private static void Xdotool(LiveProgram program, params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool", args) { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment["DISPLAY"] = program.Display;
+        start.Environment["XAUTHORITY"] = program.XAuthority;
+        using var process = Process.Start(start)!;
+        process.StandardOutput.ReadToEnd();
+        process.StandardError.ReadToEnd();
+        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(30)), "xdotool did not end");
+    }
+
+    private static void Press(LiveProgram program, string key) => Xdotool(program, "keydown", key, "sleep", "0.15", "keyup", key);
+
+    private static Func<string, bool> Says(string text) => l => l.Contains(text, StringComparison.Ordinal);
+
     [ScriptedWindowFact]
     public void Esc_opens_the_settings_a_click_on_its_button_closes_them_esc_closes_them_again_and_f12_takes_a_screenshot()
     {
         var resume = ResumeButtonAt540x960();
-        var output = _folder.File("out.txt");
-        var script = _folder.File("play.sh");
-        // Each press and release lands in a frame of its own.
-        File.WriteAllText(script, $$"""
-            set -u
-            dotnet '{{ProgramRun.Executable}}' --size 540x960 --seed 1 --data-dir '{{DataDir}}' > '{{output}}' 2>&1 &
-            game=$!
-            for i in $(seq 1 300); do grep -q '\[INF\] Window ' '{{output}}' 2>/dev/null && break; sleep 0.1; done
-            sleep 2
-            wid=$(xdotool search --sync --name '^Tendril$' | head -1)
-            xdotool windowfocus "$wid" 2>/dev/null
-            key() { xdotool keydown "$1"; sleep 0.2; xdotool keyup "$1"; sleep 1.5; }
-            key Escape
-            xdotool mousemove --window "$wid" {{(int)resume.X}} {{(int)resume.Y}}; sleep 0.3
-            xdotool mousedown 1; sleep 0.2; xdotool mouseup 1; sleep 1.5
-            key Escape
-            key Escape
-            key F12
-            kill -TERM $game
-            wait $game
-            """);
-        var start = new ProcessStartInfo("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", "bash", script])
+        using var program = LiveProgram.Start(["--size", "540x960", "--seed", "1", "--data-dir", DataDir]);
+        program.WaitFor(Says("[INF] Window "), "the window never opened");
+        // The first frames load the scene: Esc is pressed again until the game hears it.
+        string? opened = null;
+        for (var attempt = 0; attempt < 10 && opened is null; attempt++)
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.Environment.Remove("TENDRIL_CONTENT_DIR");
-        start.Environment.Remove("TENDRIL_DATA_DIR");
-        using (var process = Process.Start(start)!)
-        {
-            process.StandardOutput.ReadToEnd();
-            process.StandardError.ReadToEnd();
-            Assert.True(process.WaitForExit(TimeSpan.FromMinutes(2)), "the scripted run did not end");
+            Press(program, "Escape");
+            opened = program.TryWaitFor(Says("Popup PopupSettings opened"), TimeSpan.FromSeconds(3));
         }
+        Assert.True(opened is not null, "Esc never opened the settings:\n" + program.Output);
 
-        var log = Directory.GetFiles(Path.Combine(DataDir, SerilogLog.LogFolderName)).Single();
-        var popups = File.ReadLines(log).Where(l => l.Contains("Popup PopupSettings", StringComparison.Ordinal))
-            .Select(l => l[(l.IndexOf("Popup PopupSettings", StringComparison.Ordinal) + 20)..]).ToList();
-        Assert.True(new[] { "opened", "closed", "opened", "closed" }.SequenceEqual(popups),
-            $"settings: {string.Join(", ", popups)}\n{File.ReadAllText(output)}");
-        // F12 left a picture in the data folder.
+        Xdotool(program, "search", "--sync", "--name", "^Tendril$", "mousemove", "--window", "%1", ((int)resume.X).ToString(CultureInfo.InvariantCulture), ((int)resume.Y).ToString(CultureInfo.InvariantCulture),
+            "sleep", "0.2", "mousedown", "1", "sleep", "0.2", "mouseup", "1");
+        program.WaitFor(Says("Popup PopupSettings closed"), "a click on the settings' button did not close them");
+
+        Press(program, "Escape");
+        program.WaitFor(Says("Popup PopupSettings opened"), "Esc did not open the settings again");
+        Press(program, "Escape");
+        program.WaitFor(Says("Popup PopupSettings closed"), "Esc did not close the settings");
+
+        Press(program, "F12");
+        var saved = program.WaitFor(Says("Screenshot of frame"), "F12 took no screenshot");
+        program.CloseWindow();
+        Assert.Equal(0, program.WaitForExit());
+
         var shot = Assert.Single(Directory.GetFiles(Path.Combine(DataDir, "screenshots"), "tendril-*.png"));
+        Assert.Contains(shot, saved);
         Assert.Equal(0, ProgramRun.Run(["--check-screenshot", shot]).ExitCode);
     }
 }

@@ -146,13 +146,13 @@ public sealed class PopupManager : Singleton<PopupManager>
 
     public void OnPopupOpen(PopupBase popup)
     {
-        Log.Debug($"Popup {popup.GetType().Name} opened");
+        Log.Info($"Popup {popup.GetType().Name} opened");
         EvtPopupOpen?.Invoke(popup);
     }
 
     public void OnPopupClose(PopupBase popup)
     {
-        Log.Debug($"Popup {popup.GetType().Name} closed");
+        Log.Info($"Popup {popup.GetType().Name} closed");
         EvtPopupClose?.Invoke(popup);
     }
 
