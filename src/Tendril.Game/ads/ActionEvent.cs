@@ -1,6 +1,3 @@
-using Tendril.Game.Foundation;
-using Tendril.Game.Foundation.Events;
-
 namespace Tendril.Game.Ads;
 
 /// <summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Tendril.Engine;
-using Tendril.Engine.Assets;
 using Tendril.Engine.Platform;
 
 namespace Tendril.Game.Ads;

@@ -1,8 +1,4 @@
-using Tendril.Engine;
 using Tendril.Game.Economy.Growth;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Hubs;
-using Tendril.Game.Foundation.Services;
 
 namespace Tendril.Game.Ads;
 

@@ -1,6 +1,4 @@
-using Tendril.Engine;
 using Tendril.Game.Economy.Growth;
-using Tendril.Game.Foundation.Registry;
 using Tendril.Game.Mobs;
 using Tendril.Game.Quests;
 

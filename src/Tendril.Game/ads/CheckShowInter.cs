@@ -1,9 +1,5 @@
 using System.Collections;
-using Tendril.Engine;
 using Tendril.Game.Economy.Growth;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Hubs;
-using Tendril.Game.Foundation.Misc;
 
 namespace Tendril.Game.Ads;
 

@@ -1,9 +1,6 @@
 using System.Globalization;
-using Tendril.Engine;
 using Tendril.Engine.Platform;
 using Tendril.Game.Economy.Growth;
-using Tendril.Game.Foundation;
-using Tendril.Game.Foundation.Hubs;
 
 namespace Tendril.Game.Ads;
 

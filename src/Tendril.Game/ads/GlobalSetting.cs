@@ -1,5 +1,3 @@
-using Tendril.Engine;
-
 namespace Tendril.Game.Ads;
 
 /// <summary>Makes its object, and the services on it, survive scene changes.</summary>

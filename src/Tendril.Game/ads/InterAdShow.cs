@@ -1,9 +1,7 @@
 using System.Collections;
 using System.Globalization;
-using Tendril.Engine;
 using Tendril.Engine.UI;
 using Tendril.Game.Economy.Growth;
-using Tendril.Game.Foundation.Hubs;
 
 namespace Tendril.Game.Ads;
 

@@ -1,6 +1,3 @@
-using Tendril.Engine;
-using Tendril.Game.Foundation;
-
 namespace Tendril.Game.Ads;
 
 /// <summary>

@@ -1,9 +1,5 @@
 using System.Globalization;
-using Tendril.Engine;
 using Tendril.Engine.Platform;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Misc;
-using Tendril.Game.Foundation.Services;
 
 namespace Tendril.Game.Ads;
 

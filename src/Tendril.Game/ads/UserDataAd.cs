@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Tendril.Game.Foundation.Constants;
 
 namespace Tendril.Game.Ads;
 

@@ -1,7 +1,4 @@
-using System.Numerics;
-using Tendril.Engine;
 using Tendril.Engine.Tweening;
-using Tendril.Game.Foundation.Hubs;
 using Tendril.Game.Mobs;
 
 namespace Tendril.Game.Effects;

@@ -1,9 +1,5 @@
-using System.Numerics;
 using System.Text.Json.Serialization;
-using Tendril.Engine;
-using Tendril.Engine.Assets;
 using Tendril.Engine.Rendering;
-using Tendril.Game.Foundation.Constants;
 
 namespace Tendril.Game.Effects;
 

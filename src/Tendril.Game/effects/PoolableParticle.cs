@@ -1,6 +1,4 @@
-using Tendril.Engine;
 using Tendril.Engine.Rendering;
-using Tendril.Game.Foundation.Pools;
 
 namespace Tendril.Game.Effects;
 

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Tendril.Engine;
-
 namespace Tendril.Game.Effects;
 
 /// <summary>Spins its node about an axis at a steady number of degrees a second (decoration).</summary>

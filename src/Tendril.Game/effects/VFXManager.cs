@@ -1,8 +1,3 @@
-using System.Numerics;
-using Tendril.Engine;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Hubs;
-using Tendril.Game.Foundation.Services;
 using Tendril.Game.Mobs;
 
 namespace Tendril.Game.Effects;

@@ -1,6 +1,3 @@
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Pools;
-
 namespace Tendril.Game.Effects;
 
 /// <summary>The pool of one kind of particle effect.</summary>

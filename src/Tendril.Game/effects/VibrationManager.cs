@@ -1,7 +1,3 @@
-using Tendril.Engine;
-using Tendril.Game.Foundation;
-using Tendril.Game.Foundation.Hubs;
-
 namespace Tendril.Game.Effects;
 
 /// <summary>

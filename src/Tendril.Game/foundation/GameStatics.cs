@@ -1,6 +1,3 @@
-using Tendril.Game.Foundation.Hubs;
-using Tendril.Game.Foundation.Misc;
-
 namespace Tendril.Game.Foundation;
 
 /// <summary>

@@ -1,7 +1,3 @@
-using Tendril.Engine;
-using Tendril.Game.Foundation.Events;
-using Tendril.Game.Foundation.Module;
-
 namespace Tendril.Game.Mobs;
 
 /// <summary>

@@ -1,7 +1,4 @@
 using System.Text.Json.Serialization;
-using Tendril.Engine;
-using Tendril.Engine.Assets;
-using Tendril.Game.Foundation.Constants;
 using Tendril.Game.Mobs.Drops;
 
 namespace Tendril.Game.Mobs;

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Tendril.Engine;
 using Tendril.Game.Mobs.Drops;
 
 namespace Tendril.Game.Mobs;

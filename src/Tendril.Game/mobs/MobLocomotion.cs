@@ -1,8 +1,5 @@
-using System.Numerics;
-using Tendril.Engine;
 using Tendril.Engine.Navigation;
 using Tendril.Engine.Physics;
-using Tendril.Game.Foundation.Constants;
 
 namespace Tendril.Game.Mobs;
 

@@ -1,15 +1,7 @@
-using System.Numerics;
-using Tendril.Engine;
 using Tendril.Engine.Navigation;
 using Tendril.Engine.Physics;
 using Tendril.Game.Ads;
 using Tendril.Game.Effects;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Detection;
-using Tendril.Game.Foundation.Events;
-using Tendril.Game.Foundation.Hubs;
-using Tendril.Game.Foundation.Module;
-using Tendril.Game.Foundation.StateMachines;
 using Tendril.Game.Mobs.Drops;
 using Tendril.Game.Mobs.States;
 using Tendril.Game.Player.Combat;

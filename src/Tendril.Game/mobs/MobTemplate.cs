@@ -1,5 +1,3 @@
-using Tendril.Engine;
-
 namespace Tendril.Game.Mobs;
 
 /// <summary>A monster template together with the kind it makes, so that a troop zone knows its kind without making a copy.</summary>

@@ -1,12 +1,5 @@
-using System.Numerics;
-using Tendril.Engine;
 using Tendril.Game.Ads;
 using Tendril.Game.Economy.Growth;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Events;
-using Tendril.Game.Foundation.Hubs;
-using Tendril.Game.Foundation.Misc;
-using Tendril.Game.Foundation.Module;
 using Tendril.Game.Persistence;
 
 namespace Tendril.Game.Mobs;

@@ -1,8 +1,6 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Tendril.Engine;
-using Tendril.Game.Foundation.Constants;
 
 namespace Tendril.Game.Persistence;
 

@@ -1,7 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using Tendril.Engine;
-using Tendril.Engine.Assets;
 
 namespace Tendril.Game.Persistence;
 

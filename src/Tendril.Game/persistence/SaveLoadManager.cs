@@ -1,10 +1,5 @@
 using System.Globalization;
-using Tendril.Engine;
 using Tendril.Engine.Platform;
-using Tendril.Game.Foundation;
-using Tendril.Game.Foundation.Hubs;
-using Tendril.Game.Foundation.Registry;
-using Tendril.Game.Foundation.Services;
 
 namespace Tendril.Game.Persistence;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tendril.Engine;
 
 namespace Tendril.Game.Persistence;
 

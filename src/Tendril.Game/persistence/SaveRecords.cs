@@ -1,7 +1,4 @@
 using System.Globalization;
-using System.Numerics;
-using Tendril.Engine;
-using Tendril.Game.Foundation.Constants;
 
 namespace Tendril.Game.Persistence;
 

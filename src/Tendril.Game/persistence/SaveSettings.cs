@@ -1,5 +1,3 @@
-using Tendril.Engine.Assets;
-
 namespace Tendril.Game.Persistence;
 
 /// <summary>When the game saves on its own, and whether a new game plays the tutorial (<c>content/Saving</c>).</summary>

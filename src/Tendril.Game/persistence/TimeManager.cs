@@ -1,5 +1,3 @@
-using Tendril.Game.Foundation.Services;
-
 namespace Tendril.Game.Persistence;
 
 /// <summary>

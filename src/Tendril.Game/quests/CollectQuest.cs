@@ -1,6 +1,4 @@
 using Tendril.Game.Economy.Storage;
-using Tendril.Game.Foundation;
-using Tendril.Game.Foundation.Constants;
 using Tendril.Game.Mobs.Drops;
 
 namespace Tendril.Game.Quests;

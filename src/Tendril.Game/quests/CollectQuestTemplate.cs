@@ -1,5 +1,4 @@
 using System.Text.Json.Serialization;
-using Tendril.Engine.Assets;
 using Tendril.Game.Mobs.Drops;
 
 namespace Tendril.Game.Quests;

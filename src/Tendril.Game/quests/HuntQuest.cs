@@ -1,4 +1,3 @@
-using Tendril.Game.Foundation.Hubs;
 using Tendril.Game.Mobs;
 
 namespace Tendril.Game.Quests;

@@ -1,6 +1,3 @@
-using Tendril.Engine;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Hubs;
 using Tendril.Game.Persistence;
 
 namespace Tendril.Game.Quests;

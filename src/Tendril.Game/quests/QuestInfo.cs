@@ -1,6 +1,4 @@
 using System.Text.Json.Serialization;
-using Tendril.Engine.Assets;
-using Tendril.Game.Foundation.Constants;
 using Tendril.Game.Quests.Rewards;
 
 namespace Tendril.Game.Quests;

@@ -1,7 +1,4 @@
 using System.Globalization;
-using Tendril.Engine;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Hubs;
 
 namespace Tendril.Game.Quests;
 

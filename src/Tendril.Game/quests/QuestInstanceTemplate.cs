@@ -1,6 +1,4 @@
 using System.Text.Json.Serialization;
-using Tendril.Engine;
-using Tendril.Engine.Assets;
 
 namespace Tendril.Game.Quests;
 

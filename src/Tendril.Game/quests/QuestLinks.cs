@@ -1,6 +1,3 @@
-using Tendril.Engine;
-using Tendril.Game.Foundation;
-
 namespace Tendril.Game.Quests;
 
 // The quest side's view of the interface parts it drives: the quest popups, the giver's panel, the list of

@@ -1,9 +1,5 @@
-using Tendril.Engine;
 using Tendril.Game.Ads;
 using Tendril.Game.Economy.Growth;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Hubs;
-using Tendril.Game.Foundation.Services;
 using Tendril.Game.Quests.Givers;
 using Tendril.Game.Quests.Tracking;
 

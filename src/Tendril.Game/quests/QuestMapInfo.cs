@@ -1,8 +1,4 @@
-using Tendril.Engine;
-using Tendril.Engine.Assets;
 using Tendril.Game.Economy.Storage;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Registry;
 using Tendril.Game.Mobs;
 using Tendril.Game.Mobs.Drops;
 using Tendril.Game.Persistence;

@@ -1,4 +1,3 @@
-using Tendril.Engine;
 using Tendril.Game.Player.Autoplay;
 
 namespace Tendril.Game.Scenes;

@@ -1,8 +1,3 @@
-using Tendril.Engine;
-using Tendril.Engine.Assets;
-using Tendril.Game.Foundation;
-using Tendril.Game.Foundation.Hubs;
-using Tendril.Game.Foundation.Registry;
 using Tendril.Game.Persistence;
 
 namespace Tendril.Game.Scenes;

@@ -1,14 +1,12 @@
-using Tendril.Engine.Assets;
 using Tendril.Game.Economy.Base;
 using Tendril.Game.Economy.Growth;
 using Tendril.Game.Economy.Stats;
 using Tendril.Game.Economy.Storage;
-using Tendril.Game.Foundation.Hubs;
 using Tendril.Game.Persistence;
-using Tendril.Game.Quests;
 using Tendril.Game.Player.Combat;
 using Tendril.Game.Player.Controller;
 using Tendril.Game.Player.Movement;
+using Tendril.Game.Quests;
 using Tendril.Game.Scenes.Interface;
 using Tendril.Game.Scenes.Models;
 using Tendril.Game.Scenes.Prefabs;

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Tendril.Engine;
 using Tendril.Engine.Rendering;
 using Tendril.Game.Scenes.Creature;
 using Tendril.Game.Scenes.Quests;

@@ -1,7 +1,4 @@
 using System.Globalization;
-using System.Numerics;
-using Tendril.Engine;
-using Tendril.Game.Foundation.Misc;
 using Tendril.Game.Scenes.Creature;
 
 namespace Tendril.Game.Scenes;

@@ -1,7 +1,4 @@
-using Tendril.Engine.Assets;
 using Tendril.Engine.Platform;
-using Tendril.Game.Foundation.Hubs;
-using Tendril.Game.Foundation.Registry;
 
 namespace Tendril.Game.Scenes;
 

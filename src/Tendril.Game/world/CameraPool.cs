@@ -1,5 +1,3 @@
-using Tendril.Game.Foundation.Pools;
-
 namespace Tendril.Game.World;
 
 /// <summary>The camera director's extra views; a skip gives every view in use back at once.</summary>

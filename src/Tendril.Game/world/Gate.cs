@@ -1,13 +1,8 @@
 using System.Collections;
 using System.Globalization;
-using Tendril.Engine;
 using Tendril.Engine.UI;
 using Tendril.Game.Economy.Growth;
 using Tendril.Game.Effects;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Detection;
-using Tendril.Game.Foundation.Events;
-using Tendril.Game.Foundation.Hubs;
 
 namespace Tendril.Game.World;
 

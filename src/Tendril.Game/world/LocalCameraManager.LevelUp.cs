@@ -1,6 +1,4 @@
 using System.Collections;
-using Tendril.Engine;
-using Tendril.Game.Foundation.Constants;
 using Tendril.Game.Interface.PopupSystem;
 
 namespace Tendril.Game.World;

@@ -1,13 +1,7 @@
 using System.Collections;
-using Tendril.Engine;
 using Tendril.Engine.Cameras;
 using Tendril.Game.Economy.Growth;
 using Tendril.Game.Economy.Stats;
-using Tendril.Game.Foundation;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Events;
-using Tendril.Game.Foundation.Hubs;
-using Tendril.Game.Foundation.Module;
 using Tendril.Game.Interface.PopupSystem;
 using Tendril.Game.Interface.SequenceLayer;
 using Tendril.Game.Quests;

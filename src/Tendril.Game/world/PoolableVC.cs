@@ -1,6 +1,4 @@
-using Tendril.Engine;
 using Tendril.Engine.Cameras;
-using Tendril.Game.Foundation.Pools;
 
 namespace Tendril.Game.World;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using Tendril.Engine.UI;
 using Tendril.Game.Ads;
 using Tendril.Game.Economy.Stats;
-using Tendril.Game.Foundation.Hubs;
 
 namespace Tendril.Game.Economy.Base;
 

@@ -1,12 +1,8 @@
-using Tendril.Engine;
 using Tendril.Engine.UI;
 using Tendril.Game.Ads;
 using Tendril.Game.Economy.Evolve;
 using Tendril.Game.Economy.Growth;
 using Tendril.Game.Economy.Stats;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Hubs;
-using Tendril.Game.Foundation.Misc;
 
 namespace Tendril.Game.Economy.Base;
 

@@ -1,6 +1,4 @@
-using Tendril.Engine;
 using Tendril.Game.Economy.Storage;
-using Tendril.Game.Foundation.Hubs;
 
 namespace Tendril.Game.Economy.Base;
 

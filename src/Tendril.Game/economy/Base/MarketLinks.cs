@@ -1,6 +1,3 @@
-using Tendril.Game.Foundation;
-using Tendril.Game.Foundation.Constants;
-
 namespace Tendril.Game.Economy.Base;
 
 /// <summary>

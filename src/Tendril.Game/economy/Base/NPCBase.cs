@@ -1,6 +1,4 @@
-using Tendril.Engine;
 using Tendril.Engine.UI;
-using Tendril.Game.Foundation.Detection;
 
 namespace Tendril.Game.Economy.Base;
 

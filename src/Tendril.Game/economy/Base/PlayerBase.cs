@@ -1,8 +1,6 @@
 using Tendril.Game.Ads;
 using Tendril.Game.Economy.Storage;
 using Tendril.Game.Effects;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Hubs;
 
 namespace Tendril.Game.Economy.Base;
 

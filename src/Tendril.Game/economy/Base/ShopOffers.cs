@@ -1,6 +1,4 @@
 using System.Text.Json.Serialization;
-using Tendril.Engine.Assets;
-using Tendril.Game.Foundation.Constants;
 
 namespace Tendril.Game.Economy.Base;
 

@@ -1,11 +1,8 @@
 using System.Globalization;
 using System.Text.Json.Serialization;
-using Tendril.Engine;
-using Tendril.Engine.Assets;
 using Tendril.Game.Ads;
 using Tendril.Game.Economy.Growth;
 using Tendril.Game.Economy.Store;
-using Tendril.Game.Foundation.Constants;
 using Tendril.Game.Persistence;
 
 namespace Tendril.Game.Economy.Evolve;

@@ -1,7 +1,5 @@
 using System.Globalization;
 
-using Tendril.Game.Foundation.Misc;
-
 namespace Tendril.Game.Economy.Growth;
 
 /// <summary>The number conversions of the price and value curves.</summary>

@@ -1,9 +1,5 @@
-using Tendril.Engine;
-using Tendril.Engine.Assets;
 using Tendril.Engine.Platform;
 using Tendril.Game.Ads;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Hubs;
 using Tendril.Game.Persistence;
 
 namespace Tendril.Game.Economy.Growth;

@@ -1,8 +1,5 @@
 using System.Text.Json.Serialization;
-using Tendril.Engine;
-using Tendril.Engine.Assets;
 using Tendril.Game.Ads;
-using Tendril.Game.Foundation.Events;
 using Tendril.Game.Persistence;
 
 namespace Tendril.Game.Economy.Growth;

@@ -1,8 +1,4 @@
 using System.Text.Json.Serialization;
-using Tendril.Engine.Assets;
-using Tendril.Game.Foundation.Events;
-using Tendril.Game.Foundation.Hubs;
-using Tendril.Game.Foundation.Misc;
 
 namespace Tendril.Game.Economy.Growth;
 

@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Serialization;
-using Tendril.Engine.Assets;
 using Tendril.Game.Ads;
-using Tendril.Game.Foundation.Constants;
 using Tendril.Game.Persistence;
 
 namespace Tendril.Game.Economy.Growth;

@@ -1,9 +1,6 @@
 using System.Text.Json.Serialization;
-using Tendril.Engine.Assets;
 using Tendril.Game.Economy.Evolve;
 using Tendril.Game.Economy.Growth;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Events;
 using Tendril.Game.Persistence;
 
 namespace Tendril.Game.Economy.Stats;

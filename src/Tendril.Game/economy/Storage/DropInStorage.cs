@@ -1,9 +1,5 @@
 using System.Globalization;
-using Tendril.Engine.Assets;
 using Tendril.Game.Economy.Store;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Hubs;
-using Tendril.Game.Foundation.Misc;
 
 namespace Tendril.Game.Economy.Storage;
 

@@ -1,4 +1,3 @@
-using Tendril.Game.Foundation.Constants;
 using Tendril.Game.Quests;
 
 namespace Tendril.Game.Economy.Storage;

@@ -1,15 +1,8 @@
 using System.Globalization;
 using System.Text.Json.Serialization;
-using Tendril.Engine;
-using Tendril.Engine.Assets;
 using Tendril.Game.Economy.Stats;
 using Tendril.Game.Effects;
 using Tendril.Game.Effects.Audio;
-using Tendril.Game.Foundation;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Events;
-using Tendril.Game.Foundation.Hubs;
-using Tendril.Game.Foundation.Misc;
 using Tendril.Game.Mobs;
 using Tendril.Game.Mobs.Drops;
 using Tendril.Game.Persistence;

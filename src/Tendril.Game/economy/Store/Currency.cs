@@ -1,8 +1,3 @@
-using Tendril.Engine;
-using Tendril.Engine.Assets;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Events;
-using Tendril.Game.Foundation.Misc;
 using Tendril.Game.Persistence;
 
 namespace Tendril.Game.Economy.Store;

@@ -1,8 +1,5 @@
 using Tendril.Engine.Audio;
 using Tendril.Game.Economy.Growth;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Hubs;
-using Tendril.Game.Foundation.Services;
 using Tendril.Game.Mobs;
 
 namespace Tendril.Game.Effects.Audio;

@@ -1,8 +1,4 @@
-using System.Numerics;
-using Tendril.Engine;
 using Tendril.Engine.Audio;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Pools;
 
 namespace Tendril.Game.Effects.Audio;
 

@@ -1,8 +1,5 @@
 using System.Collections;
-using Tendril.Engine;
 using Tendril.Engine.Audio;
-using Tendril.Game.Foundation.Misc;
-using Tendril.Game.Foundation.Pools;
 
 namespace Tendril.Game.Effects.Audio;
 

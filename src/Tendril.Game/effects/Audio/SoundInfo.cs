@@ -1,8 +1,5 @@
-using System.Numerics;
 using System.Text.Json.Serialization;
-using Tendril.Engine.Assets;
 using Tendril.Engine.Audio;
-using Tendril.Game.Foundation.Constants;
 
 namespace Tendril.Game.Effects.Audio;
 

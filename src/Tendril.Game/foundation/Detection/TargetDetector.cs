@@ -1,6 +1,4 @@
-using Tendril.Engine;
 using Tendril.Engine.Physics;
-using Tendril.Game.Foundation.Events;
 
 namespace Tendril.Game.Foundation.Detection;
 

@@ -1,15 +1,9 @@
-using Tendril.Engine;
-using Tendril.Engine.Assets;
 using Tendril.Game.Economy.Base;
 using Tendril.Game.Economy.Evolve;
 using Tendril.Game.Economy.Growth;
 using Tendril.Game.Economy.Stats;
 using Tendril.Game.Economy.Storage;
 using Tendril.Game.Economy.Store;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Misc;
-using Tendril.Game.Foundation.Registry;
-using Tendril.Game.Foundation.Services;
 using Tendril.Game.Quests;
 
 namespace Tendril.Game.Foundation.Hubs;

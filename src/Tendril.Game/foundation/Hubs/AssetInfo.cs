@@ -1,4 +1,3 @@
-using Tendril.Engine.Assets;
 using Tendril.Game.Economy.Evolve;
 using Tendril.Game.Economy.Growth;
 using Tendril.Game.Economy.Stats;

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Tendril.Engine;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Events;
 using Tendril.Game.Mobs;
 using Tendril.Game.Persistence;
 using Tendril.Game.Player.Tentacle;

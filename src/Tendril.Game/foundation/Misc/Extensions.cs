@@ -1,8 +1,5 @@
-using System.Numerics;
 using System.Text;
-using Tendril.Engine;
 using Tendril.Engine.UI;
-using Tendril.Game.Foundation.Constants;
 
 namespace Tendril.Game.Foundation.Misc;
 

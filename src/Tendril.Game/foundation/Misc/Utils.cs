@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Numerics;
-using Tendril.Engine;
 using Tendril.Engine.Platform;
 
 namespace Tendril.Game.Foundation.Misc;

@@ -1,7 +1,4 @@
-using System.Numerics;
 using System.Text.Json.Serialization;
-using Tendril.Engine.Assets;
-using Tendril.Game.Foundation.Events;
 
 namespace Tendril.Game.Foundation.Module;
 

@@ -1,6 +1,3 @@
-using Tendril.Engine.Assets;
-using Tendril.Game.Foundation.Events;
-
 namespace Tendril.Game.Foundation.Module;
 
 /// <summary>A parameterless event asset. Duplicates are allowed; unsubscribing takes away the first equal entry.</summary>

@@ -1,5 +1,3 @@
-using Tendril.Engine.Assets;
-
 namespace Tendril.Game.Foundation.Registry;
 
 /// <summary>

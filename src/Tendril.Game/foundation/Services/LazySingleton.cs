@@ -1,5 +1,3 @@
-using Tendril.Engine;
-
 namespace Tendril.Game.Foundation.Services;
 
 /// <summary>

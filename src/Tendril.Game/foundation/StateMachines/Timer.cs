@@ -1,6 +1,3 @@
-using Tendril.Engine;
-using Tendril.Game.Foundation.Events;
-
 namespace Tendril.Game.Foundation.StateMachines;
 
 /// <summary>

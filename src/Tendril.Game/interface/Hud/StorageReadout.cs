@@ -1,12 +1,8 @@
 using System.Globalization;
-using Tendril.Engine;
 using Tendril.Engine.UI;
 using Tendril.Game.Economy.Stats;
 using Tendril.Game.Economy.Storage;
 using Tendril.Game.Economy.Store;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Hubs;
-using Tendril.Game.Foundation.Misc;
 using Tendril.Game.Player.Combat;
 
 namespace Tendril.Game.Interface.Hud;

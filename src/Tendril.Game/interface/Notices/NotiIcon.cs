@@ -1,7 +1,4 @@
-using System.Numerics;
-using Tendril.Engine;
 using Tendril.Engine.Tweening;
-using Tendril.Game.Foundation.StateMachines;
 
 namespace Tendril.Game.Interface.Notices;
 

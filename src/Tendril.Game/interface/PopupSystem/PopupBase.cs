@@ -1,5 +1,4 @@
 using System.Collections;
-using Tendril.Engine;
 using Tendril.Engine.Animation;
 using Tendril.Engine.UI;
 

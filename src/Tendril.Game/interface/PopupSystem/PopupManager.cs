@@ -1,7 +1,5 @@
-using Tendril.Engine;
 using Tendril.Engine.Tweening;
 using Tendril.Engine.UI;
-using Tendril.Game.Foundation.Services;
 
 namespace Tendril.Game.Interface.PopupSystem;
 

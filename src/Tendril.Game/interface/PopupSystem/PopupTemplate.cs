@@ -1,5 +1,3 @@
-using Tendril.Engine;
-
 namespace Tendril.Game.Interface.PopupSystem;
 
 /// <summary>The template of one popup class: a copy of it is made each time that popup is asked for and none is alive.</summary>

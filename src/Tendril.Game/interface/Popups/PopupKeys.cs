@@ -1,4 +1,3 @@
-using Tendril.Engine;
 using Tendril.Game.Interface.PopupSystem;
 using Tendril.Game.Interface.SequenceLayer;
 

@@ -1,5 +1,3 @@
-using Tendril.Engine.Assets;
-
 namespace Tendril.Game.Interface.SequenceLayer;
 
 /// <summary>One thing a new level unlocks, as the level-up panel lists it: an icon and a line of text.</summary>

@@ -1,11 +1,5 @@
-using System.Numerics;
-using Tendril.Engine;
 using Tendril.Engine.Tweening;
 using Tendril.Engine.UI;
-using Tendril.Game.Foundation;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Events;
-using Tendril.Game.Foundation.Hubs;
 using Tendril.Game.Quests;
 
 namespace Tendril.Game.Interface.SequenceLayer;

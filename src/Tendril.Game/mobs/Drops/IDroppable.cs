@@ -1,5 +1,3 @@
-using Tendril.Engine.Assets;
-
 namespace Tendril.Game.Mobs.Drops;
 
 /// <summary>What a devoured monster leaves: a resource amount or a quest item.</summary>

@@ -1,8 +1,4 @@
-using System.Numerics;
 using Tendril.Engine.Physics;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Hubs;
-using Tendril.Game.Foundation.StateMachines;
 using Tendril.Game.Player.Tentacle;
 
 namespace Tendril.Game.Mobs.States;

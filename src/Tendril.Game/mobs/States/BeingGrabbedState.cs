@@ -1,10 +1,4 @@
-using System.Numerics;
-using Tendril.Engine;
 using Tendril.Engine.Physics;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Hubs;
-using Tendril.Game.Foundation.Misc;
-using Tendril.Game.Foundation.Module;
 
 namespace Tendril.Game.Mobs.States;
 

@@ -1,8 +1,5 @@
-using System.Numerics;
 using Tendril.Engine.Tweening;
 using Tendril.Game.Economy.Growth;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Hubs;
 
 namespace Tendril.Game.Mobs.States;
 

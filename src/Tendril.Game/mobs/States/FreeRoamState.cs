@@ -1,6 +1,3 @@
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Hubs;
-
 namespace Tendril.Game.Mobs.States;
 
 /// <summary>

@@ -1,7 +1,3 @@
-using Tendril.Engine;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Module;
-
 namespace Tendril.Game.Mobs.States;
 
 /// <summary>The monster stands still for a random while, then roams; a player coming near sets it off at once.</summary>

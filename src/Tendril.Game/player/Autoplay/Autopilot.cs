@@ -1,5 +1,3 @@
-using System.Numerics;
-using Tendril.Engine;
 using Tendril.Engine.Navigation;
 using Tendril.Engine.Physics;
 using Tendril.Game.Economy.Storage;

@@ -1,5 +1,3 @@
-using Tendril.Engine.Assets;
-
 namespace Tendril.Game.Player.Autoplay;
 
 /// <summary>How the autopilot plays: how often it looks at the field again, when it follows a held catch, when a

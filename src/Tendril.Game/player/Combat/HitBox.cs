@@ -1,6 +1,4 @@
-using Tendril.Engine;
 using Tendril.Engine.Physics;
-using Tendril.Game.Foundation.Events;
 using Tendril.Game.Mobs;
 
 namespace Tendril.Game.Player.Combat;

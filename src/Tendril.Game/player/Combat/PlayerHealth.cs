@@ -1,8 +1,5 @@
-using Tendril.Engine;
 using Tendril.Game.Economy.Stats;
 using Tendril.Game.Effects;
-using Tendril.Game.Foundation.Events;
-using Tendril.Game.Foundation.Hubs;
 using Tendril.Game.Mobs;
 using Tendril.Game.Persistence;
 

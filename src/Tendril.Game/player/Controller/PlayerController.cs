@@ -1,14 +1,8 @@
-using System.Numerics;
-using Tendril.Engine;
 using Tendril.Engine.Rendering;
 using Tendril.Game.Economy.Growth;
 using Tendril.Game.Economy.Stats;
 using Tendril.Game.Economy.Storage;
 using Tendril.Game.Effects;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Hubs;
-using Tendril.Game.Foundation.Misc;
-using Tendril.Game.Foundation.Module;
 using Tendril.Game.Mobs;
 using Tendril.Game.Persistence;
 using Tendril.Game.Player.Combat;

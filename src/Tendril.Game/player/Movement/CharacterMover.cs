@@ -1,8 +1,5 @@
-using System.Numerics;
-using Tendril.Engine;
 using Tendril.Engine.Physics;
 using Tendril.Game.Economy.Stats;
-using Tendril.Game.Foundation.Module;
 
 namespace Tendril.Game.Player.Movement;
 

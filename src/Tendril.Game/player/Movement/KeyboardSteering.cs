@@ -1,7 +1,3 @@
-using System.Numerics;
-using Tendril.Engine;
-using Tendril.Game.Foundation.Module;
-
 namespace Tendril.Game.Player.Movement;
 
 /// <summary>

@@ -1,10 +1,5 @@
 using System.Collections;
-using System.Numerics;
-using Tendril.Engine;
 using Tendril.Engine.UI;
-using Tendril.Game.Foundation.Hubs;
-using Tendril.Game.Foundation.Misc;
-using Tendril.Game.Foundation.Module;
 using Tendril.Game.World;
 
 namespace Tendril.Game.Player.Movement;

@@ -1,13 +1,6 @@
-using System.Numerics;
-using Tendril.Engine;
 using Tendril.Engine.Physics;
 using Tendril.Game.Economy.Stats;
 using Tendril.Game.Economy.Storage;
-using Tendril.Game.Foundation;
-using Tendril.Game.Foundation.Events;
-using Tendril.Game.Foundation.Hubs;
-using Tendril.Game.Foundation.Module;
-using Tendril.Game.Foundation.StateMachines;
 using Tendril.Game.Mobs;
 
 namespace Tendril.Game.Player.Radar;

@@ -1,11 +1,4 @@
-using System.Numerics;
-using Tendril.Engine;
 using Tendril.Engine.Rendering;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Events;
-using Tendril.Game.Foundation.Hubs;
-using Tendril.Game.Foundation.Module;
-using Tendril.Game.Foundation.StateMachines;
 using Tendril.Game.Mobs;
 
 namespace Tendril.Game.Player.Tentacle;

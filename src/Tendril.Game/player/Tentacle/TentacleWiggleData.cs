@@ -1,7 +1,4 @@
-using System.Numerics;
 using System.Text.Json.Serialization;
-using Tendril.Engine;
-using Tendril.Engine.Assets;
 
 namespace Tendril.Game.Player.Tentacle;
 

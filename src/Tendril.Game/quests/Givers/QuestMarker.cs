@@ -1,6 +1,3 @@
-using Tendril.Engine;
-using Tendril.Game.Foundation.Constants;
-
 namespace Tendril.Game.Quests.Givers;
 
 /// <summary>

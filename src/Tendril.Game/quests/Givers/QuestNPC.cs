@@ -1,9 +1,5 @@
-using System.Numerics;
-using Tendril.Engine;
 using Tendril.Game.Economy.Base;
 using Tendril.Game.Economy.Storage;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Hubs;
 
 namespace Tendril.Game.Quests.Givers;
 

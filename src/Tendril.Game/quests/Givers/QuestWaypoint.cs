@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Tendril.Game.Quests.Givers;
 
 /// <summary>One step of a giver's route: the quest it offers there, where it stands and which way it faces.</summary>

@@ -1,8 +1,5 @@
-using System.Numerics;
-using Tendril.Engine;
 using Tendril.Engine.Animation;
 using Tendril.Engine.Navigation;
-using Tendril.Game.Foundation.Constants;
 
 namespace Tendril.Game.Quests.Givers;
 

@@ -1,8 +1,4 @@
 using System.Text.Json.Serialization;
-using Tendril.Engine.Assets;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Hubs;
-using Tendril.Game.Foundation.Misc;
 
 namespace Tendril.Game.Quests.Rewards;
 

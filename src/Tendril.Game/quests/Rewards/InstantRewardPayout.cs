@@ -1,7 +1,4 @@
-using Tendril.Engine;
 using Tendril.Game.Economy.Growth;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Hubs;
 
 namespace Tendril.Game.Quests.Rewards;
 

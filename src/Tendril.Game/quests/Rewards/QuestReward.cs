@@ -1,5 +1,3 @@
-using Tendril.Engine.Assets;
-
 namespace Tendril.Game.Quests.Rewards;
 
 /// <summary>What claiming a quest pays: shown in the quest panels and collected, in order, on the claim.</summary>

@@ -1,5 +1,3 @@
-using Tendril.Engine;
-using Tendril.Game.Foundation.Hubs;
 using Tendril.Game.Mobs;
 
 namespace Tendril.Game.Quests.Tracking;

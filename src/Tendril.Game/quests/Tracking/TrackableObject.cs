@@ -1,4 +1,3 @@
-using Tendril.Engine;
 using Tendril.Game.Mobs;
 
 namespace Tendril.Game.Quests.Tracking;

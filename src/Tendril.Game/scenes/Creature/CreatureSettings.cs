@@ -1,8 +1,4 @@
-using System.Numerics;
-using Tendril.Engine;
-using Tendril.Engine.Assets;
 using Tendril.Game.Effects;
-using Tendril.Game.Foundation.Module;
 using Tendril.Game.Player.Tentacle;
 using Tendril.Game.Scenes.Prefabs;
 

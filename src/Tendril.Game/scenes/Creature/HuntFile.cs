@@ -1,6 +1,3 @@
-using System.Numerics;
-using Tendril.Engine;
-
 namespace Tendril.Game.Scenes.Creature;
 
 /// <summary>The hunt's part of the game scene file: where the creature starts and where the base and the black market stand.</summary>

@@ -1,4 +1,3 @@
-using Tendril.Engine;
 using Tendril.Game.Economy.Growth;
 
 namespace Tendril.Game.Scenes.Debug;

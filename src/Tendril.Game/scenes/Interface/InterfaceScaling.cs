@@ -1,5 +1,3 @@
-using System.Numerics;
-using Tendril.Engine.Assets;
 using Tendril.Engine.UI;
 
 namespace Tendril.Game.Scenes.Interface;

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Tendril.Engine;
 using Tendril.Engine.UI;
 using Tendril.Engine.UI.Layout;
 using Tendril.Game.Interface.SequenceLayer;

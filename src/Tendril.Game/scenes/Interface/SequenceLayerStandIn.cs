@@ -1,5 +1,3 @@
-using Tendril.Engine;
-using Tendril.Game.Foundation.Hubs;
 using Tendril.Game.Interface.SequenceLayer;
 using Tendril.Game.Quests;
 using Tendril.Game.World;

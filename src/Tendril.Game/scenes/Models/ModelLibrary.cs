@@ -1,6 +1,4 @@
-using Tendril.Engine;
 using Tendril.Engine.Animation;
-using Tendril.Engine.Assets;
 using Tendril.Engine.Rendering;
 
 namespace Tendril.Game.Scenes.Models;

@@ -1,11 +1,8 @@
-using System.Numerics;
-using Tendril.Engine;
 using Tendril.Engine.Physics;
 using Tendril.Engine.Rendering;
 using Tendril.Engine.UI;
 using Tendril.Game.Economy.Base;
 using Tendril.Game.Effects;
-using Tendril.Game.Foundation.Detection;
 using Tendril.Game.Scenes.Creature;
 using Tendril.Game.Scenes.Models;
 using Tendril.Game.Scenes.Prefabs;

@@ -1,5 +1,4 @@
 using Tendril.Engine.Animation;
-using Tendril.Engine.Assets;
 
 namespace Tendril.Game.Scenes.Prefabs;
 

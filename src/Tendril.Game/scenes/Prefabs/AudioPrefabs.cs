@@ -1,8 +1,6 @@
-using Tendril.Engine;
 using Tendril.Engine.Audio;
 using Tendril.Game.Economy.Growth;
 using Tendril.Game.Effects.Audio;
-using Tendril.Game.Foundation.Constants;
 
 namespace Tendril.Game.Scenes.Prefabs;
 

@@ -1,13 +1,9 @@
-using System.Numerics;
-using Tendril.Engine;
 using Tendril.Engine.Animation;
 using Tendril.Engine.Navigation;
 using Tendril.Engine.Physics;
 using Tendril.Engine.Rendering;
 using Tendril.Game.Economy.Growth;
 using Tendril.Game.Effects;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Detection;
 using Tendril.Game.Mobs;
 using Tendril.Game.Mobs.States;
 using Tendril.Game.Player.Combat;

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Tendril.Engine;
-using Tendril.Engine.Assets;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Module;
 using Tendril.Game.Mobs;
 
 namespace Tendril.Game.Scenes.Prefabs;

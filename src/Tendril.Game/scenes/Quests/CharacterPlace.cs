@@ -1,7 +1,5 @@
-using Tendril.Engine;
 using Tendril.Engine.UI;
 using Tendril.Game.Effects;
-using Tendril.Game.Foundation.Detection;
 using Tendril.Game.Scenes.Creature;
 using Tendril.Game.Scenes.Places;
 

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Tendril.Engine;
 using Tendril.Game.Effects;
 using Tendril.Game.Mobs;
 using Tendril.Game.Quests;

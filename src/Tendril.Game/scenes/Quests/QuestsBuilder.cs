@@ -1,4 +1,3 @@
-using Tendril.Engine;
 using Tendril.Game.Mobs;
 using Tendril.Game.Quests;
 using Tendril.Game.Quests.Rewards;

@@ -1,4 +1,3 @@
-using Tendril.Engine;
 using Tendril.Engine.Cameras;
 using Tendril.Game.World;
 

@@ -1,9 +1,6 @@
-using System.Numerics;
-using Tendril.Engine;
 using Tendril.Engine.Physics;
 using Tendril.Engine.UI;
 using Tendril.Game.Effects;
-using Tendril.Game.Foundation.Detection;
 using Tendril.Game.Scenes.Models;
 using Tendril.Game.Scenes.Prefabs;
 using Tendril.Game.World;

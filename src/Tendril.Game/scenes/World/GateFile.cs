@@ -1,7 +1,4 @@
-using System.Numerics;
 using System.Text.Json.Serialization;
-using Tendril.Engine;
-using Tendril.Game.Foundation.Constants;
 
 namespace Tendril.Game.Scenes.World;
 

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Hubs;
-using Tendril.Game.Foundation.Module;
-
 namespace Tendril.Game.Player.Tentacle.States;
 
 /// <summary>The retract: the tip closes on the root with the pull's approach; home, the tentacle is free again.</summary>

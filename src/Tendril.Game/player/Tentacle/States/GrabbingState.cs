@@ -1,7 +1,4 @@
-using Tendril.Engine;
 using Tendril.Game.Economy.Stats;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Hubs;
 using Tendril.Game.Mobs;
 
 namespace Tendril.Game.Player.Tentacle.States;

@@ -1,5 +1,3 @@
-using Tendril.Game.Foundation.Constants;
-
 namespace Tendril.Game.Player.Tentacle.States;
 
 /// <summary>Folded away: no line, the tip at the root, waiting for a target.</summary>

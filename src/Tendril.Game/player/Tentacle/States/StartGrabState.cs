@@ -1,7 +1,3 @@
-using Tendril.Engine;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Hubs;
-
 namespace Tendril.Game.Player.Tentacle.States;
 
 /// <summary>The reach: the tip travels from the root to the target's anchor in the reach duration and grabs on contact.</summary>

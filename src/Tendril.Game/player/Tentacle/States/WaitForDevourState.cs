@@ -1,10 +1,4 @@
 using System.Collections;
-using System.Numerics;
-using Tendril.Engine;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Hubs;
-using Tendril.Game.Foundation.Misc;
-using Tendril.Game.Foundation.Module;
 using Tendril.Game.Mobs;
 
 namespace Tendril.Game.Player.Tentacle.States;
