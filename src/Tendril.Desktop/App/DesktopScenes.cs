@@ -8,7 +8,7 @@ namespace Tendril.Desktop.App;
 public static class DesktopScenes
 {
     /// <summary>The scene shown at start-up.</summary>
-    public const string Start = InGameScene.SceneName;
+    public const string Start = LoadingScene.SceneName;
 
     public static void Register(GameHost host, string contentDir)
     {

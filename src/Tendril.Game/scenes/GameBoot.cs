@@ -27,6 +27,7 @@ public static class GameBoot
     {
         GameAssets.ContentRoot = contentDir;
         s_contentDir = contentDir;
+        host.Scenes.Register(LoadingScene.SceneName, _ => LoadingScene.Build(Boot()));
         host.Scenes.Register(InGameScene.SceneName, _ => InGameScene.Build(Boot()));
     }
 

@@ -24,7 +24,7 @@ namespace Tendril.Game.Scenes;
 /// </summary>
 public static class InGameScene
 {
-    public const string SceneName = "InGame";
+    public const string SceneName = SceneNames.InGame;
     public const string PlayerName = "Player";
     public const string AssetName = "MobTemplates";
     public const string SoundsFolder = "Sounds";

@@ -41,6 +41,7 @@ public class FloorTests
         ("Player.Controller.PlayerController", "Effects.AnimationPlayer"),
         ("Quests.QuestManager", "Ads.TrackingEventManager"),
         ("World.Gate", "Effects.AnimationPlayer"),
+        ("World.Loading", "Ads.TrackingEventManager"),
         ("World.LocalCameraManager", "Interface.PopupSystem.PopupManager"),
         ("World.LocalCameraManager", "Interface.SequenceLayer.SequenceCanvas"),
     };
