@@ -1,4 +1,6 @@
-using System.Globalization;
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
 using Tendril.Desktop.Platform;
 
 namespace Tendril.Desktop;
@@ -6,7 +8,7 @@ namespace Tendril.Desktop;
 /// <summary>What the command line asked for. Every path in here is already a full, checked path.</summary>
 public sealed record Options
 {
-    /// <summary>Quit after this many frames; null runs until the window closes.</summary>
+    /// <summary>Quit after this many frames; null runs until the window closes (or <see cref="Minutes"/> pass).</summary>
     public int? Frames { get; init; }
 
     /// <summary>PNG written from the last frame (needs <see cref="Frames"/> or a normal close).</summary>
@@ -29,6 +31,15 @@ public sealed record Options
 
     /// <summary>What stands in for the ad networks.</summary>
     public AdsMode Ads { get; init; } = AdsMode.House;
+
+    /// <summary>No window, no display, no sound device: fixed steps as fast as the machine allows.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Minutes of game time a headless run plays; null runs until <see cref="Frames"/> or a signal.</summary>
+    public double? Minutes { get; init; }
+
+    /// <summary>Where a headless run writes its report (JSON).</summary>
+    public string? ReportPath { get; init; }
 }
 
 /// <summary>The outcome of parsing: options, or a message for the user (exit code 2).</summary>
@@ -38,228 +49,206 @@ public readonly record struct ParseResult(Options? Options, string? Error)
 }
 
 /// <summary>
-/// Parses the flags. Values come from outside the program, so they are checked strictly: numbers within
-/// sensible bounds, paths made absolute, the screenshot limited to a .png file in an existing folder.
+/// The flags, on System.CommandLine. Values come from outside the program, so each option's parser checks its
+/// value strictly (numbers within sensible bounds, paths made absolute, files limited to their kind in an existing
+/// folder) and the command's validators check the flags that only go together; every refusal is one message of
+/// ours. Response files, directives and bundled short flags are off: an argument is only ever a flag or its value.
 /// Nothing here ever runs a value or hands it to a shell.
 /// </summary>
 public static class CommandLine
 {
-    public const int MaxFrames = 10_000_000;
-    public const int MinSide = 64;
-    public const int MaxSide = 16384;
+    public const int MaxFrames = CommandLineValues.MaxFrames;
+    public const int MinSide = CommandLineValues.MinSide;
+    public const int MaxSide = CommandLineValues.MaxSide;
+    public const double MaxMinutes = CommandLineValues.MaxMinutes;
 
-    public const string Usage = """
-        Usage: Tendril [options]
+    private const string ProgramName = "Tendril";
 
-          --frames N            quit after N frames (1..10000000)
-          --screenshot PATH     save the last frame as a PNG file (PATH must end in .png, its folder must exist)
-          --data-dir DIR        keep the save, preferences and logs in DIR (default: $TENDRIL_DATA_DIR,
-                                else $XDG_DATA_HOME/tendril, else ~/.local/share/tendril)
-          --seed N              seed of the game's random numbers (a 32-bit integer)
-          --size WxH            window size in pixels, e.g. 540x960 (shrunk to fit the screen; default:
-                                the size the window was left at)
-          --check-screenshot PATH
-                                check that a saved PNG is not blank (one colour) and exit: 0 ok, 5 blank
-          --autoplay            let the autopilot play: it hunts the nearest prey and banks at the base
-          --ads off|house|fail  ads as house cards in the game (house, the default), none (off), or a
-                                mediation network that fails every show, falling back to the backup (fail)
-          --help                show this text
+    /// <summary>The flags that take no value, for the "--flag=value" spelling that the tokenizer splits off.</summary>
+    private static readonly string[] s_switches = ["--help", "-h", "--autoplay", "--headless"];
 
-        Controls: drag with the mouse (or touch) to steer, WASD / arrow keys or a gamepad's
-        left stick also steer, Esc closes the top popup or opens the settings (pausing the game),
-        Enter / Space press the popup's default button, F11 fullscreen, F3 frame-time overlay,
-        F12 screenshot into the data folder.
+    private static readonly ParserConfiguration s_configuration = new()
+    {
+        EnablePosixBundling = false,
+        ResponseFileTokenReplacer = null,
+    };
 
-        Exit codes: 0 ok, 1 no display, 2 bad flag value, 3 data folder not writable,
-        4 content missing or broken, 5 screenshot not written or blank, 6 unexpected error,
-        7 the game could not be saved as it closed.
-        """;
+    /// <summary>The help text, as <c>--help</c> prints it.</summary>
+    public static string Usage
+    {
+        get
+        {
+            var flags = new Flags();
+            using var text = new StringWriter();
+            flags.Command.Parse(["--help"], s_configuration).Invoke(new InvocationConfiguration { Output = text });
+            return text.ToString().TrimEnd();
+        }
+    }
 
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
-        var options = new Options();
-        for (var i = 0; i < args.Count; i++)
+        foreach (var arg in args)
         {
-            var arg = args[i];
-            string? inlineValue = null;
             var eq = arg.IndexOf('=');
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
-            {
-                inlineValue = arg[(eq + 1)..];
-                arg = arg[..eq];
-            }
-
-            if (arg is "--help" or "-h")
-            {
-                if (inlineValue is not null)
-                    return Fail("--help takes no value");
-                options = options with { Help = true };
-                continue;
-            }
-
-            if (arg == "--autoplay")
-            {
-                if (inlineValue is not null)
-                    return Fail("--autoplay takes no value");
-                options = options with { Autoplay = true };
-                continue;
-            }
-
-            if (arg is not ("--frames" or "--screenshot" or "--data-dir" or "--seed" or "--size" or "--check-screenshot" or "--ads"))
-                return Fail($"unknown option '{Printable(args[i])}'");
-
-            string value;
-            if (inlineValue is not null)
-                value = inlineValue;
-            else if (i + 1 < args.Count)
-                value = args[++i];
-            else
-                return Fail($"{arg} needs a value");
-
-            string? error;
-            switch (arg)
-            {
-                case "--frames":
-                    if (!TryInt(value, 1, MaxFrames, out var frames))
-                        return Fail($"--frames needs a whole number from 1 to {MaxFrames}, not '{Printable(value)}'");
-                    options = options with { Frames = frames };
-                    break;
-                case "--seed":
-                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
-                        return Fail($"--seed needs a 32-bit whole number, not '{Printable(value)}'");
-                    options = options with { Seed = seed };
-                    break;
-                case "--size":
-                    if (!TrySize(value, out var size))
-                        return Fail($"--size needs WIDTHxHEIGHT with each side from {MinSide} to {MaxSide}, not '{Printable(value)}'");
-                    options = options with { Size = size };
-                    break;
-                case "--screenshot":
-                    if (!TryPngPath(value, mustExist: false, out var shot, out error))
-                        return Fail($"--screenshot: {error}");
-                    options = options with { ScreenshotPath = shot };
-                    break;
-                case "--check-screenshot":
-                    if (!TryPngPath(value, mustExist: true, out var check, out error))
-                        return Fail($"--check-screenshot: {error}");
-                    options = options with { CheckScreenshotPath = check };
-                    break;
-                case "--ads":
-                    if (!TryAdsMode(value, out var ads))
-                        return Fail($"--ads needs off, house or fail, not '{Printable(value)}'");
-                    options = options with { Ads = ads };
-                    break;
-                case "--data-dir":
-                    if (!TryDirectory(value, out var dir, out error))
-                        return Fail($"--data-dir: {error}");
-                    options = options with { DataDir = dir };
-                    break;
-            }
+            if (eq > 0 && s_switches.Contains(arg[..eq], StringComparer.Ordinal))
+                return Fail($"{arg[..eq]} takes no value");
         }
-        return new ParseResult(options, null);
+
+        // The parser takes a first argument that names the command as that name; here it is no flag.
+        if (args.Count > 0 && args[0] == ProgramName)
+            return Fail($"unknown option '{ProgramName}'");
+
+        var flags = new Flags();
+        var result = flags.Command.Parse(args, s_configuration);
+        // The command's own name, a directive or "--" would otherwise pass unnoticed: none of them is a flag here.
+        var stray = result.Tokens.FirstOrDefault(t => t.Type is not (TokenType.Option or TokenType.Argument));
+        if (stray is not null)
+            return Fail($"unknown option '{CommandLineValues.Printable(stray.Value)}'");
+        if (result.UnmatchedTokens.Count > 0)
+            return Fail($"unknown option '{CommandLineValues.Printable(result.UnmatchedTokens[0])}'");
+        if (result.Errors.Count > 0)
+            return Fail(result.Errors[0].Message);
+        return new ParseResult(flags.Read(result), null);
     }
 
     private static ParseResult Fail(string message) => new(null, message);
 
-    private static bool TryInt(string text, int min, int max, out int value)
-        => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
-
-    private static bool TryAdsMode(string text, out AdsMode mode)
+    /// <summary>One set of the program's options and the command that holds them (made per parse: options keep no state between parses).</summary>
+    private sealed class Flags
     {
-        mode = text switch
-        {
-            "off" => AdsMode.Off,
-            "house" => AdsMode.House,
-            "fail" => AdsMode.Fail,
-            _ => (AdsMode)(-1),
-        };
-        return Enum.IsDefined(mode);
-    }
+        public readonly Option<int?> Frames = Valued<int?>("--frames", "N", $"quit after N frames (1..{MaxFrames})", CommandLineValues.Frames);
+        public readonly Option<string?> Screenshot = Valued<string?>("--screenshot", "PATH",
+            "save the last frame as a PNG file (PATH must end in .png, its folder must exist)", v => CommandLineValues.PngPath("--screenshot", v, mustExist: false));
+        public readonly Option<string?> DataDir = Valued<string?>("--data-dir", "DIR",
+            "keep the save, preferences and logs in DIR (default: $TENDRIL_DATA_DIR, else $XDG_DATA_HOME/tendril, else ~/.local/share/tendril)", CommandLineValues.Directory);
+        public readonly Option<int?> Seed = Valued<int?>("--seed", "N", "seed of the game's random numbers (a 32-bit integer)", CommandLineValues.Seed);
+        public readonly Option<(int, int)?> Size = Valued<(int, int)?>("--size", "WxH",
+            "window size in pixels, e.g. 540x960 (shrunk to fit the screen; default: the size the window was left at)", CommandLineValues.Size);
+        public readonly Option<string?> CheckScreenshot = Valued<string?>("--check-screenshot", "PATH",
+            "check that a saved PNG is not blank (one colour) and exit: 0 ok, 5 blank", v => CommandLineValues.PngPath("--check-screenshot", v, mustExist: true));
+        public readonly Option<bool> Autoplay = Switch("--autoplay", "let the autopilot play: it hunts the nearest prey and banks at the base");
+        public readonly Option<AdsMode?> Ads = Valued<AdsMode?>("--ads", "off|house|fail",
+            "ads as house cards in the game (house, the default), none (off), or a mediation network that fails every show, falling back to the backup (fail)", CommandLineValues.Ads);
+        public readonly Option<bool> Headless = Switch("--headless", "run without a window, display or sound device, on fixed steps of 1/60 s as fast as the machine allows");
+        public readonly Option<double?> Minutes = Valued<double?>("--minutes", "M",
+            $"with --headless: play M minutes of game time (above 0, up to {MaxMinutes}; decimals allowed), then close", CommandLineValues.Minutes);
+        public readonly Option<string?> Report = Valued<string?>("--report", "FILE",
+            "with --headless: write the run's report to FILE (JSON: the time of each level, gate and quest, the currencies, deaths, frame times)",
+            CommandLineValues.ReportPath);
 
-    private static bool TrySize(string text, out (int, int) size)
-    {
-        size = default;
-        var x = text.IndexOfAny(['x', 'X']);
-        if (x <= 0)
-            return false;
-        if (!TryInt(text[..x], MinSide, MaxSide, out var w) || !TryInt(text[(x + 1)..], MinSide, MaxSide, out var h))
-            return false;
-        size = (w, h);
-        return true;
-    }
-
-    private static bool HasBadCharacters(string text) => text.Length == 0 || text.Any(c => char.IsControl(c));
-
-    private static bool TryPngPath(string text, bool mustExist, out string path, out string error)
-    {
-        if (!TryFullPath(text, out path, out error))
-            return false;
-        if (!string.Equals(Path.GetExtension(path), ".png", StringComparison.OrdinalIgnoreCase))
+        public Flags()
         {
-            error = $"'{Printable(text)}' must end in .png";
-            return false;
-        }
-        if (Directory.Exists(path))
-        {
-            error = $"'{Printable(text)}' is a folder";
-            return false;
-        }
-        if (mustExist)
-        {
-            if (!File.Exists(path))
+            Command = new Command(ProgramName, "A 3D action game with idle-game progression.")
             {
-                error = $"'{Printable(text)}' does not exist";
-                return false;
+                Frames, Screenshot, DataDir, Seed, Size, CheckScreenshot, Autoplay, Ads, Headless, Minutes, Report,
+            };
+            var help = new HelpOption("--help", "-h") { Description = "show this text" };
+            help.Action = new UsageAction((HelpAction)help.Action!);
+            Command.Options.Add(help);
+            Command.Validators.Add(CheckCombinations);
+        }
+
+        public Command Command { get; }
+
+        public Options Read(System.CommandLine.ParseResult result) => new()
+        {
+            Frames = result.GetValue(Frames),
+            ScreenshotPath = result.GetValue(Screenshot),
+            DataDir = result.GetValue(DataDir),
+            Seed = result.GetValue(Seed),
+            Size = result.GetValue(Size),
+            CheckScreenshotPath = result.GetValue(CheckScreenshot),
+            Autoplay = result.GetValue(Autoplay),
+            Ads = result.GetValue(Ads) ?? AdsMode.House,
+            Headless = result.GetValue(Headless),
+            Minutes = result.GetValue(Minutes),
+            ReportPath = result.GetValue(Report),
+            Help = result.Action is UsageAction,
+        };
+
+        /// <summary>The flags that need another one, or that a headless run has no use for.</summary>
+        private void CheckCombinations(CommandResult command)
+        {
+            bool Given(Option option) => command.GetResult(option) is not null;
+            if (Given(Headless))
+            {
+                if (Given(Screenshot))
+                    command.AddError("--screenshot needs the window; a --headless run draws nothing");
+                else if (Given(Size))
+                    command.AddError("--size needs the window; a --headless run has none");
+                else if (Given(Minutes) && Given(Frames))
+                    command.AddError("--minutes and --frames both set how long the run lasts; give one of them");
+                return;
             }
-            return true;
+            if (Given(Minutes))
+                command.AddError("--minutes needs --headless");
+            else if (Given(Report))
+                command.AddError("--report needs --headless");
         }
-        var folder = Path.GetDirectoryName(path);
-        if (folder is null || !Directory.Exists(folder))
+
+        private static Option<bool> Switch(string name, string description) => new(name) { Description = description, Arity = ArgumentArity.Zero };
+
+        /// <summary>
+        /// An option with one value, read by <paramref name="read"/>, which gives the value or our message. The option takes
+        /// any number of arguments, one per mention, so that a missing or repeated value gets our message, not the parser's.
+        /// </summary>
+        private static Option<T> Valued<T>(string name, string helpName, string description, Func<string, CommandLineValues.Read<T>> read) => new(name)
         {
-            error = $"the folder of '{Printable(text)}' does not exist";
-            return false;
-        }
-        return true;
+            HelpName = helpName,
+            Description = description,
+            Arity = ArgumentArity.ZeroOrMore,
+            AllowMultipleArgumentsPerToken = false,
+            CustomParser = argument =>
+            {
+                if (argument.Tokens.Count == 0)
+                {
+                    argument.AddError($"{name} needs a value");
+                    return default;
+                }
+                if (argument.Tokens.Count > 1)
+                {
+                    argument.AddError($"{name} is given more than once");
+                    return default;
+                }
+                var (value, error) = read(argument.Tokens[0].Value);
+                if (error is not null)
+                    argument.AddError(error);
+                return value;
+            },
+        };
     }
 
-    private static bool TryDirectory(string text, out string path, out string error)
+    /// <summary>The generated help, followed by the controls and the exit codes.</summary>
+    private sealed class UsageAction : System.CommandLine.Invocation.SynchronousCommandLineAction
     {
-        if (!TryFullPath(text, out path, out error))
-            return false;
-        if (File.Exists(path))
+        private readonly HelpAction _help;
+
+        public UsageAction(HelpAction help)
         {
-            error = $"'{Printable(text)}' is a file, not a folder";
-            return false;
+            _help = help;
+            _help.MaxWidth = 110;
         }
-        return true;
+
+        public override int Invoke(System.CommandLine.ParseResult parseResult)
+        {
+            _help.Invoke(parseResult);
+            parseResult.InvocationConfiguration.Output.Write(Epilogue);
+            return ExitCode.Ok;
+        }
     }
 
-    /// <summary>The absolute form of a path from the command line, refused when empty, with control characters, or unusable.</summary>
-    private static bool TryFullPath(string text, out string path, out string error)
-    {
-        path = "";
-        error = "";
-        if (HasBadCharacters(text))
-        {
-            error = "the path is empty or holds control characters";
-            return false;
-        }
-        try
-        {
-            path = Path.GetFullPath(text);
-            return true;
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            error = $"'{Printable(text)}' is not a usable path";
-            return false;
-        }
-    }
+    private const string Epilogue = """
+        Controls: drag with the mouse (or touch) to steer, WASD / arrow keys or a gamepad's
+        left stick also steer, Esc closes the top popup or opens the settings (pausing the game),
+        Enter / Space press the popup's default button, F1 developer panel, F11 fullscreen,
+        F3 frame-time overlay, F12 screenshot into the data folder.
+
+        Exit codes: 0 ok, 1 no display, 2 bad flag value, 3 data folder not writable,
+        4 content missing or broken, 5 screenshot not written or blank, 6 unexpected error,
+        7 the game could not be saved as it closed.
+
+        """;
 
     /// <summary>Echoes user input safely: control characters become '?', long values are cut.</summary>
-    internal static string Printable(string text)
-    {
-        var chars = text.Length > 200 ? text[..200] + "…" : text;
-        return string.Concat(chars.Select(c => char.IsControl(c) ? '?' : c));
-    }
+    internal static string Printable(string text) => CommandLineValues.Printable(text);
 }

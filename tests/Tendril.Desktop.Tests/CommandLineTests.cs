@@ -31,6 +31,19 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void The_headless_flags_are_read_with_their_values()
+    {
+        var report = _folder.File("r.json");
+        var o = CommandLine.Parse(["--headless", "--autoplay", "--minutes", "0.25", $"--report={report}", "--seed", "3"]).Options!;
+
+        Assert.True(o.Headless);
+        Assert.Equal(0.25, o.Minutes);
+        Assert.Equal(report, o.ReportPath);
+        Assert.Equal(150, CommandLine.Parse(["--headless", "--frames", "150"]).Options!.Frames);
+        Assert.False(new Options().Headless);
+    }
+
+    [Fact]
     public void Relative_paths_become_absolute()
     {
         var o = CommandLine.Parse(["--screenshot", "x.png", "--data-dir", "data"]).Options!;
@@ -65,6 +78,28 @@ public sealed class CommandLineTests : IDisposable
         { ["--fullscreen"], "unknown option '--fullscreen'" },
         { ["-x"], "unknown option '-x'" },
         { ["--data-dir", "a\nb"], "control characters" },
+        { ["--frames", "1", "--frames", "2"], "--frames is given more than once" },
+        { ["--frames", "--autoplay"], "--frames needs a value" },
+        { ["--autoplay", "yes"], "unknown option 'yes'" },
+        { ["--headless=1"], "--headless takes no value" },
+        { ["--"], "unknown option '--'" },
+        { ["[diagram]"], "unknown option '[diagram]'" },
+        { ["Tendril"], "unknown option 'Tendril'" },
+        { ["@flags.txt"], "unknown option '@flags.txt'" },
+        { ["--version"], "unknown option '--version'" },
+        { ["--headless", "--minutes"], "--minutes needs a value" },
+        { ["--headless", "--minutes", "0"], "--minutes needs a number above 0" },
+        { ["--headless", "--minutes", "-1"], "--minutes needs a number above 0" },
+        { ["--headless", "--minutes", "1e3"], "--minutes needs a number above 0" },
+        { ["--headless", "--minutes", "NaN"], "--minutes needs a number above 0" },
+        { ["--headless", "--minutes", "10081"], "up to 10080" },
+        { ["--minutes", "5"], "--minutes needs --headless" },
+        { ["--report", "r.json"], "--report needs --headless" },
+        { ["--headless", "--report", "r.txt"], "must end in .json" },
+        { ["--headless", "--report", "/no/such/folder/r.json"], "folder of" },
+        { ["--headless", "--screenshot", "shot.png"], "--screenshot needs the window" },
+        { ["--headless", "--size", "540x960"], "--size needs the window" },
+        { ["--headless", "--minutes", "1", "--frames", "60"], "give one of them" },
     };
 
     [Theory]
@@ -89,5 +124,22 @@ public sealed class CommandLineTests : IDisposable
 
         Assert.Contains("is a folder", CommandLine.Parse(["--screenshot", folderNamedPng]).Error);
         Assert.Contains("is a file", CommandLine.Parse(["--data-dir", file]).Error);
+    }
+
+    [Fact]
+    public void The_help_is_generated_from_the_flags_and_ends_with_the_controls_and_exit_codes()
+    {
+        var usage = CommandLine.Usage;
+
+        foreach (var flag in new[] { "--frames <N>", "--screenshot <PATH>", "--data-dir <DIR>", "--seed <N>", "--size <WxH>", "--check-screenshot <PATH>",
+                     "--autoplay", "--ads <off|house|fail>", "--headless", "--minutes <M>", "--report <FILE>", "-h, --help" })
+            Assert.Contains(flag, usage);
+        Assert.StartsWith("Description:", usage);
+        Assert.Contains("Tendril [options]", usage);
+        Assert.Contains("F1 developer panel", usage);
+        Assert.EndsWith("7 the game could not be saved as it closed.", usage);
+        Assert.DoesNotContain("F2", usage);
+        // Help asked with a bad flag beside it is still a refusal.
+        Assert.False(CommandLine.Parse(["--help", "--frames", "0"]).Ok);
     }
 }
