@@ -245,7 +245,7 @@ public static class CommandLine
 
         Exit codes: 0 ok, 1 no display, 2 bad flag value, 3 data folder not writable,
         4 content missing or broken, 5 screenshot not written or blank, 6 unexpected error,
-        7 the game could not be saved as it closed.
+        7 the game could not be saved as it closed, 8 the --report file not written.
 
         """;
 

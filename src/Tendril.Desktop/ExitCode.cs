@@ -25,4 +25,7 @@ public static class ExitCode
 
     /// <summary>The game could not be saved as it closed; the log says why and where the last written save is.</summary>
     public const int SaveFailed = 7;
+
+    /// <summary>A headless run could not write its <c>--report</c> file.</summary>
+    public const int ReportFailed = 8;
 }

@@ -45,7 +45,8 @@ namespace Tendril.Desktop
                 return ExitCode.DataFolderNotWritable;
             }
 
-            using var log = SerilogLog.Create(dataDir);
+            // A headless run goes far faster than real time: its console keeps to warnings, errors and its progress.
+            using var log = SerilogLog.Create(dataDir, consoleFrom: options.Headless ? Engine.Platform.LogLevel.Warning : Engine.Platform.LogLevel.Info);
             try
             {
                 return DesktopApp.Run(options, dataDir, log);

@@ -137,7 +137,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.StartsWith("Description:", usage);
         Assert.Contains("Tendril [options]", usage);
         Assert.Contains("F1 developer panel", usage);
-        Assert.EndsWith("7 the game could not be saved as it closed.", usage);
+        Assert.EndsWith("8 the --report file not written.", usage);
         Assert.DoesNotContain("F2", usage);
         // Help asked with a bad flag beside it is still a refusal.
         Assert.False(CommandLine.Parse(["--help", "--frames", "0"]).Ok);

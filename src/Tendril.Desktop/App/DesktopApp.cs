@@ -5,8 +5,8 @@ using Tendril.Desktop.Platform;
 using Tendril.Desktop.Rendering;
 using Tendril.Engine;
 using Tendril.Engine.Platform;
+using Tendril.Game.Interface.Debug;
 using Tendril.Game.Persistence;
-using Tendril.Game.Scenes;
 
 namespace Tendril.Desktop.App;
 
@@ -19,10 +19,10 @@ public sealed class DesktopApp : IDisposable
 {
     private readonly Options _options;
     private readonly SerilogLog _log;
+    private readonly GameSession _session;
     private readonly DesktopSettings _settings;
     private readonly DesktopStore _store;
     private readonly CameraShakeVibration _vibration;
-    private readonly AnalyticsFile _analytics;
     private readonly GameHost _host;
     private readonly RaylibInput _input = new();
     private readonly FrameTimes _times = new(Stopwatch.Frequency);
@@ -47,27 +47,11 @@ public sealed class DesktopApp : IDisposable
         _dataDir = dataDir;
         _log = log;
         ContentDir = contentDir;
-        _settings = DesktopSettings.Load(ContentDir, log);
-        _store = new DesktopStore(dataDir, log);
-        _vibration = new CameraShakeVibration(log);
-        var clock = new SystemClock();
-        _analytics = AnalyticsFile.InFolder(dataDir, _settings.Analytics.RotateBytes, log, clock);
-        var houseAds = new HouseAds(options.Ads, HouseAdLook.Load(contentDir, log));
-        var services = new PlatformServices
-        {
-            Store = _store,
-            Clock = clock,
-            Log = log,
-            Random = new SeededRandom(seed),
-            Network = new FixedNetworkReachability(true),
-            Vibration = _vibration,
-            Analytics = _analytics,
-            AdMediation = new HouseMediationNetwork(houseAds),
-            AdBackup = new HouseBackupNetwork(houseAds),
-            RemoteConfig = new RemoteConfigFile(dataDir, contentDir, log),
-        };
-        log.Write(LogLevel.Info, $"Ads: {options.Ads.ToString().ToLowerInvariant()}; analytics events go to {_analytics.Path}");
-        _host = new GameHost(services);
+        _session = new GameSession(options, dataDir, contentDir, seed, log);
+        _settings = _session.Settings;
+        _store = _session.Store;
+        _vibration = _session.Vibration;
+        _host = _session.Host;
     }
 
     public string ContentDir { get; }
@@ -75,7 +59,6 @@ public sealed class DesktopApp : IDisposable
     /// <summary>Runs the program to its end and returns its exit code (see <see cref="ExitCode"/>).</summary>
     public static int Run(Options options, string dataDir, SerilogLog log)
     {
-        RaylibTrace.RouteTo(log);
         // One content folder for everything: TENDRIL_CONTENT_DIR when set, else the one beside the program.
         var contentDir = Tendril.Engine.Assets.AssetDatabase.DefaultContentRoot();
         var seed = options.Seed ?? Environment.TickCount;
@@ -90,6 +73,9 @@ public sealed class DesktopApp : IDisposable
             log.Stop($"the game cannot start without its content{chosen}: {contentProblem}");
             return ExitCode.ContentBroken;
         }
+        if (options.Headless)
+            return Headless.HeadlessRun.Run(options, dataDir, contentDir, seed, log);
+        RaylibTrace.RouteTo(log);
         using var app = new DesktopApp(options, dataDir, contentDir, seed, log);
         return app.Start();
     }
@@ -131,10 +117,7 @@ public sealed class DesktopApp : IDisposable
         _audio = Audio.RaylibAudioBackend.Open(Path.Combine(ContentDir, "audio", "synth.json"), audio.Library, _log);
         if (_audio is not null)
             audio.Backend = _audio;
-        DesktopScenes.Register(_host, ContentDir);
-        if (_options.Autoplay)
-            AutopilotInstaller.Install(_host);
-        _host.Scenes.LoadScene(DesktopScenes.Start);
+        _session.LoadGame(() => new DebugTiming(_times.MeanFrameMs, _times.MeanTickMs));
         _fonts = new Fonts(_settings.Text.FontPixels);
         _overlay = new Overlay(_settings.Text, _fonts);
         _renderer = new SceneRenderer(_host, _fonts);
@@ -383,16 +366,11 @@ public sealed class DesktopApp : IDisposable
         }
     }
 
-    /// <summary>
-    /// The game saves as the window goes (whether or not it still had focus) and hears that it is paused; then
-    /// the program waits for the store's writes. Returns whether everything was written.
-    /// </summary>
+    /// <summary>The window's placement is kept, then the game saves as the window goes (see <see cref="GameSession.Close"/>).</summary>
     private bool Shutdown()
     {
         StorePlacement();
-        SaveLoadManager.SaveOnClose();
-        _host.SetApplicationPause(true);
-        return _store.Close();
+        return _session.Close();
     }
 
     public void Dispose()
@@ -413,7 +391,6 @@ public sealed class DesktopApp : IDisposable
             Raylib.CloseWindow();
             _windowOpen = false;
         }
-        _host.Dispose();
-        _analytics.Dispose();
+        _session.Dispose();
     }
 }

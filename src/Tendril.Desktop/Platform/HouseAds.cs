@@ -16,7 +16,8 @@ public sealed class HouseAds
         _tips = look.Tips.Length > 0 ? look.Tips.ToArray() : new[] { "" };
     }
 
-    public AdsMode Mode { get; }
+    /// <summary>The mode in force: <c>--ads</c> at start, the developer panel's choice after; the networks read it at each request.</summary>
+    public AdsMode Mode { get; set; }
 
     public HouseAdLook Look { get; }
 

@@ -39,14 +39,15 @@ public sealed class SerilogLog : ILog, IDisposable
     /// <param name="dataDir">the data folder whose <c>logs</c> folder holds the file; null writes the console only</param>
     /// <param name="console">whether lines are shown on the console</param>
     /// <param name="problems">where the one line about an unwritable log file goes (the standard error by default)</param>
-    public static SerilogLog Create(string? dataDir, bool console = true, TextWriter? problems = null)
+    /// <param name="consoleFrom">the least level the console shows (information by default)</param>
+    public static SerilogLog Create(string? dataDir, bool console = true, TextWriter? problems = null, LogLevel consoleFrom = LogLevel.Info)
     {
         problems ??= Console.Error;
         Serilog.Core.Logger? consoleLogger = null;
         if (console)
         {
             consoleLogger = new LoggerConfiguration()
-                .MinimumLevel.Information()
+                .MinimumLevel.Is(ToSerilog(consoleFrom))
                 .WriteTo.Console(outputTemplate: ConsoleTemplate, standardErrorFromLevel: LogEventLevel.Error)
                 .CreateLogger();
         }
@@ -101,14 +102,16 @@ public sealed class SerilogLog : ILog, IDisposable
         if (logger is null || _disposed)
             return;
         // The text is a value, never a template: braces in game messages stay as they are.
-        logger.Write(level switch
-        {
-            LogLevel.Debug => LogEventLevel.Debug,
-            LogLevel.Warning => LogEventLevel.Warning,
-            LogLevel.Error => LogEventLevel.Error,
-            _ => LogEventLevel.Information,
-        }, "{Message:l}", plain);
+        logger.Write(ToSerilog(level), "{Message:l}", plain);
     }
+
+    private static LogEventLevel ToSerilog(LogLevel level) => level switch
+    {
+        LogLevel.Debug => LogEventLevel.Debug,
+        LogLevel.Warning => LogEventLevel.Warning,
+        LogLevel.Error => LogEventLevel.Error,
+        _ => LogEventLevel.Information,
+    };
 
     public void Dispose()
     {
