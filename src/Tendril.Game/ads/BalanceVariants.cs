@@ -7,6 +7,7 @@ namespace Tendril.Game.Ads;
 /// <summary>
 /// The balance variant B1, for the rest of the run: the second set of numbers of every monster kind and of the
 /// level curve, and the test goals of the collect quests (their templates, and every quest logic set up from now on).
+/// The developer panel can switch back to the base set; neither choice is saved.
 /// </summary>
 public static class BalanceVariants
 {
@@ -14,8 +15,14 @@ public static class BalanceVariants
     public const string QuestFolder = "Quest";
     public const string LevelFolder = "Level";
 
+    static BalanceVariants() => GameStatics.RegisterReset(static () => IsB1 = false);
+
+    /// <summary>The variant B1 is in force (the base set otherwise).</summary>
+    public static bool IsB1 { get; private set; }
+
     public static void SwitchToB1()
     {
+        IsB1 = true;
         var mobs = GameAssets.LoadAll<MobInfo>(MobsFolder);
         foreach (var mob in mobs)
             mob.SwitchToB1();
@@ -27,5 +34,22 @@ public static class BalanceVariants
         foreach (var level in levels)
             level.SwitchToB1();
         Log.Info($"Variant B1: {mobs.Count} monster kinds, {quests.Count} collect quests and {levels.Count} level curves switched");
+    }
+
+    /// <summary>The base set again, for every monster kind, collect quest and level curve.</summary>
+    public static void SwitchToBase()
+    {
+        IsB1 = false;
+        var mobs = GameAssets.LoadAll<MobInfo>(MobsFolder);
+        foreach (var mob in mobs)
+            mob.SwitchToBase();
+        var quests = GameAssets.LoadAll<CollectQuestTemplate>(QuestFolder);
+        foreach (var quest in quests)
+            quest.SwitchToBase();
+        CollectQuest.IsTestB1 = false;
+        var levels = GameAssets.LoadAll<LevelConfigs>(LevelFolder);
+        foreach (var level in levels)
+            level.SwitchToBase();
+        Log.Info($"Base variant: {mobs.Count} monster kinds, {quests.Count} collect quests and {levels.Count} level curves switched");
     }
 }

@@ -12,6 +12,7 @@ public sealed class CollectQuestTemplate : QuestInstanceTemplate
 #pragma warning restore CS0649
     [JsonInclude] private int _itemsToCollect = 1;
     [JsonInclude] private int _itemsToCollect1_Test = 1;
+    private int _itemsToCollectBase = 1;
 
     public QuestItemDrop? ItemDrop { get => _itemDrop; init => _itemDrop = value; }
 
@@ -21,6 +22,9 @@ public sealed class CollectQuestTemplate : QuestInstanceTemplate
 
     /// <summary>The variant B1: copies made from now on ask for the test goal.</summary>
     public void SwitchToB1() => _itemsToCollect = _itemsToCollect1_Test;
+
+    /// <summary>Back to the base set: copies made from now on ask for the authored goal.</summary>
+    public void SwitchToBase() => _itemsToCollect = _itemsToCollectBase;
 
     protected override QuestInstance CreateLogic() => new CollectQuest
     {
@@ -37,6 +41,7 @@ public sealed class CollectQuestTemplate : QuestInstanceTemplate
             issues.Error("itemDrop", "missing; no item would ever count");
         _itemsToCollect = AtLeastOne(issues, "itemsToCollect", _itemsToCollect);
         _itemsToCollect1_Test = AtLeastOne(issues, "itemsToCollect1_Test", _itemsToCollect1_Test);
+        _itemsToCollectBase = _itemsToCollect;
     }
 
     internal static int AtLeastOne(AssetIssues issues, string field, int value)

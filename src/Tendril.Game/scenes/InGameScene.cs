@@ -188,7 +188,7 @@ public static class InGameScene
         PopupsBuilder.Build(context, context.Scaling, context.InterfaceLayer, sequence);
         var normal = context.Hud is { } hud ? new[] { hud.GameObject } : Array.Empty<GameObject>();
         new GameObject("SequenceLayerStandIn").AddComponent(new SequenceLayerStandIn { Sequence = sequence, NormalLayers = normal });
-        new GameObject("DebugKeys").AddComponent(new Tendril.Game.Scenes.Debug.DebugKeys { LevelInfo = context.Level });
+        Debug.DebugPanelBuilder.Build(context);
     }
 
     private static void BuildServices(Tendril.Engine.Assets.AssetDatabase database)
