@@ -51,6 +51,12 @@ public sealed class DebugPanel : Component
 
     public Color OtherColor { get; init; } = Color.White;
 
+    /// <summary>The layer's full-screen element: a panel taller than it (a landscape window) is shrunk to fit its height.</summary>
+    public RectTransform? Screen { get; init; }
+
+    /// <summary>Canvas units kept free above and below a panel that had to shrink.</summary>
+    public float FitMargin { get; init; } = 16f;
+
     public bool IsOpen => Panel is { ActiveSelf: true };
 
     /// <summary>The choice buttons, tinted by whether their choice is in force; the builder adds them.</summary>
@@ -134,9 +140,19 @@ public sealed class DebugPanel : Component
         Refresh();
     }
 
+    private void Fit()
+    {
+        if (Screen is null || Panel?.GetComponent<RectTransform>() is not { } rect || rect.SizeDelta.Y <= 0f)
+            return;
+        var room = Screen.Size.Y - 2f * FitMargin;
+        var scale = room > 0f ? Math.Min(1f, room / rect.SizeDelta.Y) : 1f;
+        rect.Transform.LocalScale = new Vector3(scale, scale, 1f);
+    }
+
     private void Refresh()
     {
         _sinceRefresh = 0f;
+        Fit();
         foreach (var choice in _choices)
             choice.Face.Color = choice.IsChosen() ? ChosenColor : OtherColor;
         if (TimingLabel is not null && Services?.Timing is { } timing)

@@ -8,7 +8,7 @@ namespace Tendril.Game.Scenes.Debug;
 
 /// <summary>
 /// Builds the developer panel on a layer of its own over everything else, drawn with the game's interface: a panel
-/// along the left edge with its sections (grants, areas, tuning variant, popups, ad stand-ins, times), each a
+/// along the left edge, in the middle of its height, with its sections (grants, areas, tuning variant, popups, ad stand-ins, times), each a
 /// heading and a grid of buttons. Sections with nothing to offer are left out. The panel starts hidden.
 /// </summary>
 public static class DebugPanelBuilder
@@ -28,8 +28,8 @@ public static class DebugPanelBuilder
         var canvas = root.AddComponent(context.Scaling.Apply(new Canvas { SortingOrder = look.SortingOrder }));
         var panel = canvas.RectTransform.CreateChild("Panel");
         panel.GameObject.Layer = context.InterfaceLayer;
-        panel.AnchorMin = panel.AnchorMax = panel.Pivot = new Vector2(0f, 1f);
-        panel.AnchoredPosition = new Vector2(look.Margin.X, -look.Margin.Y);
+        panel.AnchorMin = panel.AnchorMax = panel.Pivot = new Vector2(0f, 0.5f);
+        panel.AnchoredPosition = new Vector2(look.Left, 0f);
         UiParts.Sliced(panel, look.PanelSprite, look.PanelColor, look.PanelSlice);
 
         var layout = new Rows(panel, look);
@@ -44,6 +44,7 @@ public static class DebugPanelBuilder
         var debug = root.AddComponent(new DebugPanel
         {
             Panel = panel.GameObject,
+            Screen = canvas.RectTransform,
             Level = context.Level,
             Creature = context.Creature?.Transform,
             Areas = areas,

@@ -17,25 +17,25 @@ public sealed class DebugPanelLook : DataAsset
     public string PanelSprite = "ui/Panel";
     public Color PanelColor = new(0.16f, 0.08f, 0.24f, 0.92f);
     public float PanelSlice = 60f;
-    /// <summary>Space between the panel and the screen's top left corner.</summary>
-    public Vector2 Margin = new(24f, 180f);
-    public float Width = 700f;
-    public float Padding = 28f;
+    /// <summary>Space between the panel and the screen's left edge; it stands in the middle of the screen's height.</summary>
+    public float Left = 24f;
+    public float Width = 760f;
+    public float Padding = 24f;
 
     public string Title = "DEVELOPER";
     public float TitleFontSize = 46f;
-    public float TitleHeight = 64f;
+    public float TitleHeight = 60f;
     public Color TitleColor = new(1f, 0.87f, 0.3f);
 
     public float HeadingFontSize = 34f;
-    public float HeadingHeight = 52f;
+    public float HeadingHeight = 44f;
     public Color HeadingColor = new(0.89f, 0.76f, 1f);
 
     public string ButtonSprite = "button/Secondary";
     public float ButtonSlice = 30f;
     public int Columns = 3;
-    public float ButtonHeight = 76f;
-    public float Gap = 12f;
+    public float ButtonHeight = 64f;
+    public float Gap = 10f;
     public float ButtonFontSize = 34f;
     public Color ButtonTextColor = Color.White;
     public Color PressedColor = new(0.78f, 0.78f, 0.78f);

@@ -166,4 +166,20 @@ public sealed class DebugPanelTests : IDisposable
         Assert.True(Vector3.Distance(at, home.Position) < 1f, $"the creature stands at {at}");
         Assert.True(_g.Host.GetSystem<NavigationSystem>().Grid!.IsWalkable(at));
     }
+
+    [Fact]
+    public void In_a_window_too_low_for_it_the_panel_shrinks_to_the_screens_height()
+    {
+        var panel = _g.Host.Find("DebugPanel")!.Transform.GetChild(0).GameObject.GetComponent<RectTransform>()!;
+        var screen = _g.Host.Find("DebugPanel")!.GetComponent<RectTransform>()!;
+        Panel.Open();
+        Assert.Equal(1f, panel.Transform.LocalScale.Y);
+
+        _g.Input.ScreenSize = new Vector2(1280f, 320f);
+        _g.Step(40);
+
+        var scale = panel.Transform.LocalScale.Y;
+        Assert.True(scale < 1f, $"scale {scale}");
+        Assert.True(panel.SizeDelta.Y * scale <= screen.Size.Y, $"{panel.SizeDelta.Y} x {scale} in {screen.Size.Y}");
+    }
 }
