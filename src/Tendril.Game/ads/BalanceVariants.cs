@@ -20,36 +20,39 @@ public static class BalanceVariants
     /// <summary>The variant B1 is in force (the base set otherwise).</summary>
     public static bool IsB1 { get; private set; }
 
-    public static void SwitchToB1()
-    {
-        IsB1 = true;
-        var mobs = GameAssets.LoadAll<MobInfo>(MobsFolder);
-        foreach (var mob in mobs)
-            mob.SwitchToB1();
-        var quests = GameAssets.LoadAll<CollectQuestTemplate>(QuestFolder);
-        foreach (var quest in quests)
-            quest.SwitchToB1();
-        CollectQuest.IsTestB1 = true;
-        var levels = GameAssets.LoadAll<LevelConfigs>(LevelFolder);
-        foreach (var level in levels)
-            level.SwitchToB1();
-        Log.Info($"Variant B1: {mobs.Count} monster kinds, {quests.Count} collect quests and {levels.Count} level curves switched");
-    }
+    public static void SwitchToB1() => Switch(b1: true);
 
     /// <summary>The base set again, for every monster kind, collect quest and level curve.</summary>
-    public static void SwitchToBase()
+    public static void SwitchToBase() => Switch(b1: false);
+
+    private static void Switch(bool b1)
     {
-        IsB1 = false;
+        IsB1 = b1;
         var mobs = GameAssets.LoadAll<MobInfo>(MobsFolder);
         foreach (var mob in mobs)
-            mob.SwitchToBase();
+        {
+            if (b1)
+                mob.SwitchToB1();
+            else
+                mob.SwitchToBase();
+        }
         var quests = GameAssets.LoadAll<CollectQuestTemplate>(QuestFolder);
         foreach (var quest in quests)
-            quest.SwitchToBase();
-        CollectQuest.IsTestB1 = false;
+        {
+            if (b1)
+                quest.SwitchToB1();
+            else
+                quest.SwitchToBase();
+        }
+        CollectQuest.IsTestB1 = b1;
         var levels = GameAssets.LoadAll<LevelConfigs>(LevelFolder);
         foreach (var level in levels)
-            level.SwitchToBase();
-        Log.Info($"Base variant: {mobs.Count} monster kinds, {quests.Count} collect quests and {levels.Count} level curves switched");
+        {
+            if (b1)
+                level.SwitchToB1();
+            else
+                level.SwitchToBase();
+        }
+        Log.Info($"{(b1 ? "Variant B1" : "Base variant")}: {mobs.Count} monster kinds, {quests.Count} collect quests and {levels.Count} level curves switched");
     }
 }
