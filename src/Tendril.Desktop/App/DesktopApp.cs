@@ -164,6 +164,8 @@ public sealed class DesktopApp : IDisposable
             Raylib.EndDrawing();
 
             _times.Add(new FrameStamps(start, ticked, drawn, clock.ElapsedTicks));
+            if (frames == 1)
+                _log.Write(LogLevel.Info, $"First frame shown {Launch.SecondsSince():F2} s after launch");
             if (last_frame)
                 break;
         }

@@ -1,6 +1,6 @@
 namespace Tendril.Desktop.Rendering;
 
-/// <summary>What the last frame drew, for the overlay.</summary>
+/// <summary>What the last frame drew, for the overlay, and what the drawing cost on the frame thread.</summary>
 public struct RenderStats
 {
     public int DrawCalls;
@@ -8,6 +8,15 @@ public struct RenderStats
     public int Tubes;
     public int Labels;
     public int Particles;
+
+    /// <summary>The whole 3D pass of the frame, in milliseconds.</summary>
+    public double DrawMs;
+
+    /// <summary>The part of <see cref="DrawMs"/> spent inside the graphics library's upload and draw calls.</summary>
+    public double SubmitMs;
+
+    /// <summary>The renderer's own work: walking, culling, posing and filling buffers.</summary>
+    public readonly double OwnMs => DrawMs - SubmitMs;
 
     public void Clear() => this = default;
 }

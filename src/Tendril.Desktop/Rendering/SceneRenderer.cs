@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Tendril.Desktop.App;
@@ -46,6 +47,7 @@ public sealed class SceneRenderer : IDisposable
     private byte[] _vertexColours = new byte[4096 * 4];
     private readonly List<LineStrip> _seeThroughStrips = new();
     private RenderStats _stats;
+    private long _submitTicks;
     private Look _look;
     private Raylib_cs.Color _sky;
     private float _shadowOpacity;
@@ -64,6 +66,8 @@ public sealed class SceneRenderer : IDisposable
 
     public void Draw()
     {
+        var started = Stopwatch.GetTimestamp();
+        _submitTicks = 0;
         _stats.Clear();
         var world = _host.FindSystem<RenderWorld>();
         ReadEnvironment(world);
@@ -104,6 +108,8 @@ public sealed class SceneRenderer : IDisposable
 
         if (world is not null)
             DrawTexts(world, camera, view);
+        _stats.SubmitMs = Stopwatch.GetElapsedTime(0, _submitTicks + _batches.SubmitTicks).TotalMilliseconds;
+        _stats.DrawMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     // ---- environment and camera ----------------------------------------------------------------------
@@ -400,9 +406,11 @@ public sealed class SceneRenderer : IDisposable
 
         while (_tubes.Count <= tubeIndex)
             _tubes.Add(new TubeMesh());
+        var started = Stopwatch.GetTimestamp();
         var mesh = _tubes[tubeIndex].Upload(_vertexPositions.AsSpan(0, written * 3), _vertexNormals.AsSpan(0, written * 3), _vertexColours.AsSpan(0, written * 4), written);
         _shader.SetPlainColor(Raylib_cs.Color.White);
         Raylib.DrawMesh(mesh, _shader.PlainMaterial, Matrix4x4.Identity);
+        _submitTicks += Stopwatch.GetTimestamp() - started;
         _stats.DrawCalls++;
         _stats.Tubes++;
     }
@@ -442,8 +450,10 @@ public sealed class SceneRenderer : IDisposable
             var color = ToRaylib(text.Color);
             var shadow = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.55f));
             var offset = MathF.Max(1f, pixels * 0.06f);
+            var started = Stopwatch.GetTimestamp();
             Raylib.DrawTextEx(font, plain, position + new Vector2(offset, offset), pixels, spacing, shadow);
             Raylib.DrawTextEx(font, plain, position, pixels, spacing, color);
+            _submitTicks += Stopwatch.GetTimestamp() - started;
             _stats.Labels++;
         }
     }

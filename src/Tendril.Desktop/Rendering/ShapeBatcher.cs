@@ -26,11 +26,15 @@ internal sealed class ShapeBatcher : IDisposable
 
     public int UnitMeshCount => _meshes.Count;
 
+    /// <summary>Stopwatch ticks spent in uploads and draw calls since the last <see cref="Clear"/>.</summary>
+    public long SubmitTicks { get; private set; }
+
     public void Clear()
     {
         _opaque.Count = 0;
         _clear.Count = 0;
         _chunksUsed = 0;
+        SubmitTicks = 0;
     }
 
     public void Add(UnitMeshKey key, in Matrix4x4 shapeToWorld, Tendril.Engine.Color color)
@@ -97,8 +101,10 @@ internal sealed class ShapeBatcher : IDisposable
         if (_chunksUsed == _chunks.Count)
             _chunks.Add(new ChunkMesh());
         var chunk = _chunks[_chunksUsed++];
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var mesh = chunk.Upload(_positions.AsSpan(0, vertices * 3), _colours.AsSpan(0, vertices * 4), _indices.AsSpan(0, indices), vertices, indices);
         Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+        SubmitTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
     }
 
     public void Dispose()
