@@ -15,6 +15,7 @@ internal sealed record BenchOptions
     public bool SkipLaunch { get; init; }
     public string? PicturePath { get; init; }
     public bool WriteReference { get; init; }
+    public double? SceneOnlySeconds { get; init; }
 
     public const string Usage = """
         Tendril.RenderBench: the scene renderer against a naive raylib loop in one window.
@@ -27,6 +28,7 @@ internal sealed record BenchOptions
           --skip-launch       leave out the first-frame figures
           --picture PATH      also save the scene's picture as a PNG
           --write-reference   make the current picture the reference the bench compares with
+          --scene-only S      run only the scene's loop for S seconds (for a profiler)
         """;
 
     public static BenchOptions Parse(string[] args, out string? error)
@@ -49,6 +51,7 @@ internal sealed record BenchOptions
                     "--skip-launch" => o with { SkipLaunch = true },
                     "--picture" => o with { PicturePath = Next() },
                     "--write-reference" => o with { WriteReference = true },
+                    "--scene-only" => o with { SceneOnlySeconds = Math.Max(0.1, double.Parse(Next(), CultureInfo.InvariantCulture)), SkipLaunch = true },
                     _ => throw new FormatException($"unknown flag {args[i]}"),
                 };
             }

@@ -67,41 +67,68 @@ public static class Program
         sceneLoop.DrawMs.Clear();
         sceneLoop.TickMs.Clear();
 
+        if (options.SceneOnlySeconds is { } only)
+        {
+            // For a profiler: the scene's loop alone.
+            var (fps, cpuMs) = Run(sceneLoop, only);
+            Console.WriteLine($"  game scene alone     {fps,8:F0} fps, {cpuMs,6:F2} ms of CPU per frame on all threads");
+            return;
+        }
         var naive = new NaiveCubeLoop();
         var loops = new IFrameLoop[] { new EmptyLoop(), naive, sceneLoop };
         var rates = loops.ToDictionary(l => l, _ => new List<double>());
+        var cpu = loops.ToDictionary(l => l, _ => new List<double>());
         for (var round = 0; round < options.Rounds; round++)
         {
             naive.Aim(scene.View);
             foreach (var loop in loops)
-                rates[loop].Add(Run(loop, options.SecondsPerRound));
+            {
+                var (fps, cpuMs) = Run(loop, options.SecondsPerRound);
+                rates[loop].Add(fps);
+                cpu[loop].Add(cpuMs);
+            }
         }
 
         var empty = FirstFrame.Median(rates[loops[0]]);
         var cubes = FirstFrame.Median(rates[naive]);
         var game = FirstFrame.Median(rates[sceneLoop]);
         foreach (var loop in loops)
-            Console.WriteLine($"  {loop.Name,-20} {FirstFrame.Median(rates[loop]),8:F0} fps   (rounds: {string.Join(", ", rates[loop].Select(r => r.ToString("F0", CultureInfo.InvariantCulture)))})");
-        Console.WriteLine($"  scene / naive        {game / cubes,8:F2}   (scene / empty {game / empty:F2})");
+        {
+            Console.WriteLine($"  {loop.Name,-20} {FirstFrame.Median(rates[loop]),8:F0} fps, {FirstFrame.Median(cpu[loop]),6:F2} ms of CPU per frame on all threads   "
+                + $"(rounds: {string.Join(", ", rates[loop].Select(r => r.ToString("F0", CultureInfo.InvariantCulture)))} fps)");
+        }
+        Console.WriteLine($"  scene / naive        {game / cubes,8:F2} in frame rate, {FirstFrame.Median(cpu[naive]) / FirstFrame.Median(cpu[sceneLoop]):F2} in CPU per frame   (scene / empty {game / empty:F2})");
         Console.WriteLine($"  renderer's own work  {Mean(sceneLoop.OwnMs),8:F3} ms per frame (95th percentile {Percentile(sceneLoop.OwnMs, 0.95):F3} ms)");
         Console.WriteLine($"  3D pass on the frame thread {Mean(sceneLoop.DrawMs):F3} ms, simulation step {Mean(sceneLoop.TickMs):F3} ms");
         var stats = scene.Renderer.Stats;
-        Console.WriteLine($"  last frame: {stats.Instances} shapes in {stats.DrawCalls} draw calls, {stats.Tubes} tubes, {stats.Labels} labels, {stats.Particles} particles");
+        var culling = scene.Renderer.Culling;
+        var scenery = scene.Renderer.Scenery;
+        Console.WriteLine($"  last frame: {stats.DrawCalls} draw calls; moving things: {culling.Models} models drawn, {culling.ModelsCulled} culled, {culling.Shapes} shapes drawn, "
+            + $"{culling.ShapesCulled} culled, {culling.Particles} particles drawn, {culling.ParticlesCulled} culled, {stats.Tubes} tubes, {stats.Labels} labels");
+        Console.WriteLine($"  standing scenery: {scenery.BakedCount} things baked in {scenery.Cells.Count} cells, {culling.Cells} drawn, "
+            + $"{culling.CellsCulled} culled; {scenery.Uploads} mesh uploads since the start");
     }
 
-    /// <summary>Frames per second of one loop over about <paramref name="seconds"/>.</summary>
-    private static double Run(IFrameLoop loop, double seconds)
+    /// <summary>
+    /// Frames per second of one loop over about <paramref name="seconds"/>, and the process's CPU time per frame
+    /// on all its threads (the software rasteriser's included), which other work on a shared machine disturbs less.
+    /// </summary>
+    private static (double Fps, double CpuMs) Run(IFrameLoop loop, double seconds)
     {
         for (var i = 0; i < 10; i++)
             loop.Frame();
         var frames = 0;
+        using var process = Process.GetCurrentProcess();
+        var cpu = process.TotalProcessorTime;
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < seconds)
         {
             loop.Frame();
             frames++;
         }
-        return frames / clock.Elapsed.TotalSeconds;
+        var elapsed = clock.Elapsed.TotalSeconds;
+        process.Refresh();
+        return (frames / elapsed, (process.TotalProcessorTime - cpu).TotalMilliseconds / frames);
     }
 
     private static void CheckPicture(GameScene scene, BenchOptions options)

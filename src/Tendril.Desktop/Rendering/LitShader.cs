@@ -19,93 +19,116 @@ public struct Look
     public int PointCount;
 }
 
-/// <summary>The two programs of the lit shader (flat for shapes, smooth for tubes) and the material each draws with.</summary>
+/// <summary>
+/// The lit shader's programs — flat for shapes, ground for faces looking up, smooth for tubes — each compiled
+/// for the number of point lights the scene has (0 to <see cref="MaxPointLights"/>: a loop of known length
+/// is unrolled, and with no lights it costs nothing, where a loop up to a uniform count cost every fragment
+/// dearly on a software rasteriser). The programs without point lights are compiled at once, so a driver that
+/// cannot build them stops the start; the others when a scene first needs them.
+/// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     public const int MaxPointLights = 4;
 
-    private readonly Shader _flat;
-    private readonly Shader _plain;
-    private readonly int[] _flatLocs;
-    private readonly int[] _plainLocs;
-
-    private static readonly string[] s_uniforms =
-        ["lightDir", "lightColor", "ambientSky", "ambientGround", "viewPos", "fogColor", "fogRange", "groundNoise", "rimStrength", "pointCount", "pointLights", "pointColors"];
+    private readonly LitProgram?[,] _programs = new LitProgram?[3, MaxPointLights + 1];
+    private int _points;
 
     public LitShader()
     {
-        _flat = Raylib.LoadShaderFromMemory(ShaderSource.FlatVertex, ShaderSource.Fragment(faceNormals: true));
-        _plain = Raylib.LoadShaderFromMemory(ShaderSource.PlainVertex, ShaderSource.Fragment(faceNormals: false));
-        if (!Raylib.IsShaderValid(_flat) || !Raylib.IsShaderValid(_plain))
-            throw new InvalidOperationException("The lit shader did not compile (GLSL 330 is needed).");
-        _flatLocs = s_uniforms.Select(n => Raylib.GetShaderLocation(_flat, n)).ToArray();
-        _plainLocs = s_uniforms.Select(n => Raylib.GetShaderLocation(_plain, n)).ToArray();
-
-        FlatMaterial = Raylib.LoadMaterialDefault();
-        FlatMaterial.Shader = _flat;
-        PlainMaterial = Raylib.LoadMaterialDefault();
-        PlainMaterial.Shader = _plain;
+        foreach (var normal in s_normals)
+            Program(normal, 0);
     }
 
-    public Material FlatMaterial;
+    private static readonly FragmentNormal[] s_normals = [FragmentNormal.Facet, FragmentNormal.Up, FragmentNormal.Smooth];
 
-    public Material PlainMaterial;
+    /// <summary>The materials for the look last applied.</summary>
+    public Material FlatMaterial => Program(FragmentNormal.Facet, _points).Material;
+
+    public Material GroundMaterial => Program(FragmentNormal.Up, _points).Material;
+
+    public Material PlainMaterial => Program(FragmentNormal.Smooth, _points).Material;
 
     /// <summary>Sets the colour the smooth program multiplies with the mesh's vertex colours.</summary>
-    public void SetPlainColor(Color color) => PlainMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = color;
+    public void SetPlainColor(Color color) => Program(FragmentNormal.Smooth, _points).Material.Maps[(int)MaterialMapIndex.Diffuse].Color = color;
 
-    /// <summary>Point lights as position and reach, and colour times intensity; the look says how many are used.</summary>
-    public readonly Vector4[] PointPositions = new Vector4[MaxPointLights];
-
-    public readonly Vector3[] PointColors = new Vector3[MaxPointLights];
-
-    public void Apply(in Look look, Vector3 eye)
+    /// <param name="pointPositions">point lights as position and reach; the look says how many are used</param>
+    /// <param name="pointColors">their colours times intensity</param>
+    public void Apply(in Look look, Vector3 eye, Vector4[] pointPositions, Vector3[] pointColors)
     {
-        Apply(_flat, _flatLocs, look, eye);
-        Apply(_plain, _plainLocs, look, eye);
+        _points = Math.Clamp(look.PointCount, 0, MaxPointLights);
+        foreach (var normal in s_normals)
+            Program(normal, _points).Apply(look, eye, pointPositions, pointColors, _points);
     }
 
-    private void Apply(Shader shader, int[] locs, in Look look, Vector3 eye)
+    private LitProgram Program(FragmentNormal normal, int points)
+        => _programs[(int)normal, points] ??= new LitProgram(normal, points);
+
+    public void Dispose()
+    {
+        foreach (var program in _programs)
+            program?.Dispose();
+        Array.Clear(_programs);
+    }
+}
+
+/// <summary>One compiled variant of the lit shader, the locations of its uniforms and the material it draws with.</summary>
+internal sealed unsafe class LitProgram : IDisposable
+{
+    private static readonly string[] s_uniforms =
+        ["lightDir", "lightColor", "ambientSky", "ambientGround", "viewPos", "fogColor", "fogRange", "groundNoise", "rimStrength", "pointLights", "pointColors"];
+
+    private readonly Shader _shader;
+    private readonly int[] _locs;
+
+    public LitProgram(FragmentNormal normal, int pointLights)
+    {
+        var vertex = normal == FragmentNormal.Smooth ? ShaderSource.PlainVertex : ShaderSource.FlatVertex;
+        _shader = Raylib.LoadShaderFromMemory(vertex, ShaderSource.Fragment(normal, pointLights));
+        if (!Raylib.IsShaderValid(_shader))
+            throw new InvalidOperationException("The lit shader did not compile (GLSL 330 is needed).");
+        _locs = s_uniforms.Select(n => Raylib.GetShaderLocation(_shader, n)).ToArray();
+        Material = Raylib.LoadMaterialDefault();
+        Material.Shader = _shader;
+    }
+
+    public Material Material;
+
+    public void Apply(in Look look, Vector3 eye, Vector4[] pointPositions, Vector3[] pointColors, int points)
     {
         var dir = look.LightDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(look.LightDirection) : -Vector3.UnitY;
-        Set(shader, locs[0], dir);
-        Set(shader, locs[1], look.LightColor);
-        Set(shader, locs[2], look.AmbientSky);
-        Set(shader, locs[3], look.AmbientGround);
-        Set(shader, locs[4], eye);
-        Set(shader, locs[5], look.FogColor);
-        Set(shader, locs[6], new Vector2(look.FogStart, MathF.Max(look.FogEnd, look.FogStart + 0.01f)));
-        Set(shader, locs[7], new Vector2(look.GroundNoiseScale, look.GroundNoiseStrength));
-        if (locs[8] >= 0)
-            Raylib.SetShaderValue(shader, locs[8], look.RimStrength, ShaderUniformDataType.Float);
-        var count = Math.Clamp(look.PointCount, 0, MaxPointLights);
-        if (locs[9] >= 0)
-            Raylib.SetShaderValue(shader, locs[9], count, ShaderUniformDataType.Int);
-        if (count > 0 && locs[10] >= 0 && locs[11] >= 0)
+        Set(_locs[0], dir);
+        Set(_locs[1], look.LightColor);
+        Set(_locs[2], look.AmbientSky);
+        Set(_locs[3], look.AmbientGround);
+        Set(_locs[4], eye);
+        Set(_locs[5], look.FogColor);
+        Set(_locs[6], new Vector2(look.FogStart, MathF.Max(look.FogEnd, look.FogStart + 0.01f)));
+        Set(_locs[7], new Vector2(look.GroundNoiseScale, look.GroundNoiseStrength));
+        if (_locs[8] >= 0)
+            Raylib.SetShaderValue(_shader, _locs[8], look.RimStrength, ShaderUniformDataType.Float);
+        if (points > 0 && _locs[9] >= 0 && _locs[10] >= 0)
         {
-            Raylib.SetShaderValueV(shader, locs[10], PointPositions.AsSpan(), ShaderUniformDataType.Vec4, count);
-            Raylib.SetShaderValueV(shader, locs[11], PointColors.AsSpan(), ShaderUniformDataType.Vec3, count);
+            Raylib.SetShaderValueV(_shader, _locs[9], pointPositions.AsSpan(0, points), ShaderUniformDataType.Vec4, points);
+            Raylib.SetShaderValueV(_shader, _locs[10], pointColors.AsSpan(0, points), ShaderUniformDataType.Vec3, points);
         }
     }
 
-    private static void Set(Shader shader, int loc, Vector3 v)
+    private void Set(int loc, Vector3 v)
     {
         if (loc >= 0)
-            Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3);
     }
 
-    private static void Set(Shader shader, int loc, Vector2 v)
+    private void Set(int loc, Vector2 v)
     {
         if (loc >= 0)
-            Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec2);
     }
 
     public void Dispose()
     {
-        // The materials' shaders are ours; unload the programs, then the default maps.
-        Raylib.UnloadShader(_flat);
-        Raylib.UnloadShader(_plain);
-        Raylib.MemFree(FlatMaterial.Maps);
-        Raylib.MemFree(PlainMaterial.Maps);
+        // The material's shader is ours; unload the program, then the default maps.
+        Raylib.UnloadShader(_shader);
+        Raylib.MemFree(Material.Maps);
     }
 }

@@ -9,6 +9,9 @@ public struct RenderStats
     public int Labels;
     public int Particles;
 
+    /// <summary>Cells of standing scenery drawn (each a mesh or a few).</summary>
+    public int Cells;
+
     /// <summary>The whole 3D pass of the frame, in milliseconds.</summary>
     public double DrawMs;
 

@@ -12,33 +12,23 @@ using EngineColor = Tendril.Engine.Color;
 namespace Tendril.Desktop.Rendering;
 
 /// <summary>
-/// Draws what the engine's render descriptions say, nothing more: it walks the render world's lists once a
-/// frame, poses models from their animators, turns every shape into a copy of a cached unit mesh (merged into a
-/// few large draws), builds each line strip into a reused tube mesh, and writes world texts over the
-/// picture. Its cost grows with the number of shapes and points; its buffers grow once and are reused.
+/// Draws what the engine's render descriptions say, nothing more. <see cref="ScenePlanner"/> does the CPU half
+/// (culling by bounding balls, posing, the standing scenery's cells); this draws its result: the moving
+/// shapes merged into a few large meshes, the scenery's meshes uploaded once, nearest first, the ground last
+/// with its cheaper program (so the hidden part of it is rejected before it is shaded), then the see-through
+/// layers; line strips as reused tube meshes; world texts over the picture. Its buffers grow once and are reused.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
-    private const float NearPlane = 0.3f;
-    private const float FarPlane = 400f;
-    private const float ShadowThickness = 0.01f;
-
-    /// <summary>Parts whose largest side is below this (in world units) get the coarse mesh.</summary>
-    private const float SmallPart = 0.16f;
-
-    private static readonly UnitMeshKey s_shadowKey = UnitMeshKey.For(ShapeKind.Cylinder, 2, 0f);
-    private static readonly UnitMeshKey s_particleKey = UnitMeshKey.For(ShapeKind.Sphere, UnitMeshKey.MinDetail, 0f);
-
     private readonly GameHost _host;
     private readonly Fonts _fonts;
     private readonly LitShader _shader = new();
     private readonly ShapeBatcher _batches = new();
+    private readonly StaticMeshes _staticMeshes = new();
+    private readonly ScenePlanner _planner;
     private readonly TubeGeometry _tube = new();
     private readonly List<TubeMesh> _tubes = new();
-    private readonly Dictionary<ModelDescription, float> _footprints = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<WorldText, (string Source, string Plain)> _plainText = new(ReferenceEqualityComparer.Instance);
-    private PartPose[] _poses = new PartPose[32];
-    private Matrix4x4[] _pivots = new Matrix4x4[32];
     private Vector3[] _points = new Vector3[32];
     private float[] _radii = new float[32];
     private uint[] _colours = new uint[32];
@@ -48,18 +38,20 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<LineStrip> _seeThroughStrips = new();
     private RenderStats _stats;
     private long _submitTicks;
-    private Look _look;
-    private Raylib_cs.Color _sky;
-    private float _shadowOpacity;
-    private float _shadowHeight;
 
     public SceneRenderer(GameHost host, Fonts fonts)
     {
         _host = host;
         _fonts = fonts;
+        _planner = new ScenePlanner(_staticMeshes);
     }
 
     public RenderStats Stats => _stats;
+
+    /// <summary>What the last frame kept and culled.</summary>
+    public CullStats Culling => _planner.Stats;
+
+    internal StaticScenery Scenery => _planner.Scenery;
 
     /// <summary>Where the camera was last frame, in engine space.</summary>
     public CameraState View { get; private set; }
@@ -69,278 +61,70 @@ public sealed class SceneRenderer : IDisposable
         var started = Stopwatch.GetTimestamp();
         _submitTicks = 0;
         _stats.Clear();
-        var world = _host.FindSystem<RenderWorld>();
-        ReadEnvironment(world);
-        Raylib.ClearBackground(_sky);
-
-        var view = CurrentView();
+        _batches.BeginFrame();
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        _planner.Plan(_host, height > 0 ? width / (float)height : 1f);
+        var view = _planner.View;
         View = view;
         var camera = Mirror.Camera(view.Position, view.Rotation, view.FieldOfView);
-        _shader.Apply(_look, view.Position);
+        var world = _host.FindSystem<RenderWorld>();
 
-        _batches.Clear();
+        var submit = Stopwatch.GetTimestamp();
+        Raylib.ClearBackground(ToRaylib(_planner.Sky));
+        _shader.Apply(_planner.Look, view.Position, _planner.PointPositions, _planner.PointColors);
+        Mirror.BeginMode3D(camera, ScenePlanner.NearPlane, ScenePlanner.FarPlane);
+        _submitTicks += Stopwatch.GetTimestamp() - submit;
+
+        var dynamic = _planner.Dynamic;
         _seeThroughStrips.Clear();
-        if (world is not null)
-        {
-            CollectModels(world);
-            CollectShapes(world);
-            CollectParticles(world);
-        }
-
-        Mirror.BeginMode3D(camera, NearPlane, FarPlane);
-        var (calls, instances) = _batches.Draw(_shader.FlatMaterial, seeThrough: false);
-        _stats.DrawCalls += calls;
-        _stats.Instances += instances;
+        DrawLayer(ShapeLayer.Opaque, _shader.FlatMaterial, dynamicFirst: true);
         var tubeIndex = 0;
         if (world is not null)
             tubeIndex = DrawStrips(world, tubeIndex, seeThrough: false);
+        DrawLayer(ShapeLayer.Ground, _shader.GroundMaterial, dynamicFirst: false);
 
+        submit = Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        (calls, instances) = _batches.Draw(_shader.FlatMaterial, seeThrough: true);
-        _stats.DrawCalls += calls;
-        _stats.Instances += instances;
+        _submitTicks += Stopwatch.GetTimestamp() - submit;
+        DrawLayer(ShapeLayer.SeeThroughModels, _shader.FlatMaterial, dynamicFirst: false);
+        DrawLayer(ShapeLayer.SeeThroughShapes, _shader.FlatMaterial, dynamicFirst: false);
         for (var i = 0; i < _seeThroughStrips.Count; i++)
             DrawStrip(_seeThroughStrips[i], tubeIndex++);
+        submit = Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Mirror.EndMode3D();
+        _submitTicks += Stopwatch.GetTimestamp() - submit;
 
-        if (world is not null)
-            DrawTexts(world, camera, view);
+        DrawTexts(camera, view);
+        var culling = _planner.Stats;
+        _stats.Instances = dynamic.Shapes;
+        _stats.Particles = culling.Particles;
+        _stats.Cells = culling.Cells;
         _stats.SubmitMs = Stopwatch.GetElapsedTime(0, _submitTicks + _batches.SubmitTicks).TotalMilliseconds;
         _stats.DrawMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
-    // ---- environment and camera ----------------------------------------------------------------------
-
-    private void ReadEnvironment(RenderWorld? world)
+    /// <summary>One layer: the frame's moving shapes and the visible cells' meshes of it, the cells nearest first.</summary>
+    private void DrawLayer(ShapeLayer layer, Material material, bool dynamicFirst)
     {
-        var env = world is not null && world.Environments.Count > 0 ? world.Environments[0] : null;
-        var sky = env?.SkyColor ?? EngineColor.Gray;
-        _sky = ToRaylib(sky);
-        var look = new Look
+        if (dynamicFirst)
+            _stats.DrawCalls += _batches.Draw(_planner.Dynamic[layer], material);
+        var started = Stopwatch.GetTimestamp();
+        var cells = _planner.VisibleCells;
+        for (var i = 0; i < cells.Count; i++)
         {
-            FogColor = Rgb(env?.FogColor ?? sky),
-            FogStart = env?.FogStart ?? FarPlane,
-            FogEnd = env is not null && env.FogEnd > env.FogStart ? env.FogEnd : FarPlane * 2f,
-            GroundNoiseScale = env?.GroundVariationScale ?? 0f,
-            GroundNoiseStrength = env?.GroundVariation ?? 0f,
-            RimStrength = env?.RimLight ?? 0f,
-            LightDirection = -Vector3.UnitY,
-        };
-        _shadowOpacity = env?.ShadowOpacity ?? 0f;
-        _shadowHeight = env?.ShadowHeight ?? 0f;
-
-        var ambient = Vector3.Zero;
-        var brightest = -1f;
-        var points = 0;
-        if (world is not null)
-        {
-            foreach (var light in world.Lights)
+            foreach (var handle in cells[i].Meshes[(int)layer])
             {
-                var c = Rgb(light.Color) * light.Intensity;
-                switch (light.Kind)
-                {
-                    case LightKind.Ambient:
-                        ambient += c;
-                        break;
-                    case LightKind.Directional:
-                        var strength = c.X + c.Y + c.Z;
-                        if (strength > brightest)
-                        {
-                            brightest = strength;
-                            look.LightDirection = light.Direction;
-                            look.LightColor = c;
-                        }
-                        break;
-                    case LightKind.Point:
-                        if (points < LitShader.MaxPointLights)
-                        {
-                            var p = light.Transform.Position;
-                            _shader.PointPositions[points] = new Vector4(p, light.Range);
-                            _shader.PointColors[points] = c;
-                            points++;
-                        }
-                        break;
-                }
+                _staticMeshes.Draw(handle, material);
+                _stats.DrawCalls++;
             }
         }
-        look.PointCount = points;
-        look.AmbientSky = ambient;
-        look.AmbientGround = ambient * (env?.AmbientGroundShare ?? 0.6f);
-        _look = look;
-    }
-
-    private CameraState CurrentView()
-    {
-        var brain = _host.FindSystem<CameraBrain>();
-        if (brain is not null && brain.HasOutput)
-            return brain.Output;
-        // No camera in the scene: look down at the origin so that something shows.
-        var eye = new Vector3(0f, 10f, -10f);
-        return new CameraState(eye, QuaternionEx.LookRotation(-eye, Vector3.UnitY), 45f);
-    }
-
-    // ---- shapes --------------------------------------------------------------------------------------
-
-    private void CollectModels(RenderWorld world)
-    {
-        foreach (var model in world.Models)
-        {
-            var description = model.Description;
-            if (!model.Visible || description is null || description.PartCount == 0)
-                continue;
-            var count = description.PartCount;
-            if (_poses.Length < count)
-            {
-                _poses = new PartPose[Math.Max(count, _poses.Length * 2)];
-                _pivots = new Matrix4x4[_poses.Length];
-            }
-            var poses = _poses.AsSpan(0, count);
-            var pivots = _pivots.AsSpan(0, count);
-            ModelPoser.Evaluate(description, model.GetComponent<Animator>(), poses);
-            ModelPoser.ComputePivotMatrices(description, poses, pivots);
-            var toWorld = model.Transform.LocalToWorldMatrix;
-            var tint = model.Tint;
-            var parts = description.Parts;
-            for (var i = 0; i < count; i++)
-            {
-                if (!model.IsPartVisible(i))
-                    continue;
-                var part = parts[i];
-                var shapeBase = Matrix4x4.CreateTranslation(part.ShapeOffset) * pivots[i] * toWorld;
-                AddShape(part.Shape, part.Detail, part.Ratio, part.Size, shapeBase, part.Color * tint);
-            }
-            AddShadow(model, description, toWorld, tint.A);
-        }
-    }
-
-    private void CollectShapes(RenderWorld world)
-    {
-        foreach (var shape in world.Shapes)
-        {
-            if (!shape.Visible)
-                continue;
-            var local = Matrix4x4.CreateFromQuaternion(shape.Rotation) * Matrix4x4.CreateTranslation(shape.Offset);
-            if (shape.PartName.Length > 0)
-            {
-                var animator = shape.GetComponentInParent<Animator>();
-                var poses = animator?.GetComponent<ProceduralModel>()?.Description?.Poses;
-                var pose = ModelPoser.EvaluatePart(poses, animator, shape.PartName);
-                local = Matrix4x4.CreateScale(pose.Scale)
-                    * Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(shape.Rotation * pose.Rotation))
-                    * Matrix4x4.CreateTranslation(shape.Offset + pose.Translation);
-            }
-            AddShape(shape.Shape, shape.Detail, shape.Ratio, shape.Size, local * shape.Transform.LocalToWorldMatrix, shape.Color);
-        }
-    }
-
-    /// <summary>Every live particle as a small low-poly ball of its size and colour.</summary>
-    private void CollectParticles(RenderWorld world)
-    {
-        foreach (var emitter in world.Particles)
-        {
-            var particles = emitter.Particles;
-            if (particles.Length == 0)
-                continue;
-            var local = emitter.Space == ParticleSpace.Local;
-            var toWorld = local ? emitter.Transform.LocalToWorldMatrix : Matrix4x4.Identity;
-            for (var i = 0; i < particles.Length; i++)
-            {
-                ref readonly var p = ref particles[i];
-                if (p.Size <= 0f || p.Color.A <= 0.01f)
-                    continue;
-                var position = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
-                _batches.Add(s_particleKey, Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(position), p.Color);
-                _stats.Particles++;
-            }
-        }
-    }
-
-    /// <summary>Adds one shape of the given full size at <paramref name="shapeToWorld"/> (its centre frame, unscaled).</summary>
-    private void AddShape(ShapeKind kind, int detail, float ratio, Vector3 size, in Matrix4x4 shapeToWorld, EngineColor color)
-    {
-        if (color.A <= 0.001f)
-            return;
-        // Level of detail by size on screen is overkill here; size in the world is enough to spare the eyes and buttons.
-        var scale = MaxAxisScale(shapeToWorld);
-        if (MathF.Max(size.X, MathF.Max(size.Y, size.Z)) * scale < SmallPart)
-            detail--;
-        if (kind != ShapeKind.Capsule)
-        {
-            _batches.Add(UnitMeshKey.For(kind, detail, ratio), Matrix4x4.CreateScale(size) * shapeToWorld, color);
-            return;
-        }
-        // A capsule: two half-ellipsoid ends as deep as the capsule is thin, and an open cylinder between them.
-        var cap = MathF.Min(MathF.Min(size.X, size.Z), size.Y);
-        var body = size.Y - cap;
-        if (body <= 1e-4f)
-        {
-            _batches.Add(UnitMeshKey.For(ShapeKind.Sphere, detail, 0f), Matrix4x4.CreateScale(size) * shapeToWorld, color);
-            return;
-        }
-        var half = body * 0.5f;
-        var end = UnitMeshKey.For(ShapeKind.Capsule, detail, 0f, UnitPiece.CapsuleEnd);
-        var capScale = Matrix4x4.CreateScale(size.X, cap, size.Z);
-        _batches.Add(end, capScale * Matrix4x4.CreateTranslation(0f, half, 0f) * shapeToWorld, color);
-        // The lower end is the upper one turned over.
-        _batches.Add(end, capScale * Matrix4x4.CreateScale(1f, -1f, 1f) * Matrix4x4.CreateTranslation(0f, -half, 0f) * shapeToWorld, color);
-        _batches.Add(UnitMeshKey.For(ShapeKind.Capsule, detail, 0f, UnitPiece.CapsuleBody), Matrix4x4.CreateScale(size.X, body, size.Z) * shapeToWorld, color);
-    }
-
-    private static float MaxAxisScale(in Matrix4x4 m)
-    {
-        var x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
-        var y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
-        var z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
-        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
-    }
-
-    /// <summary>A soft dark disc on the ground under a model, shrinking as the model rises.</summary>
-    private void AddShadow(ProceduralModel model, ModelDescription description, in Matrix4x4 toWorld, float alpha)
-    {
-        if (_shadowOpacity <= 0f)
-            return;
-        var radius = Footprint(description);
-        if (radius <= 0f)
-            return;
-        var position = toWorld.Translation;
-        var scale = model.Transform.LossyScale;
-        var lift = MathF.Max(position.Y - _shadowHeight, 0f);
-        var shrink = Math.Clamp(1f - lift * 0.12f, 0.45f, 1f);
-        var d = 2f * radius * shrink;
-        var m = Matrix4x4.CreateScale(d * MathF.Abs(scale.X), ShadowThickness, d * MathF.Abs(scale.Z))
-            * Matrix4x4.CreateTranslation(position.X, _shadowHeight, position.Z);
-        _batches.Add(s_shadowKey, m, new EngineColor(0f, 0f, 0f, _shadowOpacity * shrink * Mathf.Clamp01(alpha)));
-    }
-
-    /// <summary>Horizontal reach of a model's parts at rest, measured once per description.</summary>
-    private float Footprint(ModelDescription description)
-    {
-        if (_footprints.TryGetValue(description, out var radius))
-            return radius;
-        var count = description.PartCount;
-        var poses = new PartPose[count];
-        var pivots = new Matrix4x4[count];
-        ModelPoser.Evaluate(description, null, poses);
-        ModelPoser.ComputePivotMatrices(description, poses, pivots);
-        var sum = 0f;
-        var weight = 0f;
-        for (var i = 0; i < count; i++)
-        {
-            var part = description.Parts[i];
-            var centre = Vector3.Transform(part.ShapeOffset, pivots[i]);
-            var extent = MathF.Max(part.Size.X, part.Size.Z) * 0.5f;
-            var reach = new Vector2(centre.X, centre.Z).Length() + extent;
-            // Big parts decide the shadow; antennae and tails should not blow it up.
-            var w = part.Size.X * part.Size.Z;
-            sum += reach * w;
-            weight += w;
-        }
-        radius = weight > 0f ? sum / weight : 0f;
-        _footprints[description] = radius;
-        return radius;
+        _submitTicks += Stopwatch.GetTimestamp() - started;
+        if (!dynamicFirst)
+            _stats.DrawCalls += _batches.Draw(_planner.Dynamic[layer], material);
     }
 
     // ---- line strips ---------------------------------------------------------------------------------
@@ -391,6 +175,8 @@ public sealed class SceneRenderer : IDisposable
             _radii[i] = strip.WidthAt(t) * 0.5f;
             _colours[i] = PackColor(strip.ColorAt(t));
         }
+        if (!_planner.Frustum.Intersects(TubeGeometry.Bounds(_points.AsSpan(0, n), _radii.AsSpan(0, n))))
+            return;
         var sides = Math.Clamp(strip.Sides, TubeGeometry.MinSides, TubeGeometry.MaxSides);
         var vertices = TubeGeometry.VertexCount(n, sides);
         if (_vertexPositions.Length < vertices * 3)
@@ -417,17 +203,18 @@ public sealed class SceneRenderer : IDisposable
 
     // ---- world text ----------------------------------------------------------------------------------
 
-    private void DrawTexts(RenderWorld world, Camera3D camera, CameraState view)
+    /// <summary>The texts whose ball meets the view, where they really land on the screen.</summary>
+    private void DrawTexts(Camera3D camera, CameraState view)
     {
         var forward = view.Forward;
         var up = view.Up;
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         var font = _fonts.Text;
-        foreach (var text in world.Texts)
+        var texts = _planner.Texts;
+        for (var i = 0; i < texts.Count; i++)
         {
-            if (!text.Visible || text.Text.Length == 0 || text.Color.A <= 0.01f)
-                continue;
+            var text = texts[i];
             var anchor = text.WorldPosition;
             if (!Mirror.WorldToScreen(anchor, camera, view.Position, forward, out var screen)
                 || !Mirror.WorldToScreen(anchor + up * text.Size, camera, view.Position, forward, out var top))
@@ -486,14 +273,14 @@ public sealed class SceneRenderer : IDisposable
         return r.R | ((uint)r.G << 8) | ((uint)r.B << 16) | ((uint)r.A << 24);
     }
 
-    private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
-
     public void Dispose()
     {
         foreach (var t in _tubes)
             t.Dispose();
         _tubes.Clear();
         _batches.Dispose();
+        _planner.Dispose();
+        _staticMeshes.Dispose();
         _shader.Dispose();
     }
 

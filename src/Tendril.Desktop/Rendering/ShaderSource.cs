@@ -1,9 +1,20 @@
 namespace Tendril.Desktop.Rendering;
 
+/// <summary>Which normal the fragment program lights with.</summary>
+internal enum FragmentNormal
+{
+    /// <summary>Interpolated from the vertices (tubes).</summary>
+    Smooth,
+    /// <summary>The facet's, from the screen-space derivatives of the world position (merged shapes).</summary>
+    Facet,
+    /// <summary>Straight up, known in advance (flat quads facing up: the ground), which spares the derivatives and folds the light.</summary>
+    Up,
+}
+
 /// <summary>
-/// The game's one lighting model, in two variants: flat (merged shape meshes, facet normals found in the
-/// fragment shader) and smooth (tubes, with normals per vertex). Both light in the engine's world space; the
-/// Z mirror lives in the view matrix only.
+/// The game's one lighting model, in three variants: flat (merged shape meshes, facet normals found in the
+/// fragment shader), ground (faces known to look straight up) and smooth (tubes, with normals per vertex).
+/// All light in the engine's world space; the Z mirror lives in the view matrix only.
 /// </summary>
 internal static class ShaderSource
 {
@@ -58,7 +69,17 @@ internal static class ShaderSource
         }
         """;
 
-    public static string Fragment(bool faceNormals) => (faceNormals ? "#version 330\n#define FACE_NORMALS\n" : "#version 330\n") + FragmentBody;
+    /// <param name="pointLights">how many point lights the program adds (a loop of known length costs nothing when it is 0)</param>
+    public static string Fragment(FragmentNormal normal, int pointLights)
+    {
+        var defines = normal switch
+        {
+            FragmentNormal.Facet => "#define FACE_NORMALS\n",
+            FragmentNormal.Up => "#define UP_NORMAL\n",
+            _ => "",
+        };
+        return $"#version 330\n{defines}#define POINT_LIGHTS {pointLights}\n{FragmentBody}";
+    }
 
     private const string FragmentBody = """
         in vec3 fragWorldPos;
@@ -74,9 +95,10 @@ internal static class ShaderSource
         uniform vec2 fogRange;        // start and end distance from the eye
         uniform vec2 groundNoise;     // world scale and strength of the colour variation of upward faces
         uniform float rimStrength;    // soft edge light that lifts silhouettes off the ground
-        uniform int pointCount;
-        uniform vec4 pointLights[4];  // position and reach
-        uniform vec3 pointColors[4];
+        #if POINT_LIGHTS > 0
+        uniform vec4 pointLights[POINT_LIGHTS];  // position and reach
+        uniform vec3 pointColors[POINT_LIGHTS];
+        #endif
 
         out vec4 finalColor;
 
@@ -97,7 +119,9 @@ internal static class ShaderSource
         void main()
         {
             vec3 toEye = viewPos - fragWorldPos;
-        #ifdef FACE_NORMALS
+        #if defined(UP_NORMAL)
+            const vec3 n = vec3(0.0, 1.0, 0.0);
+        #elif defined(FACE_NORMALS)
             // The facet's normal, turned toward the eye (only faces seen from the front are drawn).
             vec3 n = normalize(cross(dFdx(fragWorldPos), dFdy(fragWorldPos)));
             if (dot(n, toEye) < 0.0) n = -n;
@@ -117,15 +141,18 @@ internal static class ShaderSource
 
             float diffuse = max(dot(n, -lightDir), 0.0);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * rimStrength;
+            float edge = 1.0 - max(dot(n, v), 0.0);
+            float rim = edge * edge * edge * rimStrength;
             vec3 light = ambient + lightColor * diffuse;
-            for (int i = 0; i < pointCount; i++)
+        #if POINT_LIGHTS > 0
+            for (int i = 0; i < POINT_LIGHTS; i++)
             {
                 vec3 toLight = pointLights[i].xyz - fragWorldPos;
                 float d = length(toLight);
                 float fade = clamp(1.0 - d / max(pointLights[i].w, 1e-3), 0.0, 1.0);
                 light += pointColors[i] * fade * fade * max(dot(n, toLight / max(d, 1e-4)), 0.0);
             }
+        #endif
             vec3 lit = base * light + rim * mix(base, vec3(1.0), 0.5);
 
             float fog = smoothstep(fogRange.x, fogRange.y, dist);

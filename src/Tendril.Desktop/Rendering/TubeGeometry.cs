@@ -26,6 +26,20 @@ public sealed class TubeGeometry
     private float[] _sin = new float[MaxSides + 1];
 
     /// <summary>Vertices a strip of <paramref name="points"/> points with <paramref name="sides"/> sides needs.</summary>
+    /// <summary>A ball around a tube along <paramref name="points"/> with <paramref name="radii"/> (round caps included).</summary>
+    public static BoundingSphere Bounds(ReadOnlySpan<Vector3> points, ReadOnlySpan<float> radii)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (var i = 0; i < points.Length; i++)
+        {
+            var r = new Vector3(MathF.Abs(radii[i]));
+            min = Vector3.Min(min, points[i] - r);
+            max = Vector3.Max(max, points[i] + r);
+        }
+        return points.Length > 0 ? BoundingSphere.AroundBox(min, max) : default;
+    }
+
     public static int VertexCount(int points, int sides)
     {
         if (points < 2)
