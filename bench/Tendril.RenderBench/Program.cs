@@ -103,7 +103,7 @@ public static class Program
         var stats = scene.Renderer.Stats;
         var culling = scene.Renderer.Culling;
         var scenery = scene.Renderer.Scenery;
-        Console.WriteLine($"  last frame: {stats.DrawCalls} draw calls; moving things: {culling.Models} models drawn, {culling.ModelsCulled} culled, {culling.Shapes} shapes drawn, "
+        Console.WriteLine($"  last frame: {stats.DrawCalls} draw calls, {stats.Triangles} triangles ({scene.Renderer.DynamicTriangles} moving); moving things: {culling.Models} models drawn, {culling.ModelsCulled} culled (and {culling.PartsCulled} parts of those drawn), {culling.Shapes} shapes drawn, "
             + $"{culling.ShapesCulled} culled, {culling.Particles} particles drawn, {culling.ParticlesCulled} culled, {stats.Tubes} tubes, {stats.Labels} labels");
         Console.WriteLine($"  standing scenery: {scenery.BakedCount} things baked in {scenery.Cells.Count} cells, {culling.Cells} drawn, "
             + $"{culling.CellsCulled} culled; {scenery.Uploads} mesh uploads since the start");

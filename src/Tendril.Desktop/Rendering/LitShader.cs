@@ -30,14 +30,19 @@ internal sealed unsafe class LitShader : IDisposable
 {
     public const int MaxPointLights = 4;
 
-    private readonly LitProgram?[,] _programs = new LitProgram?[3, MaxPointLights + 1];
+    private readonly LitProgram?[,,] _programs = new LitProgram?[3, MaxPointLights + 1, 2];
     private int _points;
+    private Texture2D _noise;
+    private Vector4 _noiseArea;
 
     public LitShader()
     {
         foreach (var normal in s_normals)
             Program(normal, 0);
     }
+
+    /// <summary>Whether the programs now read the ground noise from a texture.</summary>
+    public bool NoiseBaked => _noise.Id != 0;
 
     private static readonly FragmentNormal[] s_normals = [FragmentNormal.Facet, FragmentNormal.Up, FragmentNormal.Smooth];
 
@@ -60,8 +65,28 @@ internal sealed unsafe class LitShader : IDisposable
             Program(normal, _points).Apply(look, eye, pointPositions, pointColors, _points);
     }
 
+    /// <summary>From now on the programs read the ground noise from <paramref name="texture"/> (see <see cref="NoiseTexture"/>); id 0 works it out again.</summary>
+    public void SetNoise(Texture2D texture, Vector4 area)
+    {
+        _noise = texture;
+        _noiseArea = area;
+        foreach (var program in _programs)
+            program?.SetNoise(texture, area);
+    }
+
     private LitProgram Program(FragmentNormal normal, int points)
-        => _programs[(int)normal, points] ??= new LitProgram(normal, points);
+    {
+        var baked = _noise.Id != 0 ? 1 : 0;
+        var program = _programs[(int)normal, points, baked];
+        if (program is null)
+        {
+            program = new LitProgram(normal, points, baked == 1);
+            _programs[(int)normal, points, baked] = program;
+        }
+        if (baked == 1)
+            program.SetNoise(_noise, _noiseArea);
+        return program;
+    }
 
     public void Dispose()
     {
@@ -75,15 +100,18 @@ internal sealed unsafe class LitShader : IDisposable
 internal sealed unsafe class LitProgram : IDisposable
 {
     private static readonly string[] s_uniforms =
-        ["lightDir", "lightColor", "ambientSky", "ambientGround", "viewPos", "fogColor", "fogRange", "groundNoise", "rimStrength", "pointLights", "pointColors"];
+        ["lightDir", "lightColor", "ambientSky", "ambientGround", "viewPos", "fogColor", "fogRange", "groundNoise", "rimStrength", "pointLights", "pointColors", "noiseArea"];
 
     private readonly Shader _shader;
     private readonly int[] _locs;
 
-    public LitProgram(FragmentNormal normal, int pointLights)
+    private Texture2D _noise;
+    private Vector4 _noiseArea;
+
+    public LitProgram(FragmentNormal normal, int pointLights, bool bakedNoise)
     {
         var vertex = normal == FragmentNormal.Smooth ? ShaderSource.PlainVertex : ShaderSource.FlatVertex;
-        _shader = Raylib.LoadShaderFromMemory(vertex, ShaderSource.Fragment(normal, pointLights));
+        _shader = Raylib.LoadShaderFromMemory(vertex, ShaderSource.Fragment(normal, pointLights, bakedNoise));
         if (!Raylib.IsShaderValid(_shader))
             throw new InvalidOperationException("The lit shader did not compile (GLSL 330 is needed).");
         _locs = s_uniforms.Select(n => Raylib.GetShaderLocation(_shader, n)).ToArray();
@@ -111,6 +139,19 @@ internal sealed unsafe class LitProgram : IDisposable
             Raylib.SetShaderValueV(_shader, _locs[9], pointPositions.AsSpan(0, points), ShaderUniformDataType.Vec4, points);
             Raylib.SetShaderValueV(_shader, _locs[10], pointColors.AsSpan(0, points), ShaderUniformDataType.Vec3, points);
         }
+    }
+
+    /// <summary>The baked ground noise and where it lies (for a program that reads it).</summary>
+    public void SetNoise(Texture2D texture, Vector4 area)
+    {
+        if (texture.Id == _noise.Id && area == _noiseArea)
+            return;
+        _noise = texture;
+        _noiseArea = area;
+        if (texture.Id != 0)
+            Material.Maps[(int)MaterialMapIndex.Diffuse].Texture = texture;
+        if (_locs[11] >= 0)
+            Raylib.SetShaderValue(_shader, _locs[11], area, ShaderUniformDataType.Vec4);
     }
 
     private void Set(int loc, Vector3 v)

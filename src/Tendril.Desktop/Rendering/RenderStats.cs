@@ -12,6 +12,9 @@ public struct RenderStats
     /// <summary>Cells of standing scenery drawn (each a mesh or a few).</summary>
     public int Cells;
 
+    /// <summary>Triangles handed to the graphics library (before its clipping), tubes left out.</summary>
+    public int Triangles;
+
     /// <summary>The whole 3D pass of the frame, in milliseconds.</summary>
     public double DrawMs;
 

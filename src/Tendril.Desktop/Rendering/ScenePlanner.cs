@@ -12,6 +12,8 @@ public struct CullStats
 {
     public int Models;
     public int ModelsCulled;
+    /// <summary>Parts of the models drawn that lay outside the view once posed.</summary>
+    public int PartsCulled;
     public int Shapes;
     public int ShapesCulled;
     public int Particles;
@@ -114,7 +116,7 @@ internal sealed class ScenePlanner : IDisposable
                 continue;
             if (frustum.Intersects(ModelBounds.Place(_bounds.Of(description, posed), toWorld)))
             {
-                _emitter.ModelParts(model, description, posed ? animator : null, toWorld, Dynamic);
+                _stats.PartsCulled += _emitter.ModelParts(model, description, posed ? animator : null, toWorld, Dynamic, frustum);
                 _stats.Models++;
             }
             else

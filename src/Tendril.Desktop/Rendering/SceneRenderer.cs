@@ -25,6 +25,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly LitShader _shader = new();
     private readonly ShapeBatcher _batches = new();
     private readonly StaticMeshes _staticMeshes = new();
+    private readonly NoiseTexture _noise = new();
     private readonly ScenePlanner _planner;
     private readonly TubeGeometry _tube = new();
     private readonly List<TubeMesh> _tubes = new();
@@ -53,6 +54,8 @@ public sealed class SceneRenderer : IDisposable
 
     internal StaticScenery Scenery => _planner.Scenery;
 
+    internal int DynamicTriangles => _batches.Triangles;
+
     /// <summary>Where the camera was last frame, in engine space.</summary>
     public CameraState View { get; private set; }
 
@@ -71,6 +74,10 @@ public sealed class SceneRenderer : IDisposable
         var world = _host.FindSystem<RenderWorld>();
 
         var submit = Stopwatch.GetTimestamp();
+        var look = _planner.Look;
+        var scenery = _planner.Scenery;
+        if (_noise.Update(scenery.ExtentMin, scenery.ExtentMax, look.GroundNoiseStrength > 0f ? look.GroundNoiseScale : 0f))
+            _shader.SetNoise(_noise.Texture, _noise.Area);
         Raylib.ClearBackground(ToRaylib(_planner.Sky));
         _shader.Apply(_planner.Look, view.Position, _planner.PointPositions, _planner.PointColors);
         Mirror.BeginMode3D(camera, ScenePlanner.NearPlane, ScenePlanner.FarPlane);
@@ -103,6 +110,7 @@ public sealed class SceneRenderer : IDisposable
         _stats.Instances = dynamic.Shapes;
         _stats.Particles = culling.Particles;
         _stats.Cells = culling.Cells;
+        _stats.Triangles += _batches.Triangles;
         _stats.SubmitMs = Stopwatch.GetElapsedTime(0, _submitTicks + _batches.SubmitTicks).TotalMilliseconds;
         _stats.DrawMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
@@ -118,7 +126,7 @@ public sealed class SceneRenderer : IDisposable
         {
             foreach (var handle in cells[i].Meshes[(int)layer])
             {
-                _staticMeshes.Draw(handle, material);
+                _stats.Triangles += _staticMeshes.Draw(handle, material);
                 _stats.DrawCalls++;
             }
         }
@@ -281,6 +289,7 @@ public sealed class SceneRenderer : IDisposable
         _batches.Dispose();
         _planner.Dispose();
         _staticMeshes.Dispose();
+        _noise.Dispose();
         _shader.Dispose();
     }
 

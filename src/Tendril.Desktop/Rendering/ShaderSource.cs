@@ -21,7 +21,8 @@ internal static class ShaderSource
     /// <summary>
     /// Merged shapes are flat-shaded: the fragment shader takes each facet's normal from the screen-space
     /// derivatives of the world position, so the meshes carry only positions and colours and their corners
-    /// can be shared between facets.
+    /// can be shared between facets. Their corners are already in world space and their colours final (every
+    /// flat mesh is drawn at the identity with a white material), which spares each corner a matrix and a product.
     /// </summary>
     public const string FlatVertex = """
         #version 330
@@ -29,8 +30,6 @@ internal static class ShaderSource
         in vec4 vertexColor;
 
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform vec4 colDiffuse;
 
         out vec3 fragWorldPos;
         out vec3 fragNormal;
@@ -38,9 +37,9 @@ internal static class ShaderSource
 
         void main()
         {
-            fragWorldPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragWorldPos = vertexPosition;
             fragNormal = vec3(0.0, 1.0, 0.0);
-            fragColor = colDiffuse * vertexColor;
+            fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -70,7 +69,8 @@ internal static class ShaderSource
         """;
 
     /// <param name="pointLights">how many point lights the program adds (a loop of known length costs nothing when it is 0)</param>
-    public static string Fragment(FragmentNormal normal, int pointLights)
+    /// <param name="bakedNoise">whether the ground noise is read from its baked texture instead of worked out</param>
+    public static string Fragment(FragmentNormal normal, int pointLights, bool bakedNoise)
     {
         var defines = normal switch
         {
@@ -78,8 +78,52 @@ internal static class ShaderSource
             FragmentNormal.Up => "#define UP_NORMAL\n",
             _ => "",
         };
-        return $"#version 330\n{defines}#define POINT_LIGHTS {pointLights}\n{FragmentBody}";
+        if (bakedNoise)
+            defines += "#define BAKED_NOISE\n";
+        return $"#version 330\n{defines}{Environment.GetEnvironmentVariable("XP")}\n#define POINT_LIGHTS {pointLights}\n{Noise}{FragmentBody}";
     }
+
+    /// <summary>
+    /// The ground's colour variation: two octaves of value noise over world x and z. The lit programs and the
+    /// noise's bake share this text, so the baked values are the worked-out ones.
+    /// </summary>
+    private const string Noise = """
+        float hash(vec2 p)
+        {
+            return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453);
+        }
+
+        float valueNoise(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            vec2 u = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), u.x),
+                       mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), u.x), u.y);
+        }
+
+        float groundNoiseAt(vec2 world, float scale)
+        {
+            vec2 p = world * scale;
+            return valueNoise(p) * 0.65 + valueNoise(p * 3.1 + 17.0) * 0.35;
+        }
+
+        """;
+
+    /// <summary>
+    /// Bakes the ground noise: each texel holds the noise at its centre (world corner + texel × size), in two
+    /// channels (the value's 255ths and the rest), so that a filtered read comes within a 65025th of it.
+    /// </summary>
+    public static string NoiseBake => "#version 330\n" + Noise + """
+        uniform vec4 noiseArea;       // world x, z of the baked area's corner, world units per texel, noise scale
+        out vec4 finalColor;
+
+        void main()
+        {
+            float k = clamp(groundNoiseAt(noiseArea.xy + gl_FragCoord.xy * noiseArea.z, noiseArea.w), 0.0, 1.0) * 255.0;
+            finalColor = vec4(floor(k) / 255.0, fract(k), 0.0, 1.0);
+        }
+        """;
 
     private const string FragmentBody = """
         in vec3 fragWorldPos;
@@ -102,22 +146,19 @@ internal static class ShaderSource
 
         out vec4 finalColor;
 
-        float hash(vec2 p)
-        {
-            return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453);
-        }
-
-        float valueNoise(vec2 p)
-        {
-            vec2 i = floor(p);
-            vec2 f = fract(p);
-            vec2 u = f * f * (3.0 - 2.0 * f);
-            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), u.x),
-                       mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), u.x), u.y);
-        }
+        #ifdef BAKED_NOISE
+        uniform sampler2D texture0;   // the noise baked over the scenery's extent
+        uniform vec4 noiseArea;       // world x, z of its corner, and 1 / its width and depth
+        #endif
 
         void main()
         {
+        #if defined(TRIVIAL_GROUND) && defined(UP_NORMAL)
+            finalColor = fragColor; return;
+        #endif
+        #if defined(TRIVIAL_FLAT) && defined(FACE_NORMALS)
+            finalColor = fragColor; return;
+        #endif
             vec3 toEye = viewPos - fragWorldPos;
         #if defined(UP_NORMAL)
             const vec3 n = vec3(0.0, 1.0, 0.0);
@@ -134,8 +175,12 @@ internal static class ShaderSource
             vec3 base = fragColor.rgb;
             if (groundNoise.y > 0.0 && n.y > 0.9)
             {
-                vec2 p = fragWorldPos.xz * groundNoise.x;
-                float k = valueNoise(p) * 0.65 + valueNoise(p * 3.1 + 17.0) * 0.35;
+            #ifdef BAKED_NOISE
+                vec2 baked = texture(texture0, (fragWorldPos.xz - noiseArea.xy) * noiseArea.zw).rg;
+                float k = baked.r + baked.g * (1.0 / 255.0);
+            #else
+                float k = groundNoiseAt(fragWorldPos.xz, groundNoise.x);
+            #endif
                 base *= 1.0 + groundNoise.y * (k - 0.5) * 2.0;
             }
 

@@ -25,7 +25,11 @@ internal sealed class ShapeBatcher : IDisposable
     {
         _chunksUsed = 0;
         SubmitTicks = 0;
+        Triangles = 0;
     }
+
+    /// <summary>Triangles drawn since the last <see cref="BeginFrame"/>.</summary>
+    public int Triangles { get; private set; }
 
     /// <summary>Draws a list; returns the draw calls.</summary>
     public int Draw(ShapeList list, Material material)
@@ -44,6 +48,7 @@ internal sealed class ShapeBatcher : IDisposable
             var mesh = chunk.Upload(_positions.AsSpan(0, vertices * 3), _colours.AsSpan(0, vertices * 4), _indices.AsSpan(0, indices), vertices, indices);
             Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
             SubmitTicks += Stopwatch.GetTimestamp() - started;
+            Triangles += indices / 3;
             calls++;
         }
         return calls;

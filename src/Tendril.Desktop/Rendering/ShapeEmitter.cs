@@ -38,6 +38,13 @@ internal sealed class ShapeEmitter
 
     /// <summary>The model's parts, posed (identity poses without an animator).</summary>
     public void ModelParts(ProceduralModel model, ModelDescription description, Animator? animator, in Matrix4x4 toWorld, ShapeLayers target)
+        => ModelParts(model, description, animator, toWorld, target, cull: false, default);
+
+    /// <summary>The model's parts that meet the view (each part's ball tested once it is posed); returns how many were left out.</summary>
+    public int ModelParts(ProceduralModel model, ModelDescription description, Animator? animator, in Matrix4x4 toWorld, ShapeLayers target, in Frustum frustum)
+        => ModelParts(model, description, animator, toWorld, target, cull: true, frustum);
+
+    private int ModelParts(ProceduralModel model, ModelDescription description, Animator? animator, in Matrix4x4 toWorld, ShapeLayers target, bool cull, in Frustum frustum)
     {
         var count = description.PartCount;
         if (_poses.Length < count)
@@ -51,14 +58,21 @@ internal sealed class ShapeEmitter
         ModelPoser.ComputePivotMatrices(description, poses, pivots);
         var tint = model.Tint;
         var parts = description.Parts;
+        var culled = 0;
         for (var i = 0; i < count; i++)
         {
             if (!model.IsPartVisible(i))
                 continue;
             var part = parts[i];
             var shapeBase = Matrix4x4.CreateTranslation(part.ShapeOffset) * pivots[i] * toWorld;
+            if (cull && !frustum.Intersects(shapeBase.Translation, part.Size.Length() * 0.5f * ModelBounds.MaxAxisScale(shapeBase)))
+            {
+                culled++;
+                continue;
+            }
             Add(part.Shape, part.Detail, part.Ratio, part.Size, shapeBase, part.Color * tint, ShapeLayer.SeeThroughModels, target);
         }
+        return culled;
     }
 
     /// <summary>Where a model's shadow lies and how far it reaches; false when the scene casts none.</summary>

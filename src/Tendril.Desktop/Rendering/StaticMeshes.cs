@@ -37,10 +37,13 @@ internal sealed unsafe class StaticMeshes : IStaticMeshStore, IDisposable
         _free.Push(handle);
     }
 
-    public void Draw(int handle, Material material)
+    /// <summary>Draws one mesh; returns its triangles.</summary>
+    public int Draw(int handle, Material material)
     {
-        if (_meshes[handle] is { } mesh)
-            Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+        if (_meshes[handle] is not { } mesh)
+            return 0;
+        Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+        return mesh.TriangleCount;
     }
 
     public void Dispose()

@@ -58,6 +58,11 @@ internal sealed class StaticScenery : IDisposable
     /// <summary>How many meshes were uploaded since the start.</summary>
     public int Uploads { get; private set; }
 
+    /// <summary>World x and z of the corner of the scenery's extent (the box around every cell's ball); min above max when there is none.</summary>
+    public Vector2 ExtentMin { get; private set; } = new(float.MaxValue);
+
+    public Vector2 ExtentMax { get; private set; } = new(float.MinValue);
+
     /// <summary>How many things are baked now.</summary>
     public int BakedCount => _baked.Count;
 
@@ -128,16 +133,35 @@ internal sealed class StaticScenery : IDisposable
                 _items.Remove(item.Source);
             }
         }
+        var changed = false;
         for (var i = _cells.Count - 1; i >= 0; i--)
         {
             var cell = _cells[i];
-            if (cell.Dirty)
-                Rebuild(cell);
+            if (!cell.Dirty)
+                continue;
+            changed = true;
+            Rebuild(cell);
             if (cell.Members.Count == 0)
                 Drop(cell, i);
         }
+        if (changed)
+            MeasureExtent();
         if (_frame % SweepEvery == 0)
             Sweep();
+    }
+
+    private void MeasureExtent()
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var cell in _cells)
+        {
+            var c = new Vector2(cell.Bounds.Centre.X, cell.Bounds.Centre.Z);
+            min = Vector2.Min(min, c - new Vector2(cell.Bounds.Radius));
+            max = Vector2.Max(max, c + new Vector2(cell.Bounds.Radius));
+        }
+        ExtentMin = min;
+        ExtentMax = max;
     }
 
     private SceneryItem Find(Component source)
