@@ -27,6 +27,7 @@ public sealed class DesktopApp : IDisposable
     private readonly RaylibInput _input = new();
     private readonly FrameTimes _times = new(Stopwatch.Frequency);
     private readonly CloseSignals _signals = CloseSignals.Listen();
+    private readonly Task<IconSheet> _icons;
     private Overlay? _overlay;
     private Fonts? _fonts;
     private SceneRenderer? _renderer;
@@ -41,10 +42,11 @@ public sealed class DesktopApp : IDisposable
     private readonly string _dataDir;
     private WindowPlacement _windowed;
 
-    private DesktopApp(Options options, string dataDir, string contentDir, int seed, SerilogLog log)
+    private DesktopApp(Options options, string dataDir, string contentDir, int seed, Task<IconSheet> icons, SerilogLog log)
     {
         _options = options;
         _dataDir = dataDir;
+        _icons = icons;
         _log = log;
         ContentDir = contentDir;
         _session = new GameSession(options, dataDir, contentDir, seed, log);
@@ -55,6 +57,8 @@ public sealed class DesktopApp : IDisposable
     }
 
     public string ContentDir { get; }
+
+    private static string FontDir => Path.Combine(AppContext.BaseDirectory, "Fonts");
 
     /// <summary>Runs the program to its end and returns its exit code (see <see cref="ExitCode"/>).</summary>
     public static int Run(Options options, string dataDir, SerilogLog log)
@@ -76,7 +80,9 @@ public sealed class DesktopApp : IDisposable
         if (options.Headless)
             return Headless.HeadlessRun.Run(options, dataDir, contentDir, seed, log);
         RaylibTrace.RouteTo(log);
-        using var app = new DesktopApp(options, dataDir, contentDir, seed, log);
+        // The icon sheet needs no window: it is read from the cache (or painted) while the window opens and the scene loads.
+        var icons = Task.Run(() => IconCache.Load(dataDir, contentDir, FontDir, log));
+        using var app = new DesktopApp(options, dataDir, contentDir, seed, icons, log);
         return app.Start();
     }
 
@@ -121,7 +127,7 @@ public sealed class DesktopApp : IDisposable
         _fonts = new Fonts(_settings.Text.FontPixels);
         _overlay = new Overlay(_settings.Text, _fonts);
         _renderer = new SceneRenderer(_host, _fonts);
-        _ui = new UiRenderer(_host, ContentDir, Path.Combine(AppContext.BaseDirectory, "Fonts"), _log);
+        _ui = new UiRenderer(_host, ContentDir, FontDir, _icons.GetAwaiter().GetResult(), _log);
         _ui.Prepare();
         _vibration.Shake = ShakeCamera;
 

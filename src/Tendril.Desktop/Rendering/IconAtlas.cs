@@ -50,6 +50,11 @@ public sealed class IconSheet
 
     public IconLookup Lookup { get; }
 
+    private byte[]? _mipChain;
+
+    /// <summary>The sheet with its mipmaps (see <see cref="IconMipmaps"/>), worked out on first use; ask for it off the frame thread.</summary>
+    public byte[] MipChain => _mipChain ??= IconMipmaps.Chain(Pixels, Width, Height);
+
     /// <summary>Corner share of a cell for sliced drawing (0.5 for the panel cell).</summary>
     public float SliceOf(int index) => index >= 0 && index < _slices.Length ? _slices[index] : 0.5f;
 
@@ -76,23 +81,7 @@ public sealed class IconSheet
     /// <summary>Paints the book. Problems with the book are logged; a missing placeholder becomes a plain grey disc.</summary>
     public static IconSheet Paint(IconBookFile book, IIconGlyphs? glyphs, ILog? log)
     {
-        var problems = new List<string>();
-        var icons = book.Resolve(problems);
-        foreach (var p in problems)
-            log?.Write(LogLevel.Error, $"Icons ({IconBookFile.RelativePath}): {p}");
-
-        var placeholder = icons.FindIndex(i => i.Id == IconBookFile.PlaceholderId);
-        if (placeholder < 0)
-        {
-            log?.Write(LogLevel.Error, $"Icons ({IconBookFile.RelativePath}): no '{IconBookFile.PlaceholderId}' icon; unknown sprites show a grey disc");
-            icons.Add((IconBookFile.PlaceholderId, new IconFile
-            {
-                Layers = [new IconLayerFile { Circle = [50f, 50f, 40f], Fill = Tendril.Engine.Color.Gray }],
-                Outline = false,
-                Shadow = false,
-            }));
-            placeholder = icons.Count - 1;
-        }
+        var (icons, placeholder) = Contents(book, log);
         var panel = new IconFile
         {
             Layers = [new IconLayerFile { Circle = [50f, 50f, 50f * PanelDisc] }],
@@ -121,6 +110,46 @@ public sealed class IconSheet
         return new IconSheet(ids, slices, pixels, width, height, new IconLookup(ids, placeholder, log));
     }
 
+    /// <summary>
+    /// The icons the book draws, in sheet order, and the placeholder's index: the book's own, resolved (its
+    /// problems logged), with a plain grey disc added when it has no placeholder.
+    /// </summary>
+    public static (List<(string Id, IconFile Icon)> Icons, int Placeholder) Contents(IconBookFile book, ILog? log)
+    {
+        var problems = new List<string>();
+        var icons = book.Resolve(problems);
+        foreach (var p in problems)
+            log?.Write(LogLevel.Error, $"Icons ({IconBookFile.RelativePath}): {p}");
+
+        var placeholder = icons.FindIndex(i => i.Id == IconBookFile.PlaceholderId);
+        if (placeholder < 0)
+        {
+            log?.Write(LogLevel.Error, $"Icons ({IconBookFile.RelativePath}): no '{IconBookFile.PlaceholderId}' icon; unknown sprites show a grey disc");
+            icons.Add((IconBookFile.PlaceholderId, new IconFile
+            {
+                Layers = [new IconLayerFile { Circle = [50f, 50f, 40f], Fill = Tendril.Engine.Color.Gray }],
+                Outline = false,
+                Shadow = false,
+            }));
+            placeholder = icons.Count - 1;
+        }
+        return (icons, placeholder);
+    }
+
+    /// <summary>A sheet painted earlier (see <see cref="IconCache"/>); null when its parts do not fit together.</summary>
+    internal static IconSheet? FromParts(List<string> ids, float[] slices, byte[] pixels, int width, int height, int placeholder, ILog? log)
+    {
+        if (slices.Length != ids.Count + 1 || width <= 0 || height <= 0 || pixels.Length != width * height * 4
+            || (uint)placeholder >= (uint)ids.Count || Columns * Stride > width || (ids.Count + Columns) / Columns * Stride > height)
+            return null;
+        return new IconSheet(ids, slices, pixels, width, height, new IconLookup(ids, placeholder, log));
+    }
+
+    /// <summary>The placeholder's index (what unknown sprites show).</summary>
+    internal int PlaceholderIndex => Lookup.Placeholder;
+
+    internal float[] Slices => _slices;
+
     private static int NextPowerOfTwo(int v)
     {
         var p = 1;
@@ -130,27 +159,24 @@ public sealed class IconSheet
     }
 }
 
-/// <summary>The icon sheet as a mipmapped texture.</summary>
+/// <summary>The icon sheet as a mipmapped texture (the levels come from the sheet, ready made).</summary>
 public sealed unsafe class IconAtlas : IDisposable
 {
     public IconAtlas(IconSheet sheet)
     {
         Sheet = sheet;
-        fixed (byte* data = sheet.Pixels)
+        fixed (byte* data = sheet.MipChain)
         {
             var image = new Raylib_cs.Image
             {
                 Data = data,
                 Width = sheet.Width,
                 Height = sheet.Height,
-                Mipmaps = 1,
+                Mipmaps = IconMipmaps.Levels(sheet.Width, sheet.Height),
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             Texture = Raylib.LoadTextureFromImage(image);
         }
-        var texture = Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        Texture = texture;
         Raylib.SetTextureFilter(Texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
     }

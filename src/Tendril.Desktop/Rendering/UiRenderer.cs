@@ -47,18 +47,13 @@ public sealed class UiRenderer : IDisposable
     private bool _turned;
     private uint _texture;
 
-    public UiRenderer(GameHost host, string contentDir, string fontDir, ILog log)
+    /// <param name="icons">the painted icon sheet (see <see cref="IconCache"/>)</param>
+    public UiRenderer(GameHost host, string contentDir, string fontDir, IconSheet icons, ILog log)
     {
         _host = host;
         _theme = UiThemeFile.Load(contentDir, log);
         _font = new UiFont(fontDir, Math.Clamp(_theme.Text.FontPixels, 8, 256), log);
-        var book = IconBookFile.Read(contentDir, out var error);
-        if (error is not null)
-            log.Write(LogLevel.Error, $"{error}; every sprite shows the placeholder.");
-        var started = Stopwatch.GetTimestamp();
-        var sheet = IconSheet.Paint(book, IconGlyphs.FromFile(Path.Combine(fontDir, UiFont.BoldFile)), log);
-        _atlas = new IconAtlas(sheet);
-        log.Write(LogLevel.Info, $"Painted {sheet.Ids.Count} icons in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms");
+        _atlas = new IconAtlas(icons);
     }
 
     /// <summary>Measures text in the faces this pass draws with.</summary>
