@@ -78,7 +78,10 @@ public static class IconCache
         try
         {
             using var reader = new BinaryReader(File.OpenRead(path), Encoding.UTF8);
-            if (reader.ReadString() != Magic || reader.ReadString() != recipe)
+            if (reader.ReadString() != Magic)
+                throw new InvalidDataException("not an icon sheet");
+            // Another recipe is no fault: the book, the font or the painter changed since.
+            if (reader.ReadString() != recipe)
                 return null;
             var count = reader.ReadInt32();
             if (count < 0 || count > 100_000)

@@ -10,7 +10,7 @@ namespace Tendril.Desktop.Rendering;
 /// </summary>
 public sealed class ModelBounds
 {
-    /// <summary>What a pose may add to a part's reach: its own move, and its growth (a share of the part's size).</summary>
+    /// <summary>What a pose may add to a part: a move, and a growth of its frame (a share of its size, passed on to the parts below it).</summary>
     private const float PoseMove = 0.35f;
     private const float PoseGrowth = 0.25f;
 
@@ -78,21 +78,24 @@ public sealed class ModelBounds
     }
 
     /// <summary>
-    /// Around the model's origin: a part's pivot is never farther from it than the lengths of the chain of
-    /// pivots above it, and its box never farther from the pivot than the shape's offset and half diagonal.
+    /// Around the model's origin: a part's pivot is never farther from it than the chain of pivots above it
+    /// reaches (each link moved and grown by a pose, and grown by the poses of the parts above it too), and its
+    /// box never farther from the pivot than the shape's offset and half diagonal, grown likewise.
     /// </summary>
     private static BoundingSphere Posed(ModelDescription description)
     {
         var parts = description.Parts;
         var pivotReach = new float[parts.Count];
+        var growth = new float[parts.Count];
         var radius = 0f;
         for (var i = 0; i < parts.Count; i++)
         {
             var part = parts[i];
             var above = part.Parent >= 0 ? pivotReach[part.Parent] : 0f;
-            pivotReach[i] = above + (part.Offset.Length() + PoseMove) * (1f + PoseGrowth);
-            var halfDiagonal = part.Size.Length() * 0.5f * (1f + PoseGrowth);
-            radius = MathF.Max(radius, pivotReach[i] + part.ShapeOffset.Length() * (1f + PoseGrowth) + halfDiagonal);
+            var aboveGrowth = part.Parent >= 0 ? growth[part.Parent] : 1f;
+            pivotReach[i] = above + (part.Offset.Length() + PoseMove) * aboveGrowth;
+            growth[i] = aboveGrowth * (1f + PoseGrowth);
+            radius = MathF.Max(radius, pivotReach[i] + (part.ShapeOffset.Length() + part.Size.Length() * 0.5f) * growth[i]);
         }
         return new BoundingSphere(Vector3.Zero, radius);
     }
