@@ -94,10 +94,30 @@ public sealed class DesktopApp : IDisposable
             _log.Stop($"{display.Problem}\n{Display.Remedy}");
             return ExitCode.NoDisplay;
         }
+        // The sound needs no window; with it in place, the game's scene is built while the window opens.
+        OpenAudio();
+        var game = Task.Run(LoadGame);
         if (!OpenWindow(display.ScreenSize))
+        {
+            // The host must be left alone before it goes.
+            if (!((IAsyncResult)game).AsyncWaitHandle.WaitOne(TimeSpan.FromMinutes(1)) || game.IsFaulted)
+                _log.WriteFile(LogLevel.Error, $"The game's scene did not load either: {game.Exception?.GetBaseException().Message ?? "it took over a minute"}");
             return ExitCode.NoDisplay;
+        }
+        game.GetAwaiter().GetResult();
         return RunLoop();
     }
+
+    private void OpenAudio()
+    {
+        var audio = _host.GetSystem<Tendril.Engine.Audio.AudioSystem>();
+        _audio = Audio.RaylibAudioBackend.Open(Path.Combine(ContentDir, "audio", "synth.json"), audio.Library, _log);
+        if (_audio is not null)
+            audio.Backend = _audio;
+    }
+
+    /// <summary>Registers the scenes and builds the first one: the engine and the game only, no window.</summary>
+    private void LoadGame() => _session.LoadGame(() => new DebugTiming(_times.MeanFrameMs, _times.MeanTickMs));
 
     /// <summary>
     /// Loads the content before anything is shown. The asset database's findings are held back: when the game
@@ -119,11 +139,6 @@ public sealed class DesktopApp : IDisposable
 
     private int RunLoop()
     {
-        var audio = _host.GetSystem<Tendril.Engine.Audio.AudioSystem>();
-        _audio = Audio.RaylibAudioBackend.Open(Path.Combine(ContentDir, "audio", "synth.json"), audio.Library, _log);
-        if (_audio is not null)
-            audio.Backend = _audio;
-        _session.LoadGame(() => new DebugTiming(_times.MeanFrameMs, _times.MeanTickMs));
         _fonts = new Fonts(_settings.Text.FontPixels);
         _overlay = new Overlay(_settings.Text, _fonts);
         _renderer = new SceneRenderer(_host, _fonts);

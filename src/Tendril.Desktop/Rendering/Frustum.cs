@@ -8,6 +8,18 @@ public readonly record struct BoundingSphere(Vector3 Centre, float Radius)
 {
     /// <summary>The smallest ball around a box (its corners at <paramref name="min"/> and <paramref name="max"/>).</summary>
     public static BoundingSphere AroundBox(Vector3 min, Vector3 max) => new((min + max) * 0.5f, (max - min).Length() * 0.5f);
+
+    /// <summary>The smallest ball around two balls.</summary>
+    public static BoundingSphere Merge(in BoundingSphere a, in BoundingSphere b)
+    {
+        var d = Vector3.Distance(a.Centre, b.Centre);
+        if (d + b.Radius <= a.Radius)
+            return a;
+        if (d + a.Radius <= b.Radius)
+            return b;
+        var radius = (d + a.Radius + b.Radius) * 0.5f;
+        return new BoundingSphere(a.Centre + (b.Centre - a.Centre) * ((radius - a.Radius) / d), radius);
+    }
 }
 
 /// <summary>

@@ -42,6 +42,8 @@ internal sealed class StaticScenery : IDisposable
     private readonly byte[] _colours = new byte[ShapeWriter.MaxVertices * 4];
     private readonly ushort[] _indices = new ushort[ShapeWriter.MaxIndices];
     private int _frame;
+    private Vector2 _firstMin = new(float.MaxValue);
+    private Vector2 _firstMax = new(float.MinValue);
     private float _shadowOpacity = float.NaN;
     private float _shadowHeight = float.NaN;
 
@@ -58,7 +60,11 @@ internal sealed class StaticScenery : IDisposable
     /// <summary>How many meshes were uploaded since the start.</summary>
     public int Uploads { get; private set; }
 
-    /// <summary>World x and z of the corner of the scenery's extent (the box around every cell's ball); min above max when there is none.</summary>
+    /// <summary>
+    /// World x and z of the corner of the scenery's extent: the box around what every cell covers and what
+    /// was offered in the first frame (so that what depends on it is ready before the first picture, long before
+    /// anything settles); min above max when there is none.
+    /// </summary>
     public Vector2 ExtentMin { get; private set; } = new(float.MaxValue);
 
     public Vector2 ExtentMax { get; private set; } = new(float.MinValue);
@@ -144,7 +150,7 @@ internal sealed class StaticScenery : IDisposable
             if (cell.Members.Count == 0)
                 Drop(cell, i);
         }
-        if (changed)
+        if (changed || _frame == 1)
             MeasureExtent();
         if (_frame % SweepEvery == 0)
             Sweep();
@@ -152,13 +158,12 @@ internal sealed class StaticScenery : IDisposable
 
     private void MeasureExtent()
     {
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
+        var min = _firstMin;
+        var max = _firstMax;
         foreach (var cell in _cells)
         {
-            var c = new Vector2(cell.Bounds.Centre.X, cell.Bounds.Centre.Z);
-            min = Vector2.Min(min, c - new Vector2(cell.Bounds.Radius));
-            max = Vector2.Max(max, c + new Vector2(cell.Bounds.Radius));
+            min = Vector2.Min(min, cell.FootMin);
+            max = Vector2.Max(max, cell.FootMax);
         }
         ExtentMin = min;
         ExtentMax = max;
@@ -177,6 +182,12 @@ internal sealed class StaticScenery : IDisposable
     private bool Settle(SceneryItem item, bool same)
     {
         item.Seen = _frame;
+        if (_frame == 1)
+        {
+            Measure(item);
+            _firstMin = Vector2.Min(_firstMin, item.FootMin);
+            _firstMax = Vector2.Max(_firstMax, item.FootMax);
+        }
         if (same)
         {
             item.Still++;
@@ -200,7 +211,7 @@ internal sealed class StaticScenery : IDisposable
 
     private void Bake(SceneryItem item)
     {
-        item.Sphere = SphereOf(item);
+        Measure(item);
         SceneryCell? cell;
         if (item.Sphere.Radius > CellSize)
         {
@@ -232,13 +243,32 @@ internal sealed class StaticScenery : IDisposable
         _baked.Remove(item);
     }
 
-    private BoundingSphere SphereOf(SceneryItem item)
+    /// <summary>Finds the thing's ball and the box it covers on the ground, as it looks now.</summary>
+    private void Measure(SceneryItem item)
     {
         if (item.Source is ShapeRenderer shape)
-            return ShapeEmitter.ShapeSphere(shape, item.Matrix);
+        {
+            item.Sphere = ShapeEmitter.ShapeSphere(shape, item.Matrix);
+            // The corners of its box: a flat ground quad covers its own square, not its ball's.
+            var m = Matrix4x4.CreateScale(shape.Size) * item.Matrix;
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            for (var c = 0; c < 8; c++)
+            {
+                var p = Vector3.Transform(new Vector3((c & 1) - 0.5f, ((c >> 1) & 1) - 0.5f, ((c >> 2) & 1) - 0.5f), m);
+                min = Vector2.Min(min, new Vector2(p.X, p.Z));
+                max = Vector2.Max(max, new Vector2(p.X, p.Z));
+            }
+            item.FootMin = min;
+            item.FootMax = max;
+            return;
+        }
         var model = (ProceduralModel)item.Source;
         var body = ModelBounds.Place(_bounds.Of(item.Description!, posed: false), item.Matrix);
-        return _emitter.ShadowSphere(model, item.Description!, item.Matrix, out var shadow) ? Union(body, shadow) : body;
+        item.Sphere = _emitter.ShadowSphere(model, item.Description!, item.Matrix, out var shadow) ? BoundingSphere.Merge(body, shadow) : body;
+        var centre = new Vector2(item.Sphere.Centre.X, item.Sphere.Centre.Z);
+        item.FootMin = centre - new Vector2(item.Sphere.Radius);
+        item.FootMax = centre + new Vector2(item.Sphere.Radius);
     }
 
     private void Rebuild(SceneryCell cell)
@@ -246,10 +276,12 @@ internal sealed class StaticScenery : IDisposable
         cell.Dirty = false;
         var layers = _scratch;
         layers.Clear();
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var item in cell.Members)
+        var bounds = default(BoundingSphere);
+        var footMin = new Vector2(float.MaxValue);
+        var footMax = new Vector2(float.MinValue);
+        for (var i = 0; i < cell.Members.Count; i++)
         {
+            var item = cell.Members[i];
             if (item.Source is ShapeRenderer shape)
             {
                 _emitter.Shape(shape, item.Matrix, layers);
@@ -260,12 +292,15 @@ internal sealed class StaticScenery : IDisposable
                 _emitter.ModelParts(model, item.Description!, null, item.Matrix, layers);
                 _emitter.Shadow(model, item.Description!, item.Matrix, layers);
             }
-            // The sphere follows the shadow's look too, which may have changed since the thing was baked.
-            item.Sphere = SphereOf(item);
-            min = Vector3.Min(min, item.Sphere.Centre - new Vector3(item.Sphere.Radius));
-            max = Vector3.Max(max, item.Sphere.Centre + new Vector3(item.Sphere.Radius));
+            // The shadow's look may have changed since the thing was baked.
+            Measure(item);
+            bounds = i == 0 ? item.Sphere : BoundingSphere.Merge(bounds, item.Sphere);
+            footMin = Vector2.Min(footMin, item.FootMin);
+            footMax = Vector2.Max(footMax, item.FootMax);
         }
-        cell.Bounds = cell.Members.Count > 0 ? BoundingSphere.AroundBox(min, max) : default;
+        cell.Bounds = bounds;
+        cell.FootMin = footMin;
+        cell.FootMax = footMax;
         for (var layer = 0; layer < ShapeLayers.Count; layer++)
         {
             var handles = cell.Meshes[layer];
@@ -314,13 +349,6 @@ internal sealed class StaticScenery : IDisposable
         _forgotten.Clear();
     }
 
-    private static BoundingSphere Union(in BoundingSphere a, in BoundingSphere b)
-    {
-        var min = Vector3.Min(a.Centre - new Vector3(a.Radius), b.Centre - new Vector3(b.Radius));
-        var max = Vector3.Max(a.Centre + new Vector3(a.Radius), b.Centre + new Vector3(b.Radius));
-        return BoundingSphere.AroundBox(min, max);
-    }
-
     public void Dispose()
     {
         for (var i = _cells.Count - 1; i >= 0; i--)
@@ -347,6 +375,11 @@ internal sealed class SceneryCell
 
     public BoundingSphere Bounds { get; set; }
 
+    /// <summary>World x and z of the corners of the box its members cover on the ground.</summary>
+    public Vector2 FootMin { get; set; }
+
+    public Vector2 FootMax { get; set; }
+
     public bool Dirty { get; set; }
 
     /// <summary>Mesh handles per <see cref="ShapeLayer"/>.</summary>
@@ -371,6 +404,9 @@ internal sealed class SceneryItem
     public int SettleAfter;
     public SceneryCell? Cell;
     public BoundingSphere Sphere;
+    /// <summary>World x and z of the corners of the box the thing covers on the ground.</summary>
+    public Vector2 FootMin;
+    public Vector2 FootMax;
 
     public Matrix4x4 Matrix;
     public EngineColor Colour;
