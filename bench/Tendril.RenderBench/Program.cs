@@ -134,9 +134,11 @@ public static class Program
     private static void CheckPicture(GameScene scene, BenchOptions options)
     {
         Raylib.BeginDrawing();
-        scene.Renderer.Draw();
+        var fragments = Overdraw.Count(scene.Renderer.Draw);
         var picture = Picture.Capture();
         Raylib.EndDrawing();
+        if (fragments is { } shaded)
+            Console.WriteLine($"  fragments shaded: {shaded} for {picture.Width * picture.Height} pixels, {(double)shaded / (picture.Width * picture.Height):F2} per pixel");
         try
         {
             if (options.PicturePath is not null && Picture.Save(picture, options.PicturePath))

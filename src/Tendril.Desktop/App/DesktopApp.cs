@@ -204,7 +204,8 @@ public sealed class DesktopApp : IDisposable
         }
 
         var stats = _renderer.Stats;
-        _log.Write(LogLevel.Info, $"Last frame drew {stats.Instances} shapes in {stats.DrawCalls} draw calls, {stats.Tubes} tubes, {stats.Labels} labels");
+        _log.Write(LogLevel.Info, $"Last frame drew {stats.MovingShapes} moving shapes and {stats.Cells} cells of standing scenery ({stats.Triangles} triangles) "
+            + $"in {stats.DrawCalls} draw calls, {stats.Tubes} tubes, {stats.Labels} labels; the renderer's own work took {stats.OwnMs:F2} ms");
         var ui = _ui.Stats;
         _log.Write(LogLevel.Info, $"Interface: last frame {ui.Commands} commands as {ui.Quads} quads ({ui.Glyphs} glyphs, {ui.Clips} clips); mean pass {ui.MeanMs:F3} ms over {ui.Frames} frames");
         var saved = Shutdown();

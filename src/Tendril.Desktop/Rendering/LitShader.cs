@@ -41,8 +41,6 @@ internal sealed unsafe class LitShader : IDisposable
             Program(normal, 0);
     }
 
-    /// <summary>Whether the programs now read the ground noise from a texture.</summary>
-    public bool NoiseBaked => _noise.Id != 0;
 
     private static readonly FragmentNormal[] s_normals = [FragmentNormal.Facet, FragmentNormal.Up, FragmentNormal.Smooth];
 

@@ -27,8 +27,6 @@ internal sealed class NoiseTexture : IDisposable
     /// <summary>World x and z of the texture's corner, and one over its width and depth in world units.</summary>
     public Vector4 Area { get; private set; }
 
-    public int Bakes { get; private set; }
-
     /// <summary>Bakes when the extent or the scale differs from the baked one; true when the texture changed.</summary>
     /// <param name="scale">the noise's world scale; 0 for no noise (no texture)</param>
     public bool Update(Vector2 min, Vector2 max, float scale)
@@ -67,7 +65,6 @@ internal sealed class NoiseTexture : IDisposable
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
         Area = new Vector4(min.X, min.Y, 1f / (width * texel), 1f / (height * texel));
-        Bakes++;
     }
 
     public void Dispose()

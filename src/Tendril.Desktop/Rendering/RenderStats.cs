@@ -4,7 +4,9 @@ namespace Tendril.Desktop.Rendering;
 public struct RenderStats
 {
     public int DrawCalls;
-    public int Instances;
+
+    /// <summary>Shapes of the things that moved, merged into this frame's meshes (standing scenery comes in <see cref="Cells"/>).</summary>
+    public int MovingShapes;
     public int Tubes;
     public int Labels;
     public int Particles;

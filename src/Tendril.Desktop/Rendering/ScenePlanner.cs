@@ -64,8 +64,6 @@ internal sealed class ScenePlanner : IDisposable
 
     public CullStats Stats => _stats;
 
-    public int UnitMeshCount => _meshes.Count;
-
     public Look Look { get; private set; }
 
     public EngineColor Sky { get; private set; }

@@ -107,7 +107,7 @@ public sealed class SceneRenderer : IDisposable
 
         DrawTexts(camera, view);
         var culling = _planner.Stats;
-        _stats.Instances = dynamic.Shapes;
+        _stats.MovingShapes = dynamic.Shapes;
         _stats.Particles = culling.Particles;
         _stats.Cells = culling.Cells;
         _stats.Triangles += _batches.Triangles;

@@ -318,8 +318,6 @@ internal sealed class StaticScenery : IDisposable
                 Uploads++;
             }
         }
-        // The lists are only needed to write the meshes; keep no references to the shapes' unit meshes longer than that.
-        layers.Clear();
     }
 
     private void Drop(SceneryCell cell, int index)
