@@ -97,15 +97,30 @@ public sealed class DesktopApp : IDisposable
         // The sound needs no window; with it in place, the game's scene is built while the window opens.
         OpenAudio();
         var game = Task.Run(LoadGame);
-        if (!OpenWindow(display.ScreenSize))
+        bool opened;
+        try
         {
-            // The host must be left alone before it goes.
-            if (!((IAsyncResult)game).AsyncWaitHandle.WaitOne(TimeSpan.FromMinutes(1)) || game.IsFaulted)
-                _log.WriteFile(LogLevel.Error, $"The game's scene did not load either: {game.Exception?.GetBaseException().Message ?? "it took over a minute"}");
+            opened = OpenWindow(display.ScreenSize);
+        }
+        catch
+        {
+            LeaveAlone(game);
+            throw;
+        }
+        if (!opened)
+        {
+            LeaveAlone(game);
             return ExitCode.NoDisplay;
         }
         game.GetAwaiter().GetResult();
         return RunLoop();
+    }
+
+    /// <summary>Waits for the scene's build when the game stops before it starts, so that nothing touches the host as it goes.</summary>
+    private void LeaveAlone(Task game)
+    {
+        if (!((IAsyncResult)game).AsyncWaitHandle.WaitOne(TimeSpan.FromMinutes(1)) || game.IsFaulted)
+            _log.WriteFile(LogLevel.Error, $"The game's scene did not load either: {game.Exception?.GetBaseException().Message ?? "it took over a minute"}");
     }
 
     private void OpenAudio()

@@ -23,8 +23,9 @@ public struct Look
 /// The lit shader's programs — flat for shapes, ground for faces looking up, smooth for tubes — each compiled
 /// for the number of point lights the scene has (0 to <see cref="MaxPointLights"/>: a loop of known length
 /// is unrolled, and with no lights it costs nothing, where a loop up to a uniform count cost every fragment
-/// dearly on a software rasteriser). The programs without point lights are compiled at once, so a driver that
-/// cannot build them stops the start; the others when a scene first needs them.
+/// dearly on a software rasteriser), and for the ground noise worked out or read from its baked texture. Each is
+/// compiled when a frame first needs it (the first frame already reads the baked noise); one that does not
+/// compile stops the game there.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -34,12 +35,6 @@ internal sealed unsafe class LitShader : IDisposable
     private int _points;
     private Texture2D _noise;
     private Vector4 _noiseArea;
-
-    public LitShader()
-    {
-        foreach (var normal in s_normals)
-            Program(normal, 0);
-    }
 
 
     private static readonly FragmentNormal[] s_normals = [FragmentNormal.Facet, FragmentNormal.Up, FragmentNormal.Smooth];
