@@ -28,6 +28,7 @@ public sealed class DesktopApp : IDisposable
     private readonly FrameTimes _times = new(Stopwatch.Frequency);
     private readonly CloseSignals _signals = CloseSignals.Listen();
     private readonly Task<IconSheet> _icons;
+    private readonly Task<UiFontFaces> _faces;
     private Overlay? _overlay;
     private Fonts? _fonts;
     private SceneRenderer? _renderer;
@@ -42,11 +43,12 @@ public sealed class DesktopApp : IDisposable
     private readonly string _dataDir;
     private WindowPlacement _windowed;
 
-    private DesktopApp(Options options, string dataDir, string contentDir, int seed, Task<IconSheet> icons, SerilogLog log)
+    private DesktopApp(Options options, string dataDir, string contentDir, int seed, Task<IconSheet> icons, Task<UiFontFaces> faces, SerilogLog log)
     {
         _options = options;
         _dataDir = dataDir;
         _icons = icons;
+        _faces = faces;
         _log = log;
         ContentDir = contentDir;
         _session = new GameSession(options, dataDir, contentDir, seed, log);
@@ -69,6 +71,8 @@ public sealed class DesktopApp : IDisposable
         log.Write(LogLevel.Info,
             $"Tendril starting: data in {dataDir}, save {Path.Combine(dataDir, SaveFile.FileName)}, preferences {Path.Combine(dataDir, JsonPreferences.FileName)}, " +
             $"log {log.FilePath ?? "none (the file cannot be written)"}, content {contentDir}, seed {seed}");
+        // The interface's faces need no window and say nothing: they are rasterised while the content loads.
+        var faces = Task.Run(() => UiFontFaces.Rasterize(FontDir, UiRenderer.FontPixels(UiThemeFile.Load(contentDir, new MemoryLog()))));
         var contentProblem = CheckContent(contentDir, log);
         if (contentProblem is not null)
         {
@@ -82,7 +86,7 @@ public sealed class DesktopApp : IDisposable
         RaylibTrace.RouteTo(log);
         // The icon sheet needs no window: it is read from the cache (or painted) while the window opens and the scene loads.
         var icons = Task.Run(() => IconCache.Load(dataDir, contentDir, FontDir, log));
-        using var app = new DesktopApp(options, dataDir, contentDir, seed, icons, log);
+        using var app = new DesktopApp(options, dataDir, contentDir, seed, icons, faces, log);
         return app.Start();
     }
 
@@ -157,7 +161,7 @@ public sealed class DesktopApp : IDisposable
         _fonts = new Fonts(_settings.Text.FontPixels);
         _overlay = new Overlay(_settings.Text, _fonts);
         _renderer = new SceneRenderer(_host, _fonts);
-        _ui = new UiRenderer(_host, ContentDir, FontDir, _icons.GetAwaiter().GetResult(), _log);
+        _ui = new UiRenderer(_host, ContentDir, FontDir, _icons.GetAwaiter().GetResult(), _faces.GetAwaiter().GetResult(), _log);
         _ui.Prepare();
         _vibration.Shake = ShakeCamera;
 

@@ -52,8 +52,8 @@ public sealed class IconSheet
 
     private byte[]? _mipChain;
 
-    /// <summary>The sheet with its mipmaps (see <see cref="IconMipmaps"/>), worked out on first use; ask for it off the frame thread.</summary>
-    public byte[] MipChain => _mipChain ??= IconMipmaps.Chain(Pixels, Width, Height);
+    /// <summary>The sheet with its mipmaps (see <see cref="Mipmaps"/>), worked out on first use; ask for it off the frame thread.</summary>
+    public byte[] MipChain => _mipChain ??= Mipmaps.Chain(Pixels, Width, Height);
 
     /// <summary>Corner share of a cell for sliced drawing (0.5 for the panel cell).</summary>
     public float SliceOf(int index) => index >= 0 && index < _slices.Length ? _slices[index] : 0.5f;
@@ -172,7 +172,7 @@ public sealed unsafe class IconAtlas : IDisposable
                 Data = data,
                 Width = sheet.Width,
                 Height = sheet.Height,
-                Mipmaps = IconMipmaps.Levels(sheet.Width, sheet.Height),
+                Mipmaps = Mipmaps.Levels(sheet.Width, sheet.Height),
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             Texture = Raylib.LoadTextureFromImage(image);

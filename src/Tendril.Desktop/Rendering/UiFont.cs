@@ -20,19 +20,27 @@ public sealed unsafe class UiFont : IDisposable
     private readonly bool _boldLoaded;
 
     public UiFont(string fontDir, int pixels, ILog log)
+        : this(UiFontFaces.Rasterize(fontDir, pixels), log)
     {
-        _boldLoaded = TryLoad(Path.Combine(fontDir, BoldFile), pixels, out _bold);
+    }
+
+    /// <summary>The faces rasterised beforehand (see <see cref="UiFontFaces"/>), put on the GPU.</summary>
+    public UiFont(UiFontFaces faces, ILog log)
+    {
+        var fontDir = faces.FontDir;
+        _boldLoaded = TryUpload(faces.TakeBold(), out _bold);
         if (!_boldLoaded)
         {
             log.Write(LogLevel.Warning, $"The interface font {BoldFile} could not be loaded from {fontDir}; using raylib's built-in font.");
             _bold = Raylib.GetFontDefault();
         }
-        _regularLoaded = TryLoad(Path.Combine(fontDir, RegularFile), pixels, out _regular);
+        _regularLoaded = TryUpload(faces.TakeRegular(), out _regular);
         if (!_regularLoaded)
         {
             log.Write(LogLevel.Warning, $"The interface font {RegularFile} could not be loaded from {fontDir}; regular text is drawn bold.");
             _regular = _bold;
         }
+        faces.Dispose();
         Measurer = new UiTextMeasurer(Table(_regular), Table(_bold));
     }
 
@@ -60,18 +68,19 @@ public sealed unsafe class UiFont : IDisposable
         return list.ToArray();
     }
 
-    private static bool TryLoad(string path, int pixels, out Font font)
+    private static bool TryUpload(FaceRaster? face, out Font font)
     {
         font = default;
-        if (!File.Exists(path))
+        if (face is null)
             return false;
-        var codepoints = Codepoints;
-        font = Raylib.LoadFontEx(path, pixels, codepoints, codepoints.Length);
+        font = face.Upload();
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
+        {
+            Raylib.UnloadFont(font);
+            font = default;
             return false;
-        var texture = font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        font.Texture = texture;
+        }
+        // The atlas came with its mipmaps.
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return true;
     }

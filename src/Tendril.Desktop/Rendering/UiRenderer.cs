@@ -48,13 +48,23 @@ public sealed class UiRenderer : IDisposable
     private uint _texture;
 
     /// <param name="icons">the painted icon sheet (see <see cref="IconCache"/>)</param>
-    public UiRenderer(GameHost host, string contentDir, string fontDir, IconSheet icons, ILog log)
+    /// <param name="faces">the faces rasterised beforehand (see <see cref="UiFontFaces"/>), or null to rasterise them here</param>
+    public UiRenderer(GameHost host, string contentDir, string fontDir, IconSheet icons, UiFontFaces? faces, ILog log)
     {
         _host = host;
         _theme = UiThemeFile.Load(contentDir, log);
-        _font = new UiFont(fontDir, Math.Clamp(_theme.Text.FontPixels, 8, 256), log);
+        var pixels = FontPixels(_theme);
+        if (faces is not null && faces.Pixels != pixels)
+        {
+            faces.Dispose();
+            faces = null;
+        }
+        _font = faces is not null ? new UiFont(faces, log) : new UiFont(fontDir, pixels, log);
         _atlas = new IconAtlas(icons);
     }
+
+    /// <summary>The size the interface's faces are rasterised at for a theme.</summary>
+    public static int FontPixels(UiThemeFile theme) => Math.Clamp(theme.Text.FontPixels, 8, 256);
 
     /// <summary>Measures text in the faces this pass draws with.</summary>
     public UiTextMeasurer Measurer => _font.Measurer;

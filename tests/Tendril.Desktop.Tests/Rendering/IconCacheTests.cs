@@ -119,8 +119,8 @@ public sealed class IconCacheTests : IDisposable
             255, 0, 0, 255,   253, 0, 0, 255,   10, 10, 10, 0,   10, 10, 10, 0,
             0, 0, 0, 255,     0, 0, 0, 255,     10, 10, 10, 0,   11, 10, 10, 0,
         ];
-        Assert.Equal(3, IconMipmaps.Levels(4, 2));
-        var chain = IconMipmaps.Chain(rgba, 4, 2);
+        Assert.Equal(3, Mipmaps.Levels(4, 2));
+        var chain = Mipmaps.Chain(rgba, 4, 2);
 
         Assert.Equal((4 * 2 + 2 * 1 + 1) * 4, chain.Length);
         Assert.Equal(rgba, chain[..32]);
