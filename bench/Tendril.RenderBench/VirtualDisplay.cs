@@ -14,7 +14,7 @@ internal static class VirtualDisplay
     public static int? RunInside(string[] args)
     {
         var start = new ProcessStartInfo { FileName = "xvfb-run", UseShellExecute = false };
-        foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", typeof(VirtualDisplay).Assembly.Location })
+        foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x1024x24 -noreset", "dotnet", typeof(VirtualDisplay).Assembly.Location })
             start.ArgumentList.Add(arg);
         foreach (var arg in args)
             start.ArgumentList.Add(arg);

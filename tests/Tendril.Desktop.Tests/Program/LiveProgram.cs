@@ -57,7 +57,7 @@ public sealed class LiveProgram : IDisposable
             UseShellExecute = false,
         };
         // The shell says which display and cookie the runner chose, then becomes the program.
-        foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", $"echo \"{DisplayMark}$DISPLAY $XAUTHORITY\"; exec dotnet \"$0\" \"$@\"", ProgramRun.Executable })
+        foreach (var arg in new[] { "-a", "-s", ProgramRun.XvfbArguments, "sh", "-c", $"echo \"{DisplayMark}$DISPLAY $XAUTHORITY\"; exec dotnet \"$0\" \"$@\"", ProgramRun.Executable })
             start.ArgumentList.Add(arg);
         foreach (var arg in args)
             start.ArgumentList.Add(arg);

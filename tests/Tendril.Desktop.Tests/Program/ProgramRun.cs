@@ -22,6 +22,12 @@ public static class ProgramRun
 
     public static string Executable => Path.Combine(AppContext.BaseDirectory, "Tendril.dll");
 
+    /// <summary>
+    /// The virtual X server's screen, and no reset when the program's window goes: a reset signals xvfb-run,
+    /// and one that lands while it removes its temporary folder makes it fail with its own exit code 5.
+    /// </summary>
+    public const string XvfbArguments = "-screen 0 1280x1024x24 -noreset";
+
     /// <param name="environment">variables to set (a null value removes the variable)</param>
     /// <param name="underXvfb">run inside a virtual X server (see <see cref="Xvfb"/>)</param>
     public static ProgramOutput Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, bool underXvfb = false)
@@ -35,7 +41,7 @@ public static class ProgramRun
         };
         if (underXvfb)
         {
-            foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" })
+            foreach (var arg in new[] { "-a", "-s", XvfbArguments, "dotnet" })
                 start.ArgumentList.Add(arg);
         }
         start.ArgumentList.Add(Executable);
