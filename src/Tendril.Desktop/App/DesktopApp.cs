@@ -71,8 +71,7 @@ public sealed class DesktopApp : IDisposable
         log.Write(LogLevel.Info,
             $"Tendril starting: data in {dataDir}, save {Path.Combine(dataDir, SaveFile.FileName)}, preferences {Path.Combine(dataDir, JsonPreferences.FileName)}, " +
             $"log {log.FilePath ?? "none (the file cannot be written)"}, content {contentDir}, seed {seed}");
-        // The interface's faces need no window and say nothing: they are rasterised while the content loads.
-        var faces = Task.Run(() => UiFontFaces.Rasterize(FontDir, UiRenderer.FontPixels(UiThemeFile.Load(contentDir, new MemoryLog()))));
+        var faces = options.Headless ? null : RasterizeFaces(contentDir, log);
         var contentProblem = CheckContent(contentDir, log);
         if (contentProblem is not null)
         {
@@ -81,13 +80,22 @@ public sealed class DesktopApp : IDisposable
             log.Stop($"the game cannot start without its content{chosen}: {contentProblem}");
             return ExitCode.ContentBroken;
         }
-        if (options.Headless)
+        if (faces is null)
             return Headless.HeadlessRun.Run(options, dataDir, contentDir, seed, log);
-        RaylibTrace.RouteTo(log);
         // The icon sheet needs no window: it is read from the cache (or painted) while the window opens and the scene loads.
         var icons = Task.Run(() => IconCache.Load(dataDir, contentDir, FontDir, log));
         using var app = new DesktopApp(options, dataDir, contentDir, seed, icons, faces, log);
         return app.Start();
+    }
+
+    /// <summary>
+    /// Starts rasterising the interface's faces, which needs no window and says nothing, so that it runs while the
+    /// content loads; raylib's own messages go to the log from here on.
+    /// </summary>
+    private static Task<UiFontFaces> RasterizeFaces(string contentDir, SerilogLog log)
+    {
+        RaylibTrace.RouteTo(log);
+        return Task.Run(() => UiFontFaces.Rasterize(FontDir, UiRenderer.FontPixels(UiThemeFile.Load(contentDir, new MemoryLog()))));
     }
 
     private int Start()
