@@ -44,6 +44,7 @@ internal sealed class StaticScenery : IDisposable
     private int _frame;
     private Vector2 _firstMin = new(float.MaxValue);
     private Vector2 _firstMax = new(float.MinValue);
+    private bool _measuringFirst;
     private float _shadowOpacity = float.NaN;
     private float _shadowHeight = float.NaN;
 
@@ -61,9 +62,9 @@ internal sealed class StaticScenery : IDisposable
     public int Uploads { get; private set; }
 
     /// <summary>
-    /// World x and z of the corner of the scenery's extent: the box around what every cell covers and what
-    /// was offered in the first frame (so that what depends on it is ready before the first picture, long before
-    /// anything settles); min above max when there is none.
+    /// World x and z of the corner of the scenery's extent: the box around what every cell covers and what was
+    /// offered while nothing was baked yet (so that what depends on it is ready from a scene's first picture,
+    /// long before anything settles); min above max when there is none.
     /// </summary>
     public Vector2 ExtentMin { get; private set; } = new(float.MaxValue);
 
@@ -76,6 +77,13 @@ internal sealed class StaticScenery : IDisposable
     public void BeginFrame()
     {
         _frame++;
+        // While nothing is baked yet, what is offered stands for the scenery to come (a new scene's first frames).
+        _measuringFirst = _cells.Count == 0;
+        if (_measuringFirst)
+        {
+            _firstMin = new Vector2(float.MaxValue);
+            _firstMax = new Vector2(float.MinValue);
+        }
         if (_emitter.ShadowOpacity != _shadowOpacity || _emitter.ShadowHeight != _shadowHeight)
         {
             _shadowOpacity = _emitter.ShadowOpacity;
@@ -150,7 +158,7 @@ internal sealed class StaticScenery : IDisposable
             if (cell.Members.Count == 0)
                 Drop(cell, i);
         }
-        if (changed || _frame == 1)
+        if (changed || _measuringFirst)
             MeasureExtent();
         if (_frame % SweepEvery == 0)
             Sweep();
@@ -182,7 +190,7 @@ internal sealed class StaticScenery : IDisposable
     private bool Settle(SceneryItem item, bool same)
     {
         item.Seen = _frame;
-        if (_frame == 1)
+        if (_measuringFirst)
         {
             Measure(item);
             _firstMin = Vector2.Min(_firstMin, item.FootMin);

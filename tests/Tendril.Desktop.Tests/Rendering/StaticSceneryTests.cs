@@ -181,6 +181,30 @@ public sealed class StaticSceneryTests : IDisposable
         Assert.Equal(0, _planner.Dynamic.Shapes);
     }
 
+    [Fact]
+    public void The_extent_covers_what_a_scene_offers_from_its_first_frame_and_follows_a_scene_that_replaces_it()
+    {
+        var ground = new GameObject("ground");
+        ground.AddComponent(new ShapeRenderer { Shape = ShapeKind.Quad, Size = new Vector3(30f, 1f, 20f), Color = Color.Green });
+        Frames(1);
+        Assert.Equal(new Vector2(-15f, -10f), _planner.Scenery.ExtentMin);
+        Assert.Equal(new Vector2(15f, 10f), _planner.Scenery.ExtentMax);
+        Frames(StaticScenery.SettleFrames);
+        Assert.Equal(1, _planner.Scenery.BakedCount);
+        Assert.Equal(new Vector2(15f, 10f), _planner.Scenery.ExtentMax);
+
+        EngineObject.Destroy(ground);
+        var next = new GameObject("next ground");
+        next.Transform.Position = new Vector3(100f, 0f, 0f);
+        next.AddComponent(new ShapeRenderer { Shape = ShapeKind.Quad, Size = new Vector3(10f, 1f, 10f), Color = Color.Green });
+        _game.Step();
+        Frames(2);
+
+        Assert.Equal(0, _planner.Scenery.BakedCount);
+        Assert.Equal(new Vector2(95f, -5f), _planner.Scenery.ExtentMin);
+        Assert.Equal(new Vector2(105f, 5f), _planner.Scenery.ExtentMax);
+    }
+
     /// <summary>Counts uploads and releases instead of talking to a GPU.</summary>
     private sealed class RecordingStore : IStaticMeshStore
     {
