@@ -20,6 +20,7 @@ public sealed class SaveLoadManager : Singleton<SaveLoadManager>
     private static GameData? s_gameData;
     private static List<ISaveable> s_soPersistentObjects = new();
     private static float s_autosaveSeconds;
+    private static readonly ListenerList s_beforeSave = new();
 
     private readonly List<ISaveable> _monoPersistentObjects = new();
     private readonly Action<ISaveable, bool> _onSaveRequest;
@@ -31,9 +32,20 @@ public sealed class SaveLoadManager : Singleton<SaveLoadManager>
         s_gameData = null;
         s_soPersistentObjects = new List<ISaveable>();
         s_autosaveSeconds = 0f;
+        s_beforeSave.Clear();
     });
 
     public SaveLoadManager() => _onSaveRequest = (saveable, write) => Save(saveable, write);
+
+    /// <summary>
+    /// Raised by every full save before anything is gathered into the record: what is still on its way to the
+    /// game's state (an award whose icons are in the air) is settled here, so the record holds it.
+    /// </summary>
+    public static event Action BeforeSave
+    {
+        add => s_beforeSave.AddListener(value);
+        remove => s_beforeSave.RemoveListener(value);
+    }
 
     /// <summary>The run's record; null before <see cref="StartUp"/>.</summary>
     public static GameData? Data => s_gameData;
@@ -110,9 +122,10 @@ public sealed class SaveLoadManager : Singleton<SaveLoadManager>
             WriteToFile();
     }
 
-    /// <summary>Gathers the data assets, then the scene's saveables, and writes the record.</summary>
+    /// <summary>Settles what is on its way (<see cref="BeforeSave"/>), gathers the data assets, then the scene's saveables, and writes the record.</summary>
     public void Save()
     {
+        s_beforeSave.Invoke();
         Save(s_soPersistentObjects);
         Save(_monoPersistentObjects);
         WriteToFile();

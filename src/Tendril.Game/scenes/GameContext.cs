@@ -75,7 +75,7 @@ public sealed class GameContext
 
     public MobileJoystick? Joystick { get; internal set; }
 
-    /// <summary>The screen layer of play (the joystick and the readout), hidden during camera sequences.</summary>
+    /// <summary>The in-game screen layer (the joystick, the level, the health bar, the main buttons), hidden during camera sequences.</summary>
     public Tendril.Engine.UI.Canvas? Hud { get; internal set; }
 
     public KeyboardSteering? Keys { get; internal set; }

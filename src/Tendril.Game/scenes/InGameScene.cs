@@ -181,13 +181,12 @@ public static class InGameScene
         return troopZone;
     }
 
-    /// <summary>The popups and the sequence layer, which shows instead of the HUD during camera sequences and while dead.</summary>
+    /// <summary>The HUD, the popups and the sequence layer, which shows instead of the HUD during camera sequences and while dead.</summary>
     private static void BuildInterface(GameContext context)
     {
         var sequence = SequenceCanvasBuilder.Build(context, context.Scaling, context.InterfaceLayer);
         PopupsBuilder.Build(context, context.Scaling, context.InterfaceLayer, sequence);
-        var normal = context.Hud is { } hud ? new[] { hud.GameObject } : Array.Empty<GameObject>();
-        new GameObject("SequenceLayerStandIn").AddComponent(new SequenceLayerStandIn { Sequence = sequence, NormalLayers = normal });
+        HudBuilder.Build(context, sequence);
         Debug.DebugPanelBuilder.Build(context);
     }
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Tendril.Engine.UI;
 using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Interface.Hud;
 using Tendril.Game.Interface.Popups;
 using Tendril.Game.Interface.SequenceLayer;
-using Tendril.Game.Scenes.Interface;
 using Tendril.Game.Scenes;
 
 namespace Tendril.Game.Tests.Interface;
@@ -31,12 +31,12 @@ public class LegibilityTests
         g.Input.ScreenSize = new Vector2(width, height);
         g.LoadScene(InGameScene.SceneName);
         g.Step();
-        g.Base.PanelObject!.SetActive(true);
+        g.Base.PanelObject?.SetActive(true);
         GameBoot.Context!.Market!.PanelObject!.SetActive(true);
         if (popup == "level up")
         {
             AssetGetter.Instance.GetLevelInfo()!.IncreaseExp(1650);
-            var layer = g.Host.FindObjectOfType<SequenceLayerStandIn>()!;
+            var layer = g.Host.FindObjectOfType<LocalUIManager>()!;
             layer.ShowSequenceLayer();
             g.Host.FindObjectOfType<SequenceCanvas>()!.ShowLevelUpInfo();
         }

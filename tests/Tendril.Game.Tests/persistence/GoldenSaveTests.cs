@@ -105,6 +105,8 @@ public class GoldenSaveTests
         foreach (var rat in rats.Members.Take(3))
         {
             rat.Despawn();
+            // As a devoured monster dies: its catch began first.
+            EventBus.NotifyMobBeforeCaught(rat);
             EventBus.NotifyMobDie(rat);
         }
         var quests = registry.GetQuestMapInfo()!;

@@ -73,6 +73,8 @@ public class SavedGameTests
         foreach (var wolf in wolves.Members)
         {
             wolf.Despawn();
+            // As a devoured monster dies: its catch began first.
+            EventBus.NotifyMobBeforeCaught(wolf);
             EventBus.NotifyMobDie(wolf);
         }
         f.RunFor(2.5f);

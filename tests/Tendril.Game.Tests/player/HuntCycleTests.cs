@@ -115,6 +115,8 @@ public class HuntCycleTests
         g.Step(2);
         Assert.True(g.Storage.IsEmpty());
         Assert.True(sent >= stored, $"sent {sent} of at least {stored}");
+        // The meat flies to its counter and is credited as it lands.
+        g.RunUntil(() => meat.Value >= sent, 3f, () => $"the counter holds {meat.Value} of the {sent} banked");
         Assert.Equal(sent, meat.Value);
         Assert.Equal(0m, g.Storage.GetResourceAmount(CurrencyTag.Meat));
         Assert.Empty(g.Log.Lines(LogLevel.Error));
@@ -189,25 +191,5 @@ public class HuntCycleTests
         Assert.Equal(before + 1, Bursts());
         g.RunUntil(() => Bursts() == before, 5f, "the level-up burst never went away");
         Assert.Empty(g.Log.Lines(LogLevel.Error));
-    }
-
-    [Fact]
-    public void The_corner_readout_follows_health_storage_and_meat()
-    {
-        using var g = Load();
-        var readout = g.Host.FindObjectOfType<StorageReadout>()!;
-        string Line(int i) => readout.Transform.Find("Line" + i)!.GameObject.GetComponent<Tendril.Engine.UI.Label>()!.Text;
-        var health = g.Health;
-        Assert.Equal($"Health {health.MaxHP} / {health.MaxHP}", Line(0));
-        Assert.StartsWith("Storage 0 / ", Line(1));
-
-        health.CurrentHP = health.MaxHP * 0.25f;
-        Assert.Contains("<color=", Line(0));
-        Assert.Contains($"Health {MathF.Ceiling(health.MaxHP * 0.25f)} /", Line(0));
-
-        g.Storage.Insert(2, new IDroppable[] { new ResourceDrop { Tag = CurrencyTag.Meat, BaseAmount = 3 } });
-        Assert.StartsWith("Storage 2 / ", Line(1));
-        AssetGetter.Instance.GainResource(CurrencyTag.Meat, 1234m);
-        Assert.Equal("Meat 1.2K", Line(2));
     }
 }

@@ -69,26 +69,9 @@ public class QuestModelTests
         Assert.Equal(amount, reward.GetDisplayAmount());
         reward.Collect();
 
-        // Only the event: the flying icons (or the scene's instant payout) deliver the amount.
+        // Only the event: the flying icons deliver the amount.
         Assert.Equal(heard.Length == 0 ? Array.Empty<string>() : new[] { heard }, events.Lines.Where(l => !l.StartsWith(EventRecorder.AnalyticsName, StringComparison.Ordinal)));
         Assert.Equal(meat, AssetGetter.Instance.GetCurrency(CurrencyTag.Meat)!.Value);
         Assert.Equal((lv, exp), (level.Level, level.Experience));
-    }
-
-    [Fact]
-    public void The_instant_payout_credits_rewarded_experience_and_currency_at_once()
-    {
-        using var g = new GameFixture();
-        g.LoadData();
-        var level = AssetGetter.Instance.GetLevelInfo()!;
-        var cells = AssetGetter.Instance.GetCurrency(CurrencyTag.Cell)!;
-        new GameObject("Payout").AddComponent<InstantRewardPayout>();
-        g.Step();
-
-        new ExpReward { ExpAmount = 25 }.Collect();
-        new ResourceReward { Tag = CurrencyTag.Cell, Amount = 2.5f }.Collect();
-
-        Assert.Equal(25, level.Experience);
-        Assert.Equal(2.5m, cells.Value);
     }
 }

@@ -4,7 +4,6 @@ using Tendril.Engine.UI;
 using Tendril.Game.Economy.Stats;
 using Tendril.Game.Economy.Storage;
 using Tendril.Game.Effects;
-using Tendril.Game.Interface.Hud;
 using Tendril.Game.Player.Combat;
 using Tendril.Game.Player.Controller;
 using Tendril.Game.Player.Movement;
@@ -16,7 +15,7 @@ namespace Tendril.Game.Scenes.Creature;
 
 /// <summary>
 /// Assembles the creature for the game scene: its body and hurt volumes, health, model and animations, radar,
-/// tentacles, movement and controller, and on the screen the floating joystick, the keys and the readout.
+/// tentacles, movement and controller, and the screen layer of play with the floating joystick and the keys.
 /// </summary>
 public static class CreatureBuilder
 {
@@ -45,7 +44,8 @@ public static class CreatureBuilder
         player.AddComponent(new CharacterController { Radius = settings.BodyRadius, Height = height, Center = new Vector3(0f, height * 0.5f, 0f) });
 
         var anchor = Child(player, "Anchor", new Vector3(0f, settings.AnchorHeight, 0f));
-        var health = player.AddComponent(new PlayerHealth { Anchor = anchor.Transform, PlayerStats = stats });
+        var healthTimer = Child(player, "HealthBarTimer", Vector3.Zero).AddComponent(new Timer { WaitTime = settings.HealthBarSeconds, OneShot = true });
+        var health = player.AddComponent(new PlayerHealth { Anchor = anchor.Transform, PlayerStats = stats, HealthBarTimer = healthTimer });
 
         var hurt = Child(player, "HurtBox", Vector3.Zero);
         hurt.Layer = layers?.PlayerHurt ?? 0;
@@ -105,7 +105,7 @@ public static class CreatureBuilder
         context.InterfaceLayer = settings.InterfaceLayer;
         context.Creature = controller;
         context.PlayerHealth = health;
-        BuildScreen(context, settings, health);
+        BuildScreen(context, settings);
         return controller;
     }
 
@@ -128,8 +128,8 @@ public static class CreatureBuilder
         radar.AddComponent(new PlayerRadar { Origin = player.Transform, Radar = marker, PlayerStats = stats, Storage = storage });
     }
 
-    /// <summary>The screen: the joystick's ring and knob, the key and gamepad steering, and the readout in the corner.</summary>
-    private static void BuildScreen(GameContext context, CreatureSettings settings, PlayerHealth health)
+    /// <summary>The in-game screen layer with the joystick's ring and knob and the key and gamepad steering; the HUD joins it later.</summary>
+    private static void BuildScreen(GameContext context, CreatureSettings settings)
     {
         GameHost.Current!.GetSystem<EventSystem>();
         var look = settings.Joystick;
@@ -162,34 +162,6 @@ public static class CreatureBuilder
             InputVector = settings.InputVector,
             MoveMagnitude = settings.MoveMagnitude,
             DeadZone = settings.GamepadDeadZone,
-        });
-
-        var r = settings.Readout;
-        var panel = canvas.RectTransform.CreateChild("Readout");
-        panel.AnchorMin = panel.AnchorMax = panel.Pivot = new Vector2(0f, 1f);
-        panel.AnchoredPosition = new Vector2(r.Margin.X, -r.Margin.Y);
-        panel.SizeDelta = new Vector2(r.Width, r.LineHeight * 6f + r.LineHeight * 0.5f);
-        panel.GameObject.AddComponent(new Image { Color = r.Backdrop, RaycastTarget = false });
-        Label Line(int index)
-        {
-            var line = panel.CreateChild("Line" + index);
-            line.AnchorMin = line.AnchorMax = line.Pivot = new Vector2(0f, 1f);
-            line.AnchoredPosition = new Vector2(r.LineHeight * 0.4f, -r.LineHeight * (0.25f + index));
-            line.SizeDelta = new Vector2(r.Width - r.LineHeight * 0.8f, r.LineHeight);
-            return line.GameObject.AddComponent(new Label { FontSize = r.FontSize, Color = r.Color, RaycastTarget = false, Alignment = Alignment.MiddleLeft });
-        }
-
-        var healthLabel = Line(0);
-        var storageLabel = Line(1);
-        var currencies = new Label?[] { Line(2), Line(3), Line(4), Line(5) };
-        panel.GameObject.AddComponent(new StorageReadout
-        {
-            Storage = context.Storage,
-            PlayerStats = context.Stats,
-            Health = health,
-            HealthLabel = healthLabel,
-            StorageLabel = storageLabel,
-            CurrencyLabels = currencies,
         });
     }
 

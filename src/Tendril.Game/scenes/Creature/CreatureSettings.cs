@@ -6,7 +6,7 @@ namespace Tendril.Game.Scenes.Creature;
 
 /// <summary>
 /// What the creature is made of, beside its place in the scene: its model, body and hurt volumes, tentacle,
-/// radar marker, movement tuning, joystick look, the shared input values, the level-up burst and the readout.
+/// radar marker, movement tuning, joystick look, the shared input values, the level-up burst and how long the health bar shows.
 /// </summary>
 public sealed class CreatureSettings : DataAsset
 {
@@ -58,7 +58,8 @@ public sealed class CreatureSettings : DataAsset
     /// <summary>The burst shown on a level-up, and its height above the creature.</summary>
     public ParticleEffect? LevelUp;
     public float LevelUpHeight = 0.9f;
-    public ReadoutLook Readout = new();
+    /// <summary>Seconds the health bar stays after the last change of health.</summary>
+    public float HealthBarSeconds = 2.5f;
 
     protected override void OnAfterLoad(AssetIssues issues)
     {
@@ -67,7 +68,6 @@ public sealed class CreatureSettings : DataAsset
         if (InputVector is null || MoveMagnitude is null)
             issues.Error("inputVector", "the shared input values are missing; the creature cannot be steered");
         Joystick ??= new JoystickLook();
-        Readout ??= new ReadoutLook();
     }
 }
 
@@ -78,15 +78,4 @@ public sealed record JoystickLook
     public float KnobSize { get; init; } = 120f;
     public Color RingColor { get; init; } = new(1f, 1f, 1f, 0.35f);
     public Color KnobColor { get; init; } = new(1f, 1f, 1f, 0.8f);
-}
-
-/// <summary>The storage and currency readout in the top left corner.</summary>
-public sealed record ReadoutLook
-{
-    public float FontSize { get; init; } = 40f;
-    public float LineHeight { get; init; } = 52f;
-    public Vector2 Margin { get; init; } = new(36f, 36f);
-    public float Width { get; init; } = 520f;
-    public Color Color { get; init; } = Color.White;
-    public Color Backdrop { get; init; } = new(0.1f, 0.05f, 0.15f, 0.45f);
 }

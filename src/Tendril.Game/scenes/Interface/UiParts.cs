@@ -48,6 +48,21 @@ public static class UiParts
         return rect;
     }
 
+    /// <summary>
+    /// A child element pinned to a point of the parent (<paramref name="anchor"/>: (0,0) bottom left, (1,1) top right),
+    /// the same point of its own box at <paramref name="position"/> from it: (0,1) with (30,-30) sits 30 units inside
+    /// the top left corner.
+    /// </summary>
+    public static RectTransform Pinned(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rect = parent.CreateChild(name);
+        rect.GameObject.Layer = parent.GameObject.Layer;
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = anchor;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+        return rect;
+    }
+
     public static Image Sliced(RectTransform rect, string? sprite, Color color, float border, bool raycast = true)
         => rect.GameObject.AddComponent(new Image { SpriteId = sprite, Color = color, Type = ImageType.Sliced, SliceBorder = border, RaycastTarget = raycast });
 

@@ -1,9 +1,11 @@
 using Tendril.Engine.Physics;
 using Tendril.Engine.Rendering;
 using Tendril.Engine.UI;
+using Tendril.Engine.UI.Layout;
 using Tendril.Game.Economy.Base;
 using Tendril.Game.Effects;
 using Tendril.Game.Scenes.Creature;
+using Tendril.Game.Scenes.Interface;
 using Tendril.Game.Scenes.Models;
 using Tendril.Game.Scenes.Prefabs;
 
@@ -14,18 +16,22 @@ public static class PlacesBuilder
 {
     public static PlayerBase BuildBase(GameContext context, PlaceFile file, PlacePanelFile look)
     {
+        var places = PlaceLook.From(context.Database);
         var root = Root(context, "PlayerBase", file, out var detector, out var anim);
-        var panel = Panel(context, root, file, look, look.TitleOnlySize, out _);
-        root.AddComponent<InstantDeposit>();
-        return root.AddComponent(new PlayerBase { PlayerDetector = detector, PanelObject = panel, AnimPlayer = anim });
+        // The base's panel is its name alone, which it carries from the start.
+        Sign(context, root, file, look, places, look.TitleOnlySize, body: false, nameAlways: true);
+        Fader(context, root, places, places.Base);
+        return root.AddComponent(new PlayerBase { PlayerDetector = detector, AnimPlayer = anim });
     }
 
     public static BlackMarket BuildBlackMarket(GameContext context, PlaceFile file, PlacePanelFile look, int interfaceLayer)
     {
+        var places = PlaceLook.From(context.Database);
         var root = Root(context, "BlackMarket", file, out var detector, out _);
-        var panel = Panel(context, root, file, look, look.Size, out var canvas);
+        var panel = Sign(context, root, file, look, places, look.Size, body: true, nameAlways: true)!;
+        Fader(context, root, places, places.Market);
 
-        var bar = canvas.RectTransform.CreateChild("Progress");
+        var bar = panel.GetComponent<RectTransform>()!.CreateChild("Progress");
         bar.AnchoredPosition = look.ProgressPosition;
         bar.SizeDelta = look.ProgressSize;
         bar.GameObject.AddComponent(new Image { Color = look.ProgressBack, RaycastTarget = false });
@@ -40,7 +46,7 @@ public static class PlacesBuilder
         text.SizeDelta = Vector2.Zero;
         var label = text.GameObject.AddComponent(new Label { FontSize = look.ProgressFontSize, Alignment = Alignment.MiddleCenter, RaycastTarget = false });
 
-        var button = Button(canvas, look, "Open", interfaceLayer);
+        var button = Button(panel.GetComponent<RectTransform>()!, look, "Open", interfaceLayer);
 
         return root.AddComponent(new BlackMarket
         {
@@ -54,9 +60,9 @@ public static class PlacesBuilder
     }
 
     /// <summary>The panel's action button with its caption, on the interface layer so that a tap on it steers nothing.</summary>
-    public static Button Button(Canvas canvas, PlacePanelFile look, string caption, int interfaceLayer)
+    public static Button Button(RectTransform panel, PlacePanelFile look, string caption, int interfaceLayer)
     {
-        var open = canvas.RectTransform.CreateChild(caption);
+        var open = panel.CreateChild(caption);
         open.AnchoredPosition = look.ButtonPosition;
         open.SizeDelta = look.ButtonSize;
         open.GameObject.Layer = interfaceLayer;
@@ -103,19 +109,61 @@ public static class PlacesBuilder
         return root;
     }
 
-    /// <summary>A small world-space panel with the place's title above it; hidden until the player comes in.</summary>
-    public static GameObject Panel(GameContext context, GameObject root, PlaceFile file, PlacePanelFile look, Vector2 size, out Canvas canvas)
+    /// <summary>A character's panel (its name plate on it) over it, shown while the player is in its zone.</summary>
+    public static GameObject Panel(GameContext context, GameObject root, PlaceFile file, PlacePanelFile look)
+        => Sign(context, root, file, look, PlaceLook.From(context.Database), look.Size, body: true, nameAlways: false)!;
+
+    /// <summary>
+    /// The place's sign: a world-space panel over it with its name on a plate and, when asked for, a body under the
+    /// plate (the returned object) that the place shows while the player is in its zone. The plate shows from the
+    /// start, or with the body.
+    /// </summary>
+    public static GameObject? Sign(GameContext context, GameObject root, PlaceFile file, PlacePanelFile look, PlaceLook places, Vector2 size, bool body, bool nameAlways)
     {
-        var panel = root.CreateChild(root.Name + " Panel");
-        panel.Transform.LocalPosition = new Vector3(0f, file.PanelHeight, 0f);
-        panel.Transform.LocalScale = new Vector3(look.Scale);
-        canvas = panel.AddComponent(context.Scaling.ApplyWorld(new Canvas { RenderMode = CanvasRenderMode.WorldSpace }));
+        var sign = root.CreateChild(root.Name + " Panel");
+        sign.Transform.LocalPosition = new Vector3(0f, file.PanelHeight, 0f);
+        sign.Transform.LocalScale = new Vector3(look.Scale);
+        var canvas = sign.AddComponent(context.Scaling.ApplyWorld(new Canvas { RenderMode = CanvasRenderMode.WorldSpace }));
         canvas.RectTransform.SizeDelta = size;
-        canvas.GameObject.AddComponent(new Image { Color = look.Backdrop, RaycastTarget = false });
-        var title = canvas.RectTransform.CreateChild("Title");
-        title.AnchoredPosition = new Vector2(0f, size.Y * 0.5f - look.TitleTop);
-        title.SizeDelta = look.TitleSize;
-        title.GameObject.AddComponent(new Label { Text = file.Title, FontSize = look.TitleFontSize, Bold = true, Alignment = Alignment.MiddleCenter, RaycastTarget = false });
+        GameObject? panel = null;
+        if (body)
+        {
+            var bodyRect = UiParts.Stretch(canvas.RectTransform, "Body");
+            bodyRect.GameObject.AddComponent(new Image { Color = places.PanelBackdrop, Type = ImageType.Sliced, SliceBorder = 24f, RaycastTarget = false });
+            panel = bodyRect.GameObject;
+        }
+
+        // The plate fits its name: its width follows the label's.
+        var plate = (nameAlways || panel is null ? canvas.RectTransform : panel.GetComponent<RectTransform>()!).CreateChild("NamePlate");
+        plate.AnchorMin = plate.AnchorMax = new Vector2(0.5f, 1f);
+        plate.AnchoredPosition = new Vector2(0f, -look.TitleTop);
+        plate.SizeDelta = new Vector2(look.TitleSize.X, places.PlateHeight);
+        plate.GameObject.AddComponent(new Image { SpriteId = places.PlateSprite, Type = ImageType.Sliced, SliceBorder = places.PlateHeight * 0.5f, RaycastTarget = false });
+        plate.GameObject.AddComponent(new HorizontalLayoutGroup
+        {
+            Padding = new RectOffset(places.PlatePadding, places.PlatePadding, 0f, 0f),
+            ChildAlignment = Alignment.MiddleCenter,
+            ControlChildWidth = true,
+            ControlChildHeight = true,
+        });
+        plate.GameObject.AddComponent(new ContentSizeFitter { HorizontalFit = FitMode.PreferredSize });
+        var title = plate.CreateChild("Title");
+        title.GameObject.AddComponent(new Label { Text = file.Title, FontSize = places.PlateFontSize, Color = places.PlateTextColor, Bold = true, Alignment = Alignment.MiddleCenter, RaycastTarget = false });
         return panel;
+    }
+
+    /// <summary>Fades the place's models while they hide the creature.</summary>
+    private static void Fader(GameContext context, GameObject root, PlaceLook places, Occluder room)
+    {
+        if (context.Creature is not { } creature)
+            return;
+        root.AddComponent(new PlaceFader
+        {
+            Target = creature.Anchor ?? creature.Transform,
+            Radius = room.Radius,
+            Height = room.Height,
+            FadeAlpha = places.FadeAlpha,
+            FadeSeconds = places.FadeSeconds,
+        });
     }
 }

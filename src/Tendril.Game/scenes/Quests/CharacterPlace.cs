@@ -11,8 +11,8 @@ public sealed record CharacterPlace(GameObject Root, TargetDetector Detector, Ga
     public static CharacterPlace Build(GameContext context, string name, PlaceFile place, PlacePanelFile panelLook, string caption, int interfaceLayer)
     {
         var root = PlacesBuilder.Root(context, name, place, out var detector, out var anim);
-        var panel = PlacesBuilder.Panel(context, root, place, panelLook, panelLook.Size, out var canvas);
-        var button = PlacesBuilder.Button(canvas, panelLook, caption, interfaceLayer);
+        var panel = PlacesBuilder.Panel(context, root, place, panelLook);
+        var button = PlacesBuilder.Button(panel.GetComponent<RectTransform>()!, panelLook, caption, interfaceLayer);
         return new CharacterPlace(root, detector, panel, button, anim);
     }
 }

@@ -1,13 +1,12 @@
 using Tendril.Game.Mobs;
 using Tendril.Game.Quests;
-using Tendril.Game.Quests.Rewards;
 using Tendril.Game.Scenes.Creature;
 
 namespace Tendril.Game.Scenes.Quests;
 
 /// <summary>
-/// The quests' part of the game scene: the quest manager (once per run), the instant reward payout, the
-/// givers, the dragon quest character, the trackers on the troop zones, and the storage's link to the registry.
+/// The quests' part of the game scene: the quest manager (once per run), the givers, the dragon quest character,
+/// the trackers on the troop zones, and the storage's link to the registry.
 /// </summary>
 public static class QuestsBuilder
 {
@@ -19,7 +18,6 @@ public static class QuestsBuilder
             storage.QuestLink = registry;
         if (!QuestManager.HasInstance)
             new GameObject(ManagerName).AddComponent<QuestManager>();
-        new GameObject("QuestRewards").AddComponent(new InstantRewardPayout { Level = context.Level });
 
         foreach (var giver in file.Givers)
             QuestGiverBuilder.Build(context, giver, file.Look, panelLook, interfaceLayer);

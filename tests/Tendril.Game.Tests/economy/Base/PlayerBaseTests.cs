@@ -9,6 +9,7 @@ using Tendril.Game.Effects;
 using Tendril.Game.Foundation.Constants;
 using Tendril.Game.Foundation.Detection;
 using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Interface.Flying;
 using Tendril.Game.Mobs.Drops;
 
 namespace Tendril.Game.Tests.Economy.Base;
@@ -48,7 +49,8 @@ public class PlayerBaseTests
             zone.AddComponent(new SphereCollider { IsTrigger = true, Radius = 2f });
             var detector = zone.AddComponent<TargetDetector>();
             Panel = new GameObject("Panel");
-            root.AddComponent<InstantDeposit>();
+            // Without counters on a screen, the flying icons credit every deposit at once.
+            new GameObject("FlyingIcons").AddComponent<AnimatedResourcePool>();
             Base = root.AddComponent(new PlayerBase { PlayerDetector = detector, PanelObject = Panel, AnimPlayer = anim });
             ActionEvent.OnCheckShowInterAd += () => InterstitialChecks++;
 

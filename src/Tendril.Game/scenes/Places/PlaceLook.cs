@@ -1,0 +1,52 @@
+using System.Numerics;
+using Tendril.Engine;
+using Tendril.Engine.Assets;
+
+namespace Tendril.Game.Scenes.Places;
+
+/// <summary>
+/// How the base and the black market present themselves: the name plate each carries from the start, the backdrop
+/// of the market's panel, and the room each place takes in front of the camera, within which it fades while the
+/// creature is behind it or under it. Plate sizes are in panel units.
+/// </summary>
+public sealed class PlaceLook : DataAsset
+{
+    public const string AssetName = "PlaceLook";
+
+    public string PlateSprite = "hud/NamePlate";
+    public float PlateHeight = 58f;
+    public float PlatePadding = 34f;
+    public float PlateFontSize = 30f;
+    public Color PlateTextColor = Color.White;
+
+    /// <summary>The market panel's backdrop, opaque enough that its text reads over the meadow.</summary>
+    public Color PanelBackdrop = new(0.1f, 0.05f, 0.16f, 0.92f);
+
+    /// <summary>The opacity a place fades to while it hides the creature, and the seconds of each fade.</summary>
+    public float FadeAlpha = 0.3f;
+    public float FadeSeconds = 0.25f;
+
+    public Occluder Base = new();
+    public Occluder Market = new();
+
+    protected override void OnAfterLoad(AssetIssues issues)
+    {
+        Base ??= new Occluder();
+        Market ??= new Occluder();
+    }
+
+    public static PlaceLook From(AssetDatabase database)
+    {
+        if (database.Get<PlaceLook>(AssetName) is { } look)
+            return look;
+        Log.Error($"The place look <color=red>{AssetName}</color> is missing; the places take the built-in look");
+        return new PlaceLook();
+    }
+}
+
+/// <summary>The upright cylinder a place fills, from its ground up: radius and height in world units.</summary>
+public sealed record Occluder
+{
+    public float Radius { get; init; } = 1.6f;
+    public float Height { get; init; } = 3f;
+}
