@@ -1,12 +1,6 @@
-using System.Numerics;
-using Tendril.Engine;
-using Tendril.Engine.Assets;
 using Tendril.Engine.UI;
 using Tendril.Game.Economy.Growth;
 using Tendril.Game.Economy.Storage;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Hubs;
-using Tendril.Game.Foundation.Pools;
 using Tendril.Game.Persistence;
 using Tendril.Game.Quests;
 

@@ -1,5 +1,3 @@
-using Tendril.Game.Foundation.Constants;
-
 namespace Tendril.Game.Interface.Flying;
 
 /// <summary>

@@ -1,10 +1,6 @@
-using System.Numerics;
-using Tendril.Engine;
-using Tendril.Engine.Assets;
 using Tendril.Engine.Tweening;
 using Tendril.Engine.UI;
 using Tendril.Game.Effects.Audio;
-using Tendril.Game.Foundation.Pools;
 
 namespace Tendril.Game.Interface.Flying;
 

@@ -1,8 +1,5 @@
-using System.Numerics;
-using Tendril.Engine;
 using Tendril.Engine.Tweening;
 using Tendril.Engine.UI;
-using Tendril.Game.Foundation.Pools;
 
 namespace Tendril.Game.Interface.Flying;
 

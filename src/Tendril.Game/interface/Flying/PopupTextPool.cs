@@ -1,8 +1,4 @@
 using System.Globalization;
-using System.Numerics;
-using Tendril.Engine;
-using Tendril.Game.Foundation.Hubs;
-using Tendril.Game.Foundation.Pools;
 using Tendril.Game.Mobs;
 
 namespace Tendril.Game.Interface.Flying;

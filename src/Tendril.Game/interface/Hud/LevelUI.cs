@@ -1,8 +1,6 @@
 using System.Globalization;
-using Tendril.Engine;
 using Tendril.Engine.UI;
 using Tendril.Game.Economy.Growth;
-using Tendril.Game.Foundation.Misc;
 
 namespace Tendril.Game.Interface.Hud;
 

@@ -1,10 +1,6 @@
 using System.Globalization;
-using Tendril.Engine;
 using Tendril.Engine.UI;
 using Tendril.Game.Economy.Growth;
-using Tendril.Game.Foundation;
-using Tendril.Game.Foundation.Events;
-using Tendril.Game.Foundation.Hubs;
 using Tendril.Game.Interface.Popups;
 using Tendril.Game.Interface.SequenceLayer;
 using Tendril.Game.Quests;

@@ -1,10 +1,7 @@
-using System.Numerics;
-using Tendril.Engine;
 using Tendril.Engine.Tweening;
 using Tendril.Engine.UI;
 using Tendril.Game.Economy.Stats;
 using Tendril.Game.Economy.Storage;
-using Tendril.Game.Foundation.Misc;
 using Tendril.Game.Mobs;
 using Tendril.Game.Player.Combat;
 using Tendril.Game.Player.Radar;

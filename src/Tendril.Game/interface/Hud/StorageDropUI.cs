@@ -1,7 +1,5 @@
-using Tendril.Engine;
 using Tendril.Engine.UI;
 using Tendril.Game.Economy.Storage;
-using Tendril.Game.Foundation.Constants;
 
 namespace Tendril.Game.Interface.Hud;
 

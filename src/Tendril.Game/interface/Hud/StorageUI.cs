@@ -1,9 +1,6 @@
-using Tendril.Engine;
-using Tendril.Engine.Assets;
 using Tendril.Engine.UI;
 using Tendril.Game.Economy.Stats;
 using Tendril.Game.Economy.Storage;
-using Tendril.Game.Foundation.Misc;
 
 namespace Tendril.Game.Interface.Hud;
 

@@ -1,7 +1,3 @@
-using Tendril.Engine;
-using Tendril.Engine.Assets;
-using Tendril.Game.Foundation.Constants;
-
 namespace Tendril.Game.Scenes.Interface;
 
 /// <summary>

@@ -1,8 +1,5 @@
-using System.Numerics;
-using Tendril.Engine;
 using Tendril.Engine.UI;
 using Tendril.Engine.UI.Layout;
-using Tendril.Game.Foundation.Hubs;
 using Tendril.Game.Interface.Hud;
 using Tendril.Game.Interface.SequenceLayer;
 

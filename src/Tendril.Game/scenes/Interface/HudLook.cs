@@ -1,7 +1,3 @@
-using System.Numerics;
-using Tendril.Engine;
-using Tendril.Engine.Assets;
-
 namespace Tendril.Game.Scenes.Interface;
 
 /// <summary>

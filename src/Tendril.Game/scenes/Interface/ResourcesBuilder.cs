@@ -1,9 +1,5 @@
-using System.Numerics;
-using Tendril.Engine;
-using Tendril.Engine.Assets;
 using Tendril.Engine.UI;
 using Tendril.Engine.UI.Layout;
-using Tendril.Game.Foundation.Constants;
 using Tendril.Game.Interface.Flying;
 using Tendril.Game.Interface.Hud;
 

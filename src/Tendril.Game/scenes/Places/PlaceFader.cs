@@ -1,5 +1,3 @@
-using System.Numerics;
-using Tendril.Engine;
 using Tendril.Engine.Cameras;
 using Tendril.Engine.Rendering;
 using Tendril.Engine.Tweening;
