@@ -1,9 +1,13 @@
 using System.Numerics;
 using Tendril.Engine.UI;
+using Tendril.Engine;
+using Tendril.Game.Foundation.Constants;
 using Tendril.Game.Foundation.Hubs;
 using Tendril.Game.Interface.Hud;
 using Tendril.Game.Interface.Popups;
 using Tendril.Game.Interface.SequenceLayer;
+using Tendril.Game.Mobs.Drops;
+using Tendril.Game.Player.Combat;
 using Tendril.Game.Scenes;
 
 namespace Tendril.Game.Tests.Interface;
@@ -25,6 +29,10 @@ public class LegibilityTests
     [InlineData(1920f, 1080f, "question")]
     [InlineData(300f, 500f, "level up")]
     [InlineData(1920f, 1080f, "level up")]
+    [InlineData(300f, 500f, "hud")]
+    [InlineData(540f, 960f, "hud")]
+    [InlineData(1280f, 720f, "hud")]
+    [InlineData(1920f, 1080f, "hud")]
     public void Every_label_stays_legible_at_any_window_size(float width, float height, string popup)
     {
         using var g = new HeadlessGame();
@@ -40,25 +48,35 @@ public class LegibilityTests
             layer.ShowSequenceLayer();
             g.Host.FindObjectOfType<SequenceCanvas>()!.ShowLevelUpInfo();
         }
+        else if (popup == "hud")
+        {
+            // Everything the HUD can show at once: a full storage with its warning, the health bar after a hit.
+            g.Storage.Insert(g.Storage.CurrentCapacity, new IDroppable[] { new ResourceDrop { Tag = CurrencyTag.Meat, BaseAmount = 123456 } });
+            g.Health.TakeDamage(new GameObject("Hit").AddComponent(new HitBox { Damage = 7.5f }));
+        }
         else if (popup == "settings")
             PopupSettings.Instance!.Show();
         else
             PopupQuestion.Instance!.Show("Leave the meadow?", "Everything you carry stays here until you come back.", "LEAVE", "STAY", null);
-        g.Step(60);
+        g.Step(popup == "hud" ? 20 : 60);
 
         var ui = g.Host.GetSystem<UiSystem>();
         var texts = ui.DrawList.Commands.ToArray().Where(c => c.Kind == UiDrawKind.Text).ToList();
         Assert.Contains(texts, t => t.Text == "Base");
         Assert.Contains(texts, t => t.Text == "Open");
-        Assert.Contains(texts, t => t.Text is "RESUME" or "LEAVE" or "CONTINUE");
+        if (popup == "hud")
+            Assert.Contains(texts, t => t.Text == "NO ROOM! BANK AT THE BASE");
+        Assert.Contains(texts, t => t.Text is "RESUME" or "LEAVE" or "CONTINUE" or "MAX CAPACITY");
+        Assert.Contains(texts, t => t.Text == "Black market");
         Assert.All(texts, t => Assert.True(t.FontSize >= MinTextPixels - 0.01f, $"'{t.Text}' draws at {t.FontSize:0.0} px"));
         var screen = new UiRect(0f, 0f, width, height);
         var onScreen = texts.Where(t => t.Source!.GetComponentInParent<Canvas>() is { RenderMode: CanvasRenderMode.ScreenSpaceOverlay });
         Assert.All(onScreen, t => Assert.True(Inside(screen, t.Rect), $"'{t.Text}' at {t.Rect} leaves the {width}x{height} screen"));
         // The buttons, a popup's close button among them, can be reached.
         var buttons = new List<Button>();
-        var top = (Tendril.Engine.Component?)Tendril.Game.Interface.PopupSystem.PopupManager.Instance.TopPopup ?? g.Host.FindObjectOfType<SequenceCanvas>()!;
-        top.GameObject.GetComponentsInChildren(false, buttons);
+        GameObject top = Tendril.Game.Interface.PopupSystem.PopupManager.Instance.TopPopup?.GameObject
+            ?? (popup == "hud" ? g.Host.FindObjectOfType<LocalUIManager>()!.InGameCanvas! : g.Host.FindObjectOfType<SequenceCanvas>()!.GameObject);
+        top.GetComponentsInChildren(false, buttons);
         Assert.NotEmpty(buttons);
         Assert.All(buttons, b => Assert.True(Inside(screen, b.GetComponent<RectTransform>()!.ScreenRect), $"{b.Name} at {b.GetComponent<RectTransform>()!.ScreenRect} leaves the screen"));
     }

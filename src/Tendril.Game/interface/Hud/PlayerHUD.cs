@@ -210,7 +210,7 @@ public sealed class PlayerHUD : Component
     }
 
     /// <summary>After each radar scan: the warning shows while the storage is full or nothing scanned would fit.</summary>
-    private void OnScannerInvoke(List<MobStateMachine>? mobs)
+    public void OnScannerInvoke(List<MobStateMachine>? mobs)
     {
         if (IsFull)
         {
