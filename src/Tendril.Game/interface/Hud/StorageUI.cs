@@ -31,6 +31,9 @@ public sealed class StorageUI : Component
     public Transform? DropsParent { get; init; }
     public Prefab<StorageDropUI>? EntryTemplate { get; init; }
 
+    /// <summary>Shown in place of the entries while nothing is carried.</summary>
+    public GameObject? EmptyHint { get; init; }
+
     public PlayerStorage? Storage { get; init; }
 
     public PlayerInfo? PlayerStats { get; init; }
@@ -79,6 +82,17 @@ public sealed class StorageUI : Component
         }
         UpdateResources();
         UpdateQuestItems();
+        EmptyHint?.SetActive(!AnyEntryShown());
+    }
+
+    private bool AnyEntryShown()
+    {
+        foreach (var entry in _resourceUIs.Values)
+        {
+            if (entry.GameObject.ActiveSelf)
+                return true;
+        }
+        return _questItemUIs.Count > 0;
     }
 
     private void UpdateResources()

@@ -107,7 +107,10 @@ public static class HudBuilder
         var group = UiParts.Child(screen, "PlayerHealth", Vector2.Zero, new Vector2(h.BarSize.X + h.IconSize * 0.5f, MathF.Max(h.BarSize.Y, h.IconSize)));
         var bar = UiParts.Child(group, "Bar", new Vector2(h.IconSize * 0.25f, 0f), h.BarSize);
         var fill = HudParts.Bar(bar, h.FillSprite, h.TrailSprite, out var trail);
-        var text = UiParts.Text(UiParts.Stretch(bar, "Text"), "", h.FontSize, look.TextColor, bold: true);
+        var textRect = UiParts.Stretch(bar, "Text");
+        // Clear of the heart over the bar's left end.
+        textRect.OffsetMin = new Vector2(h.IconSize * 0.5f, 0f);
+        var text = UiParts.Text(textRect, "", h.FontSize, look.TextColor, bold: true);
         var icon = UiParts.Pinned(group, "Heart", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(h.IconSize, h.IconSize));
         UiParts.Picture(icon, h.IconSprite, Color.White);
         group.GameObject.SetActive(false);

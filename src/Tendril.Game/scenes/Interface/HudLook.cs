@@ -80,6 +80,9 @@ public sealed record StorageLook
     public float EntryIconSize { get; init; } = 64f;
     public float EntryFontSize { get; init; } = 40f;
     public float EntrySpacing { get; init; } = 10f;
+    /// <summary>What the row says while nothing is carried.</summary>
+    public string EmptyText { get; init; } = "Nothing carried yet";
+    public Color EmptyColor { get; init; } = new(0.72f, 0.64f, 0.86f, 1f);
 }
 
 /// <summary>One currency counter in the top right corner: a pill with the icon over its left end and the top-up button on its right.</summary>
@@ -190,4 +193,7 @@ public sealed record WorldTextLook
     public float FadeSeconds { get; init; } = 0.5f;
     /// <summary>How far it rises, in world units.</summary>
     public float Rise { get; init; }
+    /// <summary>The plate behind the text, so that it reads over the meadow; fully clear for none.</summary>
+    public Color PlateColor { get; init; } = new(0.14f, 0.07f, 0.23f, 0.9f);
+    public Vector2 PlateSize { get; init; } = new(220f, 64f);
 }

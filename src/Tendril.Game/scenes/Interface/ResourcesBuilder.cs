@@ -107,8 +107,13 @@ public static class ResourcesBuilder
             ForceExpandChildHeight = false,
         });
 
+        var hint = UiParts.Stretch(rowRect, "Empty");
+        hint.GameObject.AddComponent(new LayoutElement { IgnoreLayout = true });
+        UiParts.Text(hint, s.EmptyText, s.FontSize, s.EmptyColor, alignment: Alignment.MiddleCenter);
+
         panel.GameObject.AddComponent(new StorageUI
         {
+            EmptyHint = hint.GameObject,
             NormalCapacityFill = new Sprite(s.NormalFill),
             MaxCapacityFill = new Sprite(s.MaxFill),
             CapacityText = text,

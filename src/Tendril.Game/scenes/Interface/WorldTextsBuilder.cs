@@ -37,6 +37,8 @@ public static class WorldTextsBuilder
         root.AddComponent(new CanvasGroup { BlocksRaycasts = false, Interactable = false });
         var rect = UiParts.Stretch(canvas.RectTransform, "Text");
         swell = rect.Transform;
-        return UiParts.Text(rect, "", look.FontSize, look.Color, bold: true);
+        if (look.PlateColor.A > 0f)
+            UiParts.Sliced(UiParts.Child(rect, "Plate", Vector2.Zero, look.PlateSize), null, look.PlateColor, look.PlateSize.Y * 0.5f, raycast: false);
+        return UiParts.Text(UiParts.Stretch(rect, "Label"), "", look.FontSize, look.Color, bold: true);
     }
 }

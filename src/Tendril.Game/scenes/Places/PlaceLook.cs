@@ -18,6 +18,14 @@ public sealed class PlaceLook : DataAsset
     /// <summary>The market panel's backdrop, opaque enough that its text reads over the meadow.</summary>
     public Color PanelBackdrop = new(0.1f, 0.05f, 0.16f, 0.92f);
 
+    /// <summary>The panels' action buttons ("Open", "Quest").</summary>
+    public string ButtonSprite = "button/Secondary";
+    public Color ButtonPressedColor = new(0.8f, 0.8f, 0.8f, 1f);
+
+    /// <summary>A sign fades to this opacity while the creature shows under it on the screen, within this many pixels of it.</summary>
+    public float SignFadeAlpha = 0.5f;
+    public float SignMargin = 24f;
+
     /// <summary>The opacity a place fades to while it hides the creature, and the seconds of each fade.</summary>
     public float FadeAlpha = 0.3f;
     public float FadeSeconds = 0.25f;

@@ -5,6 +5,7 @@ using Tendril.Engine.UI.Layout;
 using Tendril.Game.Economy.Base;
 using Tendril.Game.Effects;
 using Tendril.Game.Scenes.Creature;
+using Tendril.Game.Interface.Hud;
 using Tendril.Game.Scenes.Interface;
 using Tendril.Game.Scenes.Models;
 using Tendril.Game.Scenes.Prefabs;
@@ -46,7 +47,7 @@ public static class PlacesBuilder
         text.SizeDelta = Vector2.Zero;
         var label = text.GameObject.AddComponent(new Label { FontSize = look.ProgressFontSize, Alignment = Alignment.MiddleCenter, RaycastTarget = false });
 
-        var button = Button(panel.GetComponent<RectTransform>()!, look, "Open", interfaceLayer);
+        var button = Button(panel.GetComponent<RectTransform>()!, look, "Open", interfaceLayer, places);
 
         return root.AddComponent(new BlackMarket
         {
@@ -59,20 +60,25 @@ public static class PlacesBuilder
         });
     }
 
-    /// <summary>The panel's action button with its caption, on the interface layer so that a tap on it steers nothing.</summary>
-    public static Button Button(RectTransform panel, PlacePanelFile look, string caption, int interfaceLayer)
+    /// <summary>
+    /// The panel's action button with its caption, on the interface layer so that a tap on it steers nothing; it tints
+    /// and sinks while pressed and grows a little under the pointer.
+    /// </summary>
+    public static Button Button(RectTransform panel, PlacePanelFile look, string caption, int interfaceLayer, PlaceLook places)
     {
         var open = panel.CreateChild(caption);
         open.AnchoredPosition = look.ButtonPosition;
         open.SizeDelta = look.ButtonSize;
         open.GameObject.Layer = interfaceLayer;
-        open.GameObject.AddComponent(new Image { Color = look.ButtonColor });
-        var button = open.GameObject.AddComponent<Button>();
+        open.GameObject.AddComponent(new Image { SpriteId = places.ButtonSprite, Type = ImageType.Sliced, SliceBorder = look.ButtonSize.Y * 0.45f });
+        var button = open.GameObject.AddComponent(new Button { PressedColor = places.ButtonPressedColor });
+        open.GameObject.AddComponent(new PressScale());
         var text = open.CreateChild("Caption");
         text.AnchorMin = Vector2.Zero;
         text.AnchorMax = Vector2.One;
         text.SizeDelta = Vector2.Zero;
-        text.GameObject.AddComponent(new Label { Text = caption, FontSize = look.ButtonFontSize, Alignment = Alignment.MiddleCenter, RaycastTarget = false });
+        text.AnchoredPosition = new Vector2(0f, look.ButtonSize.Y * 0.05f);
+        text.GameObject.AddComponent(new Label { Text = caption, FontSize = look.ButtonFontSize, Bold = true, Alignment = Alignment.MiddleCenter, RaycastTarget = false });
         return button;
     }
 
@@ -149,6 +155,20 @@ public static class PlacesBuilder
         plate.GameObject.AddComponent(new ContentSizeFitter { HorizontalFit = FitMode.PreferredSize });
         var title = plate.CreateChild("Title");
         title.GameObject.AddComponent(new Label { Text = file.Title, FontSize = places.PlateFontSize, Color = places.PlateTextColor, Bold = true, Alignment = Alignment.MiddleCenter, RaycastTarget = false });
+
+        if (context.Creature is { } creature)
+        {
+            var boxes = panel is null ? new[] { plate } : new[] { plate, panel.GetComponent<RectTransform>()! };
+            sign.AddComponent(new SignFader
+            {
+                Group = sign.AddComponent(new CanvasGroup()),
+                Boxes = boxes,
+                Target = creature.Anchor ?? creature.Transform,
+                Margin = places.SignMargin,
+                FadeAlpha = places.SignFadeAlpha,
+                FadeSeconds = places.FadeSeconds,
+            });
+        }
         return panel;
     }
 

@@ -12,7 +12,7 @@ public sealed record CharacterPlace(GameObject Root, TargetDetector Detector, Ga
     {
         var root = PlacesBuilder.Root(context, name, place, out var detector, out var anim);
         var panel = PlacesBuilder.Panel(context, root, place, panelLook);
-        var button = PlacesBuilder.Button(panel.GetComponent<RectTransform>()!, panelLook, caption, interfaceLayer);
+        var button = PlacesBuilder.Button(panel.GetComponent<RectTransform>()!, panelLook, caption, interfaceLayer, PlaceLook.From(context.Database));
         return new CharacterPlace(root, detector, panel, button, anim);
     }
 }

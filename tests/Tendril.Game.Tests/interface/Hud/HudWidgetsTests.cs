@@ -45,6 +45,7 @@ public class HudWidgetsTests
         var capacity = storage.CurrentCapacity;
         Assert.Equal($"CAPACITY (0/{capacity})", ui.CapacityText!.Text);
         Assert.Equal(ui.NormalCapacityFill, ui.CapacitySlider!.Fill!.Sprite);
+        Assert.True(ui.EmptyHint!.ActiveSelf);
 
         storage.Insert(capacity, new IDroppable[] { StorageContent.Meat(4) });
         Assert.Equal(StorageUI.MaxCapacityText, ui.CapacityText.Text);
@@ -52,10 +53,12 @@ public class HudWidgetsTests
         Assert.Equal(1f, ui.CapacitySlider.NormalizedValue);
         var meat = ui.ResourceUIs["Resource_Meat"];
         Assert.Equal(("Resource_Meat", "4", true), (meat.Id, meat.ValueText!.Text, meat.GameObject.ActiveSelf));
+        Assert.False(ui.EmptyHint.ActiveSelf);
 
         // Banked: the entry stays, hidden, and shows again with the next catch.
         storage.CollectResources();
         Assert.False(meat.GameObject.ActiveSelf);
+        Assert.True(ui.EmptyHint.ActiveSelf);
         storage.Insert(1, new IDroppable[] { StorageContent.Meat(2) });
         Assert.Same(meat, ui.ResourceUIs["Resource_Meat"]);
         Assert.Equal(("2", true), (meat.ValueText.Text, meat.GameObject.ActiveSelf));
