@@ -34,8 +34,9 @@ public sealed class SignFader : Component
             return;
         var point = RectTransformUtility.WorldToScreenPoint(Target.Position);
         var under = false;
-        foreach (var box in Boxes)
-            under |= point.Z > 0f && box.GameObject.ActiveInHierarchy && Inside(box.ScreenRect, new Vector2(point.X, point.Y));
+        // By index: a steady frame allocates nothing, not even an enumerator.
+        for (var i = 0; i < Boxes.Count; i++)
+            under |= point.Z > 0f && Boxes[i].GameObject.ActiveInHierarchy && Inside(Boxes[i].ScreenRect, new Vector2(point.X, point.Y));
         if (under == _faded)
             return;
         _faded = under;
