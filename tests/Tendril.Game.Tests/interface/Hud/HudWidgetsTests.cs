@@ -145,6 +145,24 @@ public class HudWidgetsTests
     }
 
     [Fact]
+    public void The_plain_button_bar_opens_the_settings_and_the_shop_on_its_first_tab_and_hides_what_has_nothing_to_open()
+    {
+        using var s = new HudScene();
+        Button NewButton(string name) => new GameObject(name).AddComponent(new RectTransform()).GameObject.AddComponent(new Button());
+        var (settings, shop, stats) = (NewButton("Settings"), NewButton("Shop"), NewButton("Stats"));
+        var tabs = new List<int>();
+        new GameObject("Bar").AddComponent(new UIControler { Setting = settings, BtnShop = shop, StatsBtn = stats, OpenShop = tabs.Add });
+        s.G.Step();
+
+        Assert.False(stats.GameObject.ActiveSelf);
+        shop.Press();
+        Assert.Equal(new[] { 0 }, tabs);
+        settings.Press();
+        s.G.Step(30);
+        Assert.True(PopupSettings.HasInstance && PopupSettings.Instance!.IsShowed);
+    }
+
+    [Fact]
     public void While_the_tutorial_runs_its_guide_tells_each_step_and_an_unknown_step_is_an_error()
     {
         using var s = new HudScene();
