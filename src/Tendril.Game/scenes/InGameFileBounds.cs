@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tendril.Game.Scenes.Creature;
+using Tendril.Game.Scenes.World;
 
 namespace Tendril.Game.Scenes;
 
@@ -7,8 +8,8 @@ namespace Tendril.Game.Scenes;
 /// Holds the placements of the game scene file to the world (<see cref="WorldBounds"/>) before anything is
 /// built from them, so that no object starts far outside it or with NaN in its transform. Each placement
 /// outside is one error naming the file and field: the creature's start, the respawn point and the two
-/// places fall back to the origin with no turn; a troop, obstacle, prop, giver's stop, the dragon or a gate is
-/// left out.
+/// places fall back to the origin with no turn; a troop, obstacle, prop, giver's stop, the dragon, a gate, a
+/// wall, an opening, a pen or a path is left out.
 /// </summary>
 public static class InGameFileBounds
 {
@@ -53,6 +54,27 @@ public static class InGameFileBounds
             dragon.Model = "";
         KeepWhere(layout.Gates.Gates, (gate, i) => check.Position($"gates.gates[{i}].position", gate.Position, "the gate is left out")
             & check.Angle($"gates.gates[{i}].facing", gate.Facing, "the gate is left out"));
+        KeepWorldInside(check, layout.World);
+    }
+
+    private static void KeepWorldInside(Check check, WorldFile world)
+    {
+        KeepWhere(world.Walls, (wall, i) => AllInside(check, $"world.walls[{i}].points", wall.Points, "the wall is left out"));
+        KeepWhere(world.Openings, (opening, i) => check.Position($"world.openings[{i}].position", opening.Position, "the opening is left out"));
+        for (var a = 0; a < world.Areas.Count; a++)
+        {
+            var area = world.Areas[a];
+            KeepWhere(area.Pens, (pen, i) => AllInside(check, $"world.areas[{a}].pens[{i}]", [pen.Min, pen.Max], "the pen is left out"));
+            KeepWhere(area.Paths, (path, i) => AllInside(check, $"world.areas[{a}].paths[{i}].points", path.Points, "the path is left out"));
+        }
+    }
+
+    private static bool AllInside(Check check, string field, IReadOnlyList<Vector2> points, string then)
+    {
+        var inside = true;
+        for (var i = 0; i < points.Count; i++)
+            inside &= check.Position($"{field}[{i}]", new Vector3(points[i].X, 0f, points[i].Y), then);
+        return inside;
     }
 
     private static void KeepPlace(Check check, string field, PlaceFile place)

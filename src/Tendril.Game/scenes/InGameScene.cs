@@ -18,9 +18,9 @@ namespace Tendril.Game.Scenes;
 
 /// <summary>
 /// Builds the game scene from <c>content/scenes/InGame.json</c>: light and air, the ground and its
-/// walkability grid, obstacles and decoration, the respawn point, the creature, the follow camera, the troop
-/// zones with their monster templates, the quest givers and trackers, the gates, the sound, effect and haptics
-/// services, and the ad services.
+/// walkability grid, the areas' grounds and the walls around them, obstacles and decoration, the respawn point,
+/// the creature, the follow camera, the troop zones with their monster templates, the quest givers and trackers,
+/// the gates, the sound, effect and haptics services, and the ad services.
 /// </summary>
 public static class InGameScene
 {
@@ -58,8 +58,10 @@ public static class InGameScene
             Log.Error(problem);
         context.Models = models;
 
-        SceneDressing.BuildEnvironment(layout.Environment);
+        var light = SceneDressing.BuildEnvironment(layout.Environment);
         BuildGround(layout, layers);
+        AreaBuilder.BuildGround(layout.World, layout.Ground);
+        WallBuilder.Build(layout.World, layout.Gates.Gates.Select(g => g.Position), models, layers);
         foreach (var obstacle in layout.Obstacles)
             BuildObstacle(obstacle, models, layers);
         foreach (var prop in layout.Decoration)
@@ -71,6 +73,7 @@ public static class InGameScene
         var creature = HuntScene.Build(context, layout.Hunt).GameObject;
         CameraDirectorBuilder.Build(context, layout.Camera, creature.Transform);
         BuildInterface(context);
+        AreaBuilder.BuildAmbience(layout.World, light, creature.Transform);
 
         if (settings is not null)
         {
@@ -113,13 +116,15 @@ public static class InGameScene
     {
         var ground = new GameObject("Ground");
         var size = layout.Ground.Size;
+        var center = new Vector3(layout.Ground.Center.X, 0f, layout.Ground.Center.Y);
+        ground.Transform.Position = center;
         ground.AddComponent(new ShapeRenderer { Shape = ShapeKind.Quad, Size = new Vector3(size.X, 1f, size.Y), Color = layout.Ground.Color });
         var nav = layout.Navigation;
         ground.AddComponent(new NavSurface
         {
             Settings = new NavGridSettings
             {
-                Area = new Bounds(Vector3.Zero, new Vector3(size.X, 0f, size.Y) * 0.5f),
+                Area = new Bounds(center, new Vector3(size.X, 0f, size.Y) * 0.5f),
                 CellSize = nav.CellSize,
                 AgentRadius = nav.AgentRadius,
                 AgentHeight = nav.AgentHeight,

@@ -103,7 +103,10 @@ public class HuntCycleTests
         Assert.Equal(2m * g.Storage.StorageCapacity, stored); // each rat leaves 2 meat, bonus 1
         Assert.Empty(g.Log.Lines(LogLevel.Error));
 
-        // The troop brings the first devoured rat back after its spawn delay.
+        // The troop brings the first devoured rat back after its spawn delay; the creature waits out of reach
+        // of every point of the zone, so that no tentacle takes the rat again as it comes back.
+        var aside = rats.Transform.Position - new Vector3(0f, 0f, rats.MobData.RangeRadius + g.Stats.CurrentCatchRange + 1f);
+        g.Steer(aside, () => Vector3.Distance(g.Creature.Transform.Position with { Y = 0f }, aside) < 0.5f, 10f, "the creature never stepped out of the rats' reach");
         g.RunUntil(() => !devoured.IsInactive, rats.MobData.SpawnDelay + 8f, "the devoured rat never came back");
         Assert.True(devoured.IsGrabbable);
 

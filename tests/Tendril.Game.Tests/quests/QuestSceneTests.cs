@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tendril.Engine;
+using Tendril.Engine.Assets;
 using Tendril.Engine.Platform;
 using Tendril.Game.Foundation.Constants;
 using Tendril.Game.Foundation.Hubs;
@@ -106,9 +107,10 @@ public class QuestSceneTests
         Assert.All(marks, m => Assert.False(m.Marker!.ActiveSelf));
 
         // Walking into the giver's zone hands the tails over; the quest can be claimed, so the entry goes.
-        // Round the trees and rocks south of the rats' meadow.
-        var clear = new Vector3(-2f, 0f, -8f);
-        g.Steer(clear, () => Vector3.Distance(g.Creature.Transform.Position with { Y = 0f }, clear) < 1f, 30f, "the creature never left the rats' meadow");
+        // Back south through the way out of the tutorial's meadow, where the hunter waits by the base.
+        var opening = VisualJson.Read<InGameFile>(InGameScene.FilePath(GameFixture.ContentRoot), out _)!.World.Openings.Single(o => o.Name == "TutorialGate").Position;
+        foreach (var clear in new[] { opening + new Vector3(0f, 0f, 4f), opening - new Vector3(0f, 0f, 4f) })
+            g.Steer(clear, () => Vector3.Distance(g.Creature.Transform.Position with { Y = 0f }, clear) < 1f, 30f, $"the creature never came to {clear} on its way out of the rats' meadow");
         g.Steer(hunter.Transform.Position, () => handedIn.Count > 0, 40f, "the tails were never handed in");
         Assert.Equal(new[] { (tails, 5m) }, handedIn);
         Assert.False(g.Storage.QuestItemsInStorage.ContainsKey(QuestItem.RatTail));

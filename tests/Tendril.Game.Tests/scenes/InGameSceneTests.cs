@@ -28,8 +28,8 @@ public class InGameSceneTests
         var zones = f.Host.FindObjectsOfType<TroopZone>();
         Assert.Contains(zones, z => z.Name == "T2_RatTroop" && z.MobData.ID == MobID.T2_Rat);
         Assert.Contains(zones, z => z.Name == "A1_1_RatTroop" && z.MobData.ID == MobID.A1_1_Rat);
-        Assert.Equal(new[] { MobID.T2_Rat, MobID.A1_1_Rat, MobID.A1_2_Skeleton, MobID.A1_3a_Mask, MobID.A1_3b_MaskAlpha, MobID.A1_4_WhiteWolf },
-            zones.Select(z => z.MobData.ID));
+        // One troop of every kind: the tutorial's rats and the three areas' monsters, fliers included.
+        Assert.Equal(Enum.GetValues<MobID>().Order(), zones.Select(z => z.MobData.ID).Order());
         foreach (var zone in zones)
         {
             Assert.Equal(zone.MobData.Amount, zone.Members.Count);

@@ -3,14 +3,17 @@ using Tendril.Game.Scenes.Models;
 
 namespace Tendril.Game.Scenes.World;
 
+/// <summary>The scene's air and its two lights, as built.</summary>
+public sealed record SceneLight(RenderEnvironment Environment, LightHint Sun, LightHint Ambient);
+
 /// <summary>What dresses a scene without taking part in play: its light and air, and props without a volume.</summary>
 public static class SceneDressing
 {
     /// <summary>Sun, ambient light and the scene's air, from an environment block.</summary>
-    public static void BuildEnvironment(EnvironmentFile env)
+    public static SceneLight BuildEnvironment(EnvironmentFile env)
     {
         var root = new GameObject("Environment");
-        root.AddComponent(new RenderEnvironment
+        var air = root.AddComponent(new RenderEnvironment
         {
             SkyColor = env.Sky,
             FogColor = env.Fog.Color,
@@ -25,9 +28,10 @@ public static class SceneDressing
         });
         var sun = root.CreateChild("Sun");
         sun.Transform.Rotation = QuaternionEx.LookRotation(env.Sun.Direction);
-        sun.AddComponent(new LightHint { Kind = LightKind.Directional, Color = env.Sun.Color, Intensity = env.Sun.Intensity });
+        var sunLight = sun.AddComponent(new LightHint { Kind = LightKind.Directional, Color = env.Sun.Color, Intensity = env.Sun.Intensity });
         var ambient = root.CreateChild("Ambient");
-        ambient.AddComponent(new LightHint { Kind = LightKind.Ambient, Color = env.Ambient.Color, Intensity = env.Ambient.Intensity });
+        var ambientLight = ambient.AddComponent(new LightHint { Kind = LightKind.Ambient, Color = env.Ambient.Color, Intensity = env.Ambient.Intensity });
+        return new SceneLight(air, sunLight, ambientLight);
     }
 
     /// <summary>A prop without a volume: a model of the library, or a plain shape standing on its position.</summary>

@@ -51,6 +51,8 @@ public sealed class EnvironmentFile
 
 public sealed class GroundFile
 {
+    /// <summary>The middle of the ground on the plane (x, z) and its extents there.</summary>
+    public Vector2 Center { get; set; }
     public Vector2 Size { get; set; } = new(20f, 20f);
     public Color Color { get; set; } = Color.Gray;
 }
