@@ -27,6 +27,8 @@ public class InGameFileBoundsTests
         scene["obstacles"]![0]!["rotation"] = new JsonArray(0, 1e39, 0);
         scene["obstacles"]![1]!["size"] = new JsonArray(9.2E18, 1, 1);
         scene["decoration"]![0]!["scale"] = 9.2E18;
+        scene["world"]!["walls"]![1]!["points"]![0] = new JsonArray(1e39, 0);
+        scene["world"]!["areas"]![0]!["pens"]![0]!["max"] = new JsonArray(3.0E38, 8.5);
         content.Save();
 
         GameBoot.Start(f.Host, content.Root);
@@ -36,7 +38,7 @@ public class InGameFileBoundsTests
         Assert.All(everything, t => Assert.True(InWorld(t), $"{t.Name} at {t.Position}, scale {t.LossyScale}"));
         var errors = f.Log.Lines(LogLevel.Error).ToList();
         Assert.Equal(
-            new[] { "hunt.start", "troops[0].center", "troops[1].rotation", "obstacles[0].rotation", "obstacles[1].size", "decoration[0].scale" },
+            new[] { "hunt.start", "troops[0].center", "troops[1].rotation", "obstacles[0].rotation", "obstacles[1].size", "decoration[0].scale", "world.walls[1].points[0]", "world.areas[0].pens[0][1]" },
             errors.Select(e => e[(e.IndexOf("field '", StringComparison.Ordinal) + 7)..e.IndexOf("':", StringComparison.Ordinal)]));
         Assert.All(errors, e => Assert.StartsWith($"Content file '{InGameScene.FilePath(content.Root)}'", e, StringComparison.Ordinal));
         Assert.Equal(Vector3.Zero, f.Host.FindObjectOfType<PlayerController>()!.Transform.Position);

@@ -54,18 +54,10 @@ public sealed class AreaAmbience : Component
     {
         var goal = Default;
         CurrentArea = "";
-        if (Target is { } target)
+        if (Target is { } target && AreaAt(target.Position) is { } area)
         {
-            var p = target.Position;
-            var at = new System.Numerics.Vector2(p.X, p.Z);
-            foreach (var area in Areas)
-            {
-                if (!area.Pens.Any(pen => pen.Contains(at)))
-                    continue;
-                CurrentArea = area.Name;
-                goal = area.Look ?? Default;
-                break;
-            }
+            CurrentArea = area.Name;
+            goal = area.Look ?? Default;
         }
 
         if (!_started || Blend <= 0f)
@@ -74,6 +66,22 @@ public sealed class AreaAmbience : Component
             _current = AmbienceLook.Lerp(_current, goal, 1f - MathF.Exp(-Time.DeltaTime / Blend));
         _started = true;
         Apply();
+    }
+
+    /// <summary>The first area with a pen holding the point; none outside every pen. Called every frame: no allocation.</summary>
+    private AmbienceArea? AreaAt(System.Numerics.Vector3 p)
+    {
+        var at = new System.Numerics.Vector2(p.X, p.Z);
+        for (var a = 0; a < Areas.Count; a++)
+        {
+            var pens = Areas[a].Pens;
+            for (var i = 0; i < pens.Count; i++)
+            {
+                if (pens[i].Contains(at))
+                    return Areas[a];
+            }
+        }
+        return null;
     }
 
     private void Apply()

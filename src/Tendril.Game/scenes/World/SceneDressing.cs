@@ -48,6 +48,6 @@ public static class SceneDressing
             obj.Transform.LocalScale *= prop.Scale;
             return;
         }
-        obj.AddComponent(new ShapeRenderer { Shape = prop.Shape, Size = prop.Size, Color = prop.Color, Offset = new Vector3(0f, prop.Size.Y * 0.5f, 0f) });
+        obj.AddComponent(new ShapeRenderer { Shape = prop.Shape, Size = prop.Size, Color = prop.Color, Detail = prop.Detail, Offset = new Vector3(0f, prop.Size.Y * 0.5f, 0f) });
     }
 }

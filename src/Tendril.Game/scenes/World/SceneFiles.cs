@@ -69,4 +69,6 @@ public sealed class PropFile
     public Color Color { get; set; } = Color.Gray;
     /// <summary>Scale of a model prop, on top of the model's own.</summary>
     public float Scale { get; set; } = 1f;
+    /// <summary>Facets of a shape prop: 0 is low-poly, each step rounder.</summary>
+    public int Detail { get; set; }
 }
