@@ -12,12 +12,12 @@ cp -r "$root/content" "$work/content"
 scene="$work/content/scenes/InGame.json"
 cp "$scene" "$work/InGame.json"
 [ $# -gt 0 ] || set -- \
-    area-0-meadow 2 -22 \
-    area-1 8 18 \
-    area-2-east 44 -16 \
-    area-2-west -44 6 \
-    area-3-west -24 60 \
-    area-3-east 28 62
+    area-0 2 -22 \
+    area-1 -4 17 \
+    area-2-east 46 -14 \
+    area-2-west -46 38 \
+    area-3-west -22 64 \
+    area-3-east 34 60
 while [ $# -ge 3 ]; do
     name=$1 x=$2 z=$3
     shift 3
