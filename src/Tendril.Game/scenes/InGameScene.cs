@@ -118,7 +118,9 @@ public static class InGameScene
         var size = layout.Ground.Size;
         var center = new Vector3(layout.Ground.Center.X, 0f, layout.Ground.Center.Y);
         ground.Transform.Position = center;
-        ground.AddComponent(new ShapeRenderer { Shape = ShapeKind.Quad, Size = new Vector3(size.X, 1f, size.Y), Color = layout.Ground.Color });
+        // Where the world has areas, their grounds cover this one: drawing it under them would only cost fill.
+        if (layout.World.Areas.Count == 0)
+            ground.AddComponent(new ShapeRenderer { Shape = ShapeKind.Quad, Size = new Vector3(size.X, 1f, size.Y), Color = layout.Ground.Color });
         var nav = layout.Navigation;
         ground.AddComponent(new NavSurface
         {

@@ -5,8 +5,8 @@ using Tendril.Engine.Rendering;
 namespace Tendril.Game.Scenes.World;
 
 /// <summary>
-/// Lays out the look of the world's areas: the land outside the walls a little below the ground, each pen's
-/// ground in its area's tint just above it, the paths above that, and the light that follows the creature
+/// Lays out the look of the world's areas: the land outside the walls framing the ground, each pen's ground in
+/// its area's tint, the paths above that, and the light that follows the creature
 /// from area to area (<see cref="AreaAmbience"/>).
 /// </summary>
 public static class AreaBuilder
@@ -19,13 +19,7 @@ public static class AreaBuilder
     public static GameObject BuildGround(WorldFile world, GroundFile ground)
     {
         var root = new GameObject(RootName);
-        var outside = world.Outside;
-        if (outside.Size.X > 0f && outside.Size.Y > 0f)
-        {
-            var land = root.CreateChild("Outside");
-            land.Transform.Position = new Vector3(ground.Center.X, -outside.Depth, ground.Center.Y);
-            land.AddComponent(new ShapeRenderer { Shape = ShapeKind.Quad, Size = new Vector3(outside.Size.X, 1f, outside.Size.Y), Color = outside.Color });
-        }
+        BuildOutside(root, world.Outside, ground);
 
         foreach (var area in world.Areas)
         {
@@ -46,6 +40,28 @@ public static class AreaBuilder
                 BuildPath(root, path, world.PathLift);
         }
         return root;
+    }
+
+    /// <summary>The land outside as four strips framing the ground, so that no pixel is drawn twice.</summary>
+    private static void BuildOutside(GameObject root, OutsideFile outside, GroundFile ground)
+    {
+        var inner = ground.Size * 0.5f;
+        var outer = Vector2.Max(outside.Size * 0.5f, inner);
+        var across = outer.Y - inner.Y;
+        var side = outer.X - inner.X;
+        Strip(new Vector2(0f, inner.Y + across * 0.5f), new Vector2(outer.X * 2f, across));
+        Strip(new Vector2(0f, -inner.Y - across * 0.5f), new Vector2(outer.X * 2f, across));
+        Strip(new Vector2(inner.X + side * 0.5f, 0f), new Vector2(side, inner.Y * 2f));
+        Strip(new Vector2(-inner.X - side * 0.5f, 0f), new Vector2(side, inner.Y * 2f));
+
+        void Strip(Vector2 offset, Vector2 size)
+        {
+            if (!(size.X > 0f && size.Y > 0f))
+                return;
+            var land = root.CreateChild("Outside");
+            land.Transform.Position = new Vector3(ground.Center.X + offset.X, -outside.Depth, ground.Center.Y + offset.Y);
+            land.AddComponent(new ShapeRenderer { Shape = ShapeKind.Quad, Size = new Vector3(size.X, 1f, size.Y), Color = outside.Color });
+        }
     }
 
     /// <summary>The light that follows the creature; built once the creature stands.</summary>
