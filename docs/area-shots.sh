@@ -25,6 +25,6 @@ while [ $# -ge 3 ]; do
     rm -rf "$work/data"
     TENDRIL_CONTENT_DIR="$work/content" xvfb-run -a -s "-screen 0 1280x1024x24" \
         dotnet run --no-build --project "$root/src/Tendril.Desktop" -c Release -- \
-        --frames 200 --size 1280x720 --data-dir "$work/data" --screenshot "$root/docs/$name.png" >/dev/null
+        --frames 420 --size 1280x720 --data-dir "$work/data" --screenshot "$root/docs/$name.png" >/dev/null
     echo "docs/$name.png"
 done
