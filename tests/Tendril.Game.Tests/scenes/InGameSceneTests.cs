@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tendril.Engine;
+using Tendril.Engine.Assets;
 using Tendril.Engine.Navigation;
 using Tendril.Engine.Platform;
-using Tendril.Engine.Rendering;
 using Tendril.Game.Economy.Base;
 using Tendril.Game.Effects;
 using Tendril.Game.Foundation.Constants;
@@ -44,9 +44,16 @@ public class InGameSceneTests
         Assert.NotNull(GameObject.FindWithTag(Tag.Respawn));
 
         // The walkability grid covers the ground, no more: a wider one wastes cells and lets paths leave the world.
-        var surface = f.Host.FindObjectOfType<NavSurface>()!;
-        var ground = f.Host.Scenes.ActiveScene.Roots.First(r => r.Name == "Ground").GetComponent<ShapeRenderer>()!;
-        Assert.Equal(new Vector3(ground.Size.X, 0f, ground.Size.Z), surface.Settings.Area.Size);
+        // The areas' grounds tile that same rectangle.
+        var layout = VisualJson.Read<InGameFile>(InGameScene.FilePath(GameFixture.ContentRoot), out _)!;
+        var area = f.Host.FindObjectOfType<NavSurface>()!.Settings.Area;
+        var ground = layout.Ground;
+        Assert.Equal(new Vector3(ground.Size.X, 0f, ground.Size.Y), area.Size);
+        Assert.Equal(new Vector3(ground.Center.X, 0f, ground.Center.Y), area.Center);
+        var pens = layout.World.Areas.SelectMany(a => a.Pens).ToList();
+        Assert.Equal(ground.Size.X * ground.Size.Y, pens.Sum(p => (p.Max.X - p.Min.X) * (p.Max.Y - p.Min.Y)), 0.01f);
+        Assert.Equal(ground.Center - ground.Size * 0.5f, new Vector2(pens.Min(p => p.Min.X), pens.Min(p => p.Min.Y)));
+        Assert.Equal(ground.Center + ground.Size * 0.5f, new Vector2(pens.Max(p => p.Max.X), pens.Max(p => p.Max.Y)));
 
         // The builders handed the scene's player references to the run's context, the one place they are found.
         var context = GameBoot.Context!;
