@@ -1,4 +1,3 @@
-using Tendril.Engine;
 using Tendril.Engine.Rendering;
 
 namespace Tendril.Game.Scenes.World;
@@ -69,9 +68,9 @@ public sealed class AreaAmbience : Component
     }
 
     /// <summary>The first area with a pen holding the point; none outside every pen. Called every frame: no allocation.</summary>
-    private AmbienceArea? AreaAt(System.Numerics.Vector3 p)
+    private AmbienceArea? AreaAt(Vector3 p)
     {
-        var at = new System.Numerics.Vector2(p.X, p.Z);
+        var at = new Vector2(p.X, p.Z);
         for (var a = 0; a < Areas.Count; a++)
         {
             var pens = Areas[a].Pens;

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Tendril.Engine;
 using Tendril.Engine.Physics;
 using Tendril.Game.Scenes.Models;
 using Tendril.Game.Scenes.Prefabs;

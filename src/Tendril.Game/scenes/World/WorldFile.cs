@@ -1,6 +1,4 @@
-using System.Numerics;
 using System.Text.Json.Serialization;
-using Tendril.Engine;
 
 namespace Tendril.Game.Scenes.World;
 
