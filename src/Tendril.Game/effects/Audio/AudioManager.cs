@@ -1,12 +1,13 @@
 using Tendril.Engine.Audio;
 using Tendril.Game.Economy.Growth;
+using Tendril.Game.Interface.Widgets;
 using Tendril.Game.Mobs;
 
 namespace Tendril.Game.Effects.Audio;
 
 /// <summary>
 /// Starts the music, applies the player's mute settings to the mixer's two volume groups, and plays the
-/// sound effects of a handful of game moments on pooled sources.
+/// sound effects of a handful of game moments (a tap on a sound button among them) on pooled sources.
 /// </summary>
 public sealed class AudioManager : Singleton<AudioManager>
 {
@@ -22,11 +23,13 @@ public sealed class AudioManager : Singleton<AudioManager>
     private LevelInfo? _levelInfo;
     private readonly Action<MobStateMachine> _onMobDevourFinish;
     private readonly Action _onLevelUp;
+    private readonly Action _onTap;
 
     public AudioManager()
     {
         _onMobDevourFinish = OnMobDevourFinish;
         _onLevelUp = PlayLevelUpSound;
+        _onTap = PlayTapSound;
     }
 
     public AudioPool? SoundPool
@@ -89,6 +92,7 @@ public sealed class AudioManager : Singleton<AudioManager>
         if (_isDuplicated)
             return;
         EventBus.OnMobDevourFinish += _onMobDevourFinish;
+        SoundButton.OnActivePressed += _onTap;
         if (_levelInfo is not null)
             _levelInfo.OnLevelUp += _onLevelUp;
     }
@@ -98,6 +102,7 @@ public sealed class AudioManager : Singleton<AudioManager>
         if (_isDuplicated)
             return;
         EventBus.OnMobDevourFinish -= _onMobDevourFinish;
+        SoundButton.OnActivePressed -= _onTap;
         if (_levelInfo is not null)
             _levelInfo.OnLevelUp -= _onLevelUp;
     }

@@ -1,0 +1,50 @@
+using System.Globalization;
+using Tendril.Engine.UI;
+using Tendril.Game.Economy.Stats;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Interface.PopupSystem;
+using Tendril.Game.Interface.Widgets;
+
+namespace Tendril.Game.Interface.Popups;
+
+/// <summary>
+/// The black market, opened by its character's button: the evolution stars and the extras' progress, and the six
+/// packs of meat and cells it sells for gems (each opens the confirmation).
+/// </summary>
+public sealed class PopupBlackMarket : SingletonPopup<PopupBlackMarket>
+{
+    private PlayerInfo? _stats;
+
+    public PlayerInfo? PlayerStats { get => _stats; init => _stats = value; }
+
+    public StarsHolder? Stars { get; init; }
+
+    public Image? ProgressFill { get; init; }
+
+    /// <summary>"{levels} / {caps}" of the unlocked extras.</summary>
+    public Label? ProgressText { get; init; }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _stats ??= AssetGetter.Instance.GetPlayerInfo();
+    }
+
+    protected override void Start() => CloseBtn?.OnClick.AddListener(Close);
+
+    public void Show()
+    {
+        if (_stats is not null)
+        {
+            Stars?.Show(_stats.ExtraStar);
+            var (levels, caps, ratio) = _stats.GetExtraProgression();
+            if (ProgressText is not null)
+                ProgressText.Text = string.Format(CultureInfo.InvariantCulture, "{0} / {1}", levels, caps);
+            if (ProgressFill is not null)
+                ProgressFill.FillAmount = ratio;
+        }
+        base.Show();
+    }
+
+    public void Close() => Hide();
+}

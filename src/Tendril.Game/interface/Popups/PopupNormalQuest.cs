@@ -1,0 +1,20 @@
+using Tendril.Game.Interface.PopupSystem;
+using Tendril.Game.Quests;
+
+namespace Tendril.Game.Interface.Popups;
+
+/// <summary>A giver's current quest, to accept or to claim (its panel does both).</summary>
+public sealed class PopupNormalQuest : SingletonPopup<PopupNormalQuest>
+{
+    public QuestPanel? Panel { get; init; }
+
+    protected override void Start() => CloseBtn?.OnClick.AddListener(Close);
+
+    public void Show(Quest quest)
+    {
+        base.Show();
+        Panel?.Init(quest);
+    }
+
+    public void Close() => Hide();
+}

@@ -1,0 +1,74 @@
+using System.Globalization;
+using Tendril.Engine;
+using Tendril.Engine.Assets;
+using Tendril.Engine.UI;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Foundation.Misc;
+using Tendril.Game.Interface.PopupSystem;
+
+namespace Tendril.Game.Interface.Popups;
+
+/// <summary>
+/// A reward waiting to be collected (an exchanged pack, an ad offer's reward): reward id 0 is meat, 1 cells, 2
+/// gems. Collecting raises the resource event, whose listeners credit the currency (the flying icons as they
+/// land); closing it without collecting grants nothing.
+/// </summary>
+public sealed class PopupReward : SingletonPopup<PopupReward>
+{
+    private readonly Action _collect;
+
+    public PopupReward() => _collect = Collect;
+
+    public Button? CollectButton { get; init; }
+
+    public Label? Text { get; init; }
+
+    public Image? Icon { get; init; }
+
+    /// <summary>The icon of each reward id.</summary>
+    public IReadOnlyList<Sprite?> IconAdSprites { get; init; } = Array.Empty<Sprite?>();
+
+    /// <summary>The currency of a reward id beyond the three.</summary>
+    public CurrencyTag CurrencyTag { get; set; }
+
+    public decimal ValueL { get; private set; }
+
+    public int ID { get; private set; }
+
+    protected override void Start()
+    {
+        CollectButton?.OnClick.AddListener(_collect);
+        CloseBtn?.OnClick.AddListener(Close);
+    }
+
+    public void Show(int id, decimal value)
+    {
+        PopupFlow.CloseBehind(this);
+        ID = id;
+        ValueL = value;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "ID: {0} -- Value: {1}", id, value));
+        if (Text is not null)
+            Text.Text = Utils.GetDisplayFrom(value);
+        if (Icon is not null)
+            Icon.Sprite = id >= 0 && id < IconAdSprites.Count ? IconAdSprites[id] : AssetGetter.Instance.GetSpriteBy(CurrencyTag);
+        base.Show();
+    }
+
+    public void Close() => Hide();
+
+    public void Collect()
+    {
+        if (!IsShowed)
+            return;
+        var currency = ID switch
+        {
+            0 => CurrencyTag.Meat,
+            1 => CurrencyTag.Cell,
+            2 => CurrencyTag.Gem,
+            _ => CurrencyTag,
+        };
+        EventBus.NotifyResourceCollect(currency, ValueL);
+        Hide();
+    }
+}
