@@ -33,6 +33,18 @@ public class LegibilityTests
     [InlineData(540f, 960f, "hud")]
     [InlineData(1280f, 720f, "hud")]
     [InlineData(1920f, 1080f, "hud")]
+    [InlineData(300f, 500f, "upgrades")]
+    [InlineData(360f, 640f, "upgrades")]
+    [InlineData(540f, 960f, "upgrades")]
+    [InlineData(1280f, 720f, "upgrades")]
+    [InlineData(2560f, 1080f, "upgrades")]
+    [InlineData(300f, 500f, "market")]
+    [InlineData(1280f, 720f, "market")]
+    [InlineData(360f, 640f, "stats")]
+    [InlineData(1280f, 720f, "stats")]
+    [InlineData(360f, 640f, "quest")]
+    [InlineData(1280f, 720f, "quest")]
+    [InlineData(1280f, 720f, "settings")]
     public void Every_label_stays_legible_at_any_window_size(float width, float height, string popup)
     {
         using var g = new HeadlessGame();
@@ -56,6 +68,14 @@ public class LegibilityTests
         }
         else if (popup == "settings")
             PopupSettings.Instance!.Show();
+        else if (popup == "upgrades")
+            PopupUpgrades.Instance!.Show();
+        else if (popup == "market")
+            PopupBlackMarket.Instance!.Show();
+        else if (popup == "stats")
+            PopupStats.Instance!.Show();
+        else if (popup == "quest")
+            PopupNormalQuest.Instance!.Show(AssetGetter.Instance.GetQuestMapInfo()!.IdToQuestMap[Tendril.Game.Foundation.Constants.QuestID.ResourceQuest_01]);
         else
             PopupQuestion.Instance!.Show("Leave the meadow?", "Everything you carry stays here until you come back.", "LEAVE", "STAY", null);
         g.Step(popup == "hud" ? 20 : 60);
@@ -66,7 +86,7 @@ public class LegibilityTests
         Assert.Contains(texts, t => t.Text == "Open");
         if (popup == "hud")
             Assert.Contains(texts, t => t.Text == "NO ROOM! BANK AT THE BASE");
-        Assert.Contains(texts, t => t.Text is "RESUME" or "LEAVE" or "CONTINUE" or "MAX CAPACITY");
+        Assert.Contains(texts, t => t.Text is "RESUME" or "LEAVE" or "CONTINUE" or "MAX CAPACITY" or "UPGRADES" or "BLACK MARKET" or "STATS" or "ACCEPT");
         Assert.Contains(texts, t => t.Text == "Black market");
         Assert.All(texts, t => Assert.True(t.FontSize >= MinTextPixels - 0.01f, $"'{t.Text}' draws at {t.FontSize:0.0} px"));
         var screen = new UiRect(0f, 0f, width, height);

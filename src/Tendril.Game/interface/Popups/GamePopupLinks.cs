@@ -1,5 +1,4 @@
 using Tendril.Game.Economy.Base;
-using Tendril.Game.Foundation.Constants;
 using Tendril.Game.Quests;
 
 namespace Tendril.Game.Interface.Popups;

@@ -1,10 +1,7 @@
-using Tendril.Engine.Assets;
 using Tendril.Engine.UI;
 using Tendril.Game.Economy.Store;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Hubs;
-using Tendril.Game.Foundation.Misc;
 using Tendril.Game.Interface.PopupSystem;
+using Tendril.Game.Interface.Widgets;
 
 namespace Tendril.Game.Interface.Popups;
 
@@ -38,6 +35,9 @@ public sealed class PopupConfirm : SingletonPopup<PopupConfirm>
 
     public Button? BtnPurchase { get; init; }
 
+    /// <summary>The amount's pill, in the colour of the pack's currency.</summary>
+    public CurrencyPill? AmountPill { get; init; }
+
     public decimal ValueInput { get; private set; }
 
     public decimal ValueGem { get; private set; }
@@ -63,6 +63,7 @@ public sealed class PopupConfirm : SingletonPopup<PopupConfirm>
             Icon.Sprite = At(LstIcon, material);
         if (Background is not null)
             Background.Sprite = At(LstBackground, material);
+        AmountPill?.SetCurrency(RewardId(material) == 0 ? CurrencyTag.Meat : CurrencyTag.Cell);
         if (TextValue is not null)
             TextValue.Text = Utils.GetDisplayFrom(inputValue);
         if (TextValueGem is not null)
@@ -83,7 +84,7 @@ public sealed class PopupConfirm : SingletonPopup<PopupConfirm>
             PopupDontHaveEnough.Instance?.Show(2, true);
             return;
         }
-        var id = material is ShopMaterial.MEAT1 or ShopMaterial.MEAT2 or ShopMaterial.MEAT3 ? 0 : 1;
+        var id = RewardId(material);
         if (!_gemSO.TrySpend(ValueGem))
             return;
         var manager = PopupManager.Instance;
@@ -92,6 +93,9 @@ public sealed class PopupConfirm : SingletonPopup<PopupConfirm>
             PopupShop.Instance?.Hide();
         PopupReward.Instance?.Show(id, ValueInput);
     }
+
+    /// <summary>The reward popup's id of a pack: 0 (meat) for the meat packs, 1 (cells) for the others.</summary>
+    public static int RewardId(ShopMaterial material) => material is ShopMaterial.MEAT1 or ShopMaterial.MEAT2 or ShopMaterial.MEAT3 ? 0 : 1;
 
     private static Sprite? At(IReadOnlyList<Sprite?> sprites, ShopMaterial material)
         => (int)material >= 0 && (int)material < sprites.Count ? sprites[(int)material] : null;

@@ -7,7 +7,8 @@ namespace Tendril.Game.Interface.Popups;
 /// The keys and gamepad buttons of the popups. Esc (or the gamepad's east or start button) is the back step: it
 /// closes the top popup with its hide clip, and with no popup open it opens the settings, which pause the game.
 /// Enter, Space and the gamepad's south button press the top popup's default button, and with no popup open the
-/// sequence layer's skip button while it shows (so a gamepad alone can go on after a camera sequence).
+/// sequence layer's skip button while it shows (so a gamepad alone can go on after a camera sequence). Tab (or the
+/// gamepad's north button) opens the upgrades when no popup is open and no camera sequence plays.
 /// </summary>
 public sealed class PopupKeys : Component
 {
@@ -21,6 +22,15 @@ public sealed class PopupKeys : Component
             Back();
         else if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetButtonDown(GamepadButton.South))
             PressDefault(Sequence);
+        else if ((input.GetKeyDown(Key.Tab) || input.GetButtonDown(GamepadButton.North)) && Sequence is not { IsActiveAndEnabled: true })
+            OpenUpgrades();
+    }
+
+    /// <summary>Opens the upgrades when no popup is open.</summary>
+    public static void OpenUpgrades()
+    {
+        if (!AnyOpen(PopupManager.Instance))
+            PopupUpgrades.Instance?.Show();
     }
 
     /// <summary>Closes the top open popup, or opens the settings when none is open.</summary>

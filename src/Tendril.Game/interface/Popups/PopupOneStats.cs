@@ -2,8 +2,6 @@ using System.Globalization;
 using Tendril.Engine.UI;
 using Tendril.Game.Economy.Growth;
 using Tendril.Game.Economy.Stats;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Hubs;
 using Tendril.Game.Interface.PopupSystem;
 
 namespace Tendril.Game.Interface.Popups;
@@ -49,7 +47,11 @@ public sealed class PopupOneStats : SingletonPopup<PopupOneStats>
         _stats ??= AssetGetter.Instance.GetPlayerInfo();
     }
 
-    protected override void Start() => CloseBtn?.OnClick.AddListener(Close);
+    protected override void Start()
+    {
+        CloseBtn?.OnClick.AddListener(Close);
+        DefaultButton?.OnClick.AddListener(Close);
+    }
 
     public void Show(UpgradeTag stat)
     {

@@ -1,11 +1,7 @@
 using System.Globalization;
-using Tendril.Engine;
-using Tendril.Engine.Assets;
 using Tendril.Engine.UI;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Hubs;
-using Tendril.Game.Foundation.Misc;
 using Tendril.Game.Interface.PopupSystem;
+using Tendril.Game.Interface.Widgets;
 
 namespace Tendril.Game.Interface.Popups;
 
@@ -29,6 +25,9 @@ public sealed class PopupReward : SingletonPopup<PopupReward>
     /// <summary>The icon of each reward id.</summary>
     public IReadOnlyList<Sprite?> IconAdSprites { get; init; } = Array.Empty<Sprite?>();
 
+    /// <summary>The amount's pill, in the colour of the reward's currency.</summary>
+    public CurrencyPill? AmountPill { get; init; }
+
     /// <summary>The currency of a reward id beyond the three.</summary>
     public CurrencyTag CurrencyTag { get; set; }
 
@@ -50,6 +49,7 @@ public sealed class PopupReward : SingletonPopup<PopupReward>
         Log.Info(string.Format(CultureInfo.InvariantCulture, "ID: {0} -- Value: {1}", id, value));
         if (Text is not null)
             Text.Text = Utils.GetDisplayFrom(value);
+        AmountPill?.SetCurrency(CurrencyOf(id));
         if (Icon is not null)
             Icon.Sprite = id >= 0 && id < IconAdSprites.Count ? IconAdSprites[id] : AssetGetter.Instance.GetSpriteBy(CurrencyTag);
         base.Show();
@@ -57,18 +57,20 @@ public sealed class PopupReward : SingletonPopup<PopupReward>
 
     public void Close() => Hide();
 
+    /// <summary>The currency of a reward id: meat, cells, gems, or the remembered currency for any other id.</summary>
+    public CurrencyTag CurrencyOf(int id) => id switch
+    {
+        0 => CurrencyTag.Meat,
+        1 => CurrencyTag.Cell,
+        2 => CurrencyTag.Gem,
+        _ => CurrencyTag,
+    };
+
     public void Collect()
     {
         if (!IsShowed)
             return;
-        var currency = ID switch
-        {
-            0 => CurrencyTag.Meat,
-            1 => CurrencyTag.Cell,
-            2 => CurrencyTag.Gem,
-            _ => CurrencyTag,
-        };
-        EventBus.NotifyResourceCollect(currency, ValueL);
+        EventBus.NotifyResourceCollect(CurrencyOf(ID), ValueL);
         Hide();
     }
 }

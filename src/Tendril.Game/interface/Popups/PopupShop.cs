@@ -1,5 +1,3 @@
-using Tendril.Engine;
-using Tendril.Engine.Assets;
 using Tendril.Engine.UI;
 using Tendril.Game.Interface.PopupSystem;
 

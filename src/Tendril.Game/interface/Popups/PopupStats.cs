@@ -2,7 +2,6 @@ using System.Globalization;
 using Tendril.Engine.UI;
 using Tendril.Game.Economy.Growth;
 using Tendril.Game.Economy.Stats;
-using Tendril.Game.Foundation.Hubs;
 using Tendril.Game.Interface.PopupSystem;
 using Tendril.Game.Interface.Widgets;
 

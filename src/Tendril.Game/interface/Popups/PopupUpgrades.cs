@@ -1,8 +1,5 @@
 using Tendril.Game.Ads;
 using Tendril.Game.Economy.Growth;
-using Tendril.Game.Foundation;
-using Tendril.Game.Foundation.Events;
-using Tendril.Game.Foundation.Hubs;
 using Tendril.Game.Interface.PopupSystem;
 
 namespace Tendril.Game.Interface.Popups;

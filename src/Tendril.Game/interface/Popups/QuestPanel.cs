@@ -1,8 +1,4 @@
-using Tendril.Engine;
-using Tendril.Engine.Assets;
 using Tendril.Engine.UI;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Hubs;
 using Tendril.Game.Quests;
 
 namespace Tendril.Game.Interface.Popups;

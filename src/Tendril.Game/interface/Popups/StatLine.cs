@@ -1,8 +1,5 @@
-using Tendril.Engine;
 using Tendril.Engine.UI;
 using Tendril.Game.Economy.Stats;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Hubs;
 
 namespace Tendril.Game.Interface.Popups;
 

@@ -1,5 +1,3 @@
-using Tendril.Engine;
-using Tendril.Engine.Assets;
 using Tendril.Engine.UI;
 
 namespace Tendril.Game.Interface.Widgets;

@@ -1,4 +1,3 @@
-using Tendril.Engine;
 using Tendril.Engine.UI;
 using Tendril.Engine.UI.Layout;
 

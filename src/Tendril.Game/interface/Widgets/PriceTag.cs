@@ -1,20 +1,18 @@
-using Tendril.Engine;
-using Tendril.Engine.Assets;
 using Tendril.Engine.UI;
 using Tendril.Game.Economy.Store;
-using Tendril.Game.Foundation.Misc;
 
 namespace Tendril.Game.Interface.Widgets;
 
 /// <summary>
 /// Shows at a glance whether a price can be paid: the button wears its active sprite and the price its usual
 /// colour while the currency holds enough, the disabled sprite and the warning colour otherwise. It follows the
-/// currency's changes while it is switched on. The button stays pressable either way: a tap without the money
+/// currency's changes and the price's while it is switched on. The button stays pressable either way: a tap without the money
 /// tells the player what is missing.
 /// </summary>
 public sealed class PriceTag : Component
 {
     private readonly Action _refresh;
+    private decimal _shownPrice = -1m;
 
     public PriceTag() => _refresh = Refresh;
 
@@ -50,6 +48,13 @@ public sealed class PriceTag : Component
 
     protected override void Start() => Refresh();
 
+    /// <summary>A price that changed by itself (an offer priced once its button started) is shown in the same frame.</summary>
+    protected override void LateUpdate()
+    {
+        if ((Price?.Invoke() ?? 0m) != _shownPrice)
+            Refresh();
+    }
+
     protected override void OnDisable()
     {
         if (Currency is not null)
@@ -59,6 +64,7 @@ public sealed class PriceTag : Component
     public void Refresh()
     {
         var price = Price?.Invoke() ?? 0m;
+        _shownPrice = price;
         IsAffordable = Currency is not null && Currency.HasEnough(price);
         if (ButtonImage is not null)
             ButtonImage.Sprite = IsAffordable ? EnabledSprite : DisabledSprite;

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Tendril.Engine;
 using Tendril.Engine.Tweening;
 using Tendril.Game.World;
 

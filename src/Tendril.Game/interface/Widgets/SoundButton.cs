@@ -1,7 +1,4 @@
-using Tendril.Engine;
 using Tendril.Engine.UI;
-using Tendril.Game.Foundation;
-using Tendril.Game.Foundation.Events;
 
 namespace Tendril.Game.Interface.Widgets;
 

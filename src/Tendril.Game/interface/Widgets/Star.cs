@@ -1,5 +1,3 @@
-using Tendril.Engine;
-
 namespace Tendril.Game.Interface.Widgets;
 
 /// <summary>One star of a star row: its lit image shows when it is on.</summary>

@@ -1,13 +1,8 @@
-using System.Numerics;
-using Tendril.Engine;
-using Tendril.Engine.Assets;
 using Tendril.Engine.Tweening;
 using Tendril.Engine.UI;
 using Tendril.Game.Economy.Growth;
 using Tendril.Game.Effects;
 using Tendril.Game.Effects.Audio;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Hubs;
 
 namespace Tendril.Game.Interface.Widgets;
 

@@ -66,7 +66,7 @@ public static class SequenceCanvasBuilder
 
         // The skip button.
         // The skip button is the default one while it shows: Enter presses it.
-        var skip = PopupsBuilder.PressButton(rect, "Skip", popup.ConfirmButton, popup.FocusRing, look.SkipText, look.SkipSize, 0f, look.SkipBottom);
+        var skip = PopupKit.PressButton(rect, "Skip", popup.ConfirmButton, popup.FocusRing, look.SkipText, look.SkipSize, 0f, look.SkipBottom);
 
         return root.AddComponent(new SequenceCanvas
         {

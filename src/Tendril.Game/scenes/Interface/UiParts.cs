@@ -55,11 +55,47 @@ public static class UiParts
     /// </summary>
     public static RectTransform Pinned(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
+        var rect = Anchored(parent, name, anchor, position, size);
+        rect.Pivot = anchor;
+        return rect;
+    }
+
+    /// <summary>A child element of a fixed size whose centre is at <paramref name="position"/> from a point of the parent (its anchor, 0..1 from the bottom left).</summary>
+    public static RectTransform Anchored(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
         var rect = parent.CreateChild(name);
         rect.GameObject.Layer = parent.GameObject.Layer;
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = anchor;
+        rect.AnchorMin = rect.AnchorMax = anchor;
         rect.AnchoredPosition = position;
         rect.SizeDelta = size;
+        return rect;
+    }
+
+    /// <summary>A child element as tall as its parent, between two insets from its sides, raised by <paramref name="y"/>.</summary>
+    public static RectTransform Band(RectTransform parent, string name, float left, float y, float right)
+        => Line(parent, name, y, 0f, left, right, fullHeight: true);
+
+    /// <summary>A child element across the parent between two insets from its sides, <paramref name="height"/> tall, its centre <paramref name="y"/> above the parent's middle.</summary>
+    public static RectTransform Line(RectTransform parent, string name, float y, float height, float left, float right, bool fullHeight = false)
+    {
+        var rect = parent.CreateChild(name);
+        rect.GameObject.Layer = parent.GameObject.Layer;
+        rect.AnchorMin = new Vector2(0f, fullHeight ? 0f : 0.5f);
+        rect.AnchorMax = new Vector2(1f, fullHeight ? 1f : 0.5f);
+        rect.AnchoredPosition = new Vector2((left - right) * 0.5f, y);
+        rect.SizeDelta = new Vector2(-(left + right), height);
+        return rect;
+    }
+
+    /// <summary>A child element across the parent between two insets from its sides, its top edge <paramref name="top"/> below the parent's.</summary>
+    public static RectTransform Strip(RectTransform parent, string name, float top, float height, float left, float right)
+    {
+        var rect = parent.CreateChild(name);
+        rect.GameObject.Layer = parent.GameObject.Layer;
+        rect.AnchorMin = new Vector2(0f, 1f);
+        rect.AnchorMax = new Vector2(1f, 1f);
+        rect.AnchoredPosition = new Vector2((left - right) * 0.5f, -(top + height * 0.5f));
+        rect.SizeDelta = new Vector2(-(left + right), height);
         return rect;
     }
 

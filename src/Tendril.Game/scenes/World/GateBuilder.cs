@@ -1,6 +1,7 @@
 using Tendril.Engine.Physics;
 using Tendril.Engine.UI;
 using Tendril.Game.Effects;
+using Tendril.Game.Interface.Widgets;
 using Tendril.Game.Scenes.Models;
 using Tendril.Game.Scenes.Prefabs;
 using Tendril.Game.World;
@@ -9,7 +10,7 @@ namespace Tendril.Game.Scenes.World;
 
 /// <summary>
 /// Builds the gates: each a solid, animated barrier with a notice zone in front, whose notice keeps readable at any
-/// distance, and the navigation grid baked again after a gate has gone. The camera director opens them.
+/// distance and pulses while the player stands before it, and the navigation grid baked again after a gate has gone. The camera director opens them.
 /// </summary>
 public static class GateBuilder
 {
@@ -59,8 +60,14 @@ public static class GateBuilder
         var detector = zone.AddComponent<TargetDetector>();
 
         var notice = Notice(context, root, look, out var label);
+        var pulse = label.GameObject.AddComponent(new PunchScaleUI
+        {
+            ScaleFactor = new Vector3(look.NoticePulse, look.NoticePulse, 0f),
+            ScaleDuration = look.NoticePulseSeconds,
+        });
         return root.AddComponent(new Gate
         {
+            TextPulse = pulse,
             UnlockLevel = file.Level,
             PlayerDetector = detector,
             TextHolder = notice,

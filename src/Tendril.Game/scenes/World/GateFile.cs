@@ -38,4 +38,7 @@ public sealed class GateLookFile
     public float NoticeFontSize { get; set; } = 30f;
     public Color NoticeBackdrop { get; set; } = new(0.1f, 0.05f, 0.15f, 0.7f);
     public Color NoticeColor { get; set; } = Color.White;
+    /// <summary>How much the notice's text swells at each beat of its pulse while the player stands before the gate, and the seconds of a beat.</summary>
+    public float NoticePulse { get; set; } = 0.12f;
+    public float NoticePulseSeconds { get; set; } = 0.7f;
 }

@@ -142,4 +142,21 @@ public class PopupKeysTests
         Assert.False(settings.IsShowed);
         Assert.False(g.Joystick.IsSteering);
     }
+
+    [Fact]
+    public void Tab_opens_the_upgrades_only_while_no_popup_is_open()
+    {
+        using var g = Scene();
+        PopupSettings.Instance!.Show();
+        g.Step(20);
+        Press(g, Key.Tab);
+        Assert.False(PopupUpgrades.HasInstance);
+
+        Press(g, Key.Escape);
+        g.Step(20);
+        Press(g, Key.Tab);
+        Assert.True(PopupUpgrades.Instance!.IsShowed);
+        Press(g, Key.Escape);
+        Assert.False(PopupUpgrades.Instance is { IsShowed: true });
+    }
 }

@@ -1,0 +1,125 @@
+using Tendril.Engine.UI;
+using Tendril.Game.Effects;
+using Tendril.Game.Interface.Popups;
+using Tendril.Game.Interface.Widgets;
+
+namespace Tendril.Game.Scenes.Interface;
+
+/// <summary>The templates of the exchange's steps: the confirmation, the not-enough popup and the reward.</summary>
+public static class ExchangePopupsBuilder
+{
+    public static Prefab<PopupConfirm> Confirm(PopupKit kit) => new("PopupConfirm", root =>
+    {
+        var look = kit.Look;
+        var file = kit.Game.Confirm;
+        var market = kit.Game.Market;
+        var c = kit.Content;
+        var p = look.Panel;
+        var frame = kit.Frame(root, file.Size, file.Title, out var close);
+        var panel = frame.Panel;
+        var top = kit.ContentTop + 16f;
+        UiParts.Text(UiParts.Strip(panel, "Get", top, p.BodyFontSize * 1.3f, c.CardInset, c.CardInset), file.GetCaption, p.BodyFontSize, p.BodyColor, bold: true);
+        var card = UiParts.FromTop(panel, "Card", top + p.BodyFontSize * 1.3f + 10f + file.CardSize.Y * 0.5f, file.CardSize);
+        var background = UiParts.Sliced(card, c.CardSprite, Color.White, c.CardSlice, raycast: false);
+        var icon = UiParts.Child(card, "Icon", new Vector2(0f, c.PillHeight * 0.4f), new Vector2(file.IconSize));
+        var iconImage = UiParts.Picture(icon, null, Color.White);
+        var pill = UiParts.FromBottom(card, "Amount", c.PillHeight * 0.5f + 14f, new Vector2(file.CardSize.X - 40f, c.PillHeight));
+        var (amountPill, amount) = kit.AnyCurrencyPill(pill);
+
+        var buyRect = UiParts.FromBottom(panel, "Purchase", PopupKit.OnPanel(file.ButtonSize), file.ButtonSize);
+        PopupConfirm? popup = null;
+        var (buy, _, gemText) = kit.PriceButton(buyRect, CurrencyTag.Gem, () => popup?.ValueGem ?? 0m, writesPrice: false);
+        PopupKit.Ring(buyRect, look.FocusRing);
+        var icons = new Sprite?[Enum.GetValues<ShopMaterial>().Length];
+        var backgrounds = new Sprite?[icons.Length];
+        foreach (var pack in market.Packs)
+        {
+            if ((int)pack.Material >= icons.Length)
+                continue;
+            icons[(int)pack.Material] = pack.Icon.Length > 0 ? new Sprite(pack.Icon) : null;
+            backgrounds[(int)pack.Material] = pack.Card.Length > 0 ? new Sprite(pack.Card) : null;
+        }
+        popup = root.AddComponent(new PopupConfirm
+        {
+            CloseBtn = close,
+            DefaultButton = buy,
+            BtnPurchase = buy,
+            Icon = iconImage,
+            Background = background,
+            TextValue = amount,
+            TextValueGem = gemText,
+            LstIcon = icons,
+            LstBackground = backgrounds,
+            AmountPill = amountPill,
+            ShowAnimationClip = look.ShowClip.Name,
+            HideAnimationClip = look.HideClip.Name,
+            CanCloseWithOverlay = true,
+        });
+        return popup;
+    });
+
+    public static Prefab<PopupDontHaveEnough> NotEnough(PopupKit kit) => new("PopupDontHaveEnough", root =>
+    {
+        var look = kit.Look;
+        var file = kit.Game.NotEnough;
+        var c = kit.Content;
+        var p = look.Panel;
+        var frame = kit.Frame(root, file.Size, file.Title, out var close);
+        var panel = frame.Panel;
+        var top = kit.ContentTop + 20f;
+        var icon = UiParts.FromTop(panel, "Icon", top + file.IconSize * 0.5f, new Vector2(file.IconSize));
+        var iconImage = UiParts.Picture(icon, null, Color.White);
+        var textTop = top + file.IconSize + 20f;
+        var text = UiParts.Text(UiParts.Strip(panel, "Text", textTop, p.BodyFontSize * 1.4f, c.CardInset, c.CardInset), "", p.BodyFontSize, p.BodyColor, bold: true);
+        UiParts.Text(UiParts.Strip(panel, "Hint", textTop + p.BodyFontSize * 1.4f + 6f, p.SmallFontSize * 1.4f, c.CardInset, c.CardInset), file.Hint, p.SmallFontSize, p.SmallColor);
+        var getMore = kit.BottomButton(panel, "GetMore", look.ConfirmButton, true, file.GetMore, file.ButtonSize);
+        return root.AddComponent(new PopupDontHaveEnough
+        {
+            CloseBtn = close,
+            DefaultButton = getMore,
+            BtnGetMore = getMore,
+            Icon = iconImage,
+            Text = text,
+            TextFormat = file.TextFormat,
+            IconReward = file.Currencies.Select(t => PopupKit.Registry.GetSpriteBy(t)).ToList(),
+            Names = file.Names,
+            ShowAnimationClip = look.ShowClip.Name,
+            HideAnimationClip = look.HideClip.Name,
+            CanCloseWithOverlay = true,
+        });
+    });
+
+    public static Prefab<PopupReward> Reward(PopupKit kit) => new("PopupReward", root =>
+    {
+        var look = kit.Look;
+        var file = kit.Game.Reward;
+        var c = kit.Content;
+        var frame = kit.Frame(root, file.Size, file.Title, out var close);
+        var panel = frame.Panel;
+        var centre = kit.ContentTop + 30f + file.IconSize * 0.5f;
+        var burst = UiParts.FromTop(panel, "Burst", centre, new Vector2(file.BurstSize));
+        UiParts.Picture(burst, file.BurstSprite, Color.White);
+        burst.GameObject.AddComponent(new TransformSpinner { Speed = file.BurstSpin, Direction = Vector3.UnitZ });
+        // Under the ribbon: the first thing drawn on the panel.
+        burst.SetAsFirstSibling();
+        var icon = UiParts.FromTop(panel, "Icon", centre, new Vector2(file.IconSize));
+        var iconImage = UiParts.Picture(icon, null, Color.White);
+        icon.GameObject.AddComponent(new AnimPopup { Delay = file.PopSeconds, TargetScale = Vector3.One });
+        var pill = UiParts.FromTop(panel, "Amount", centre + file.IconSize * 0.5f + 30f + c.PillHeight * 0.5f, new Vector2(320f, c.PillHeight));
+        var (amountPill, amount) = kit.AnyCurrencyPill(pill);
+        var collect = kit.BottomButton(panel, "Collect", look.ConfirmButton, true, file.Collect, file.ButtonSize);
+        var popup = root.AddComponent(new PopupReward
+        {
+            CloseBtn = close,
+            DefaultButton = collect,
+            CollectButton = collect,
+            Text = amount,
+            Icon = iconImage,
+            IconAdSprites = file.Currencies.Select(t => PopupKit.Registry.GetSpriteBy(t)).ToList(),
+            AmountPill = amountPill,
+            ShowAnimationClip = look.ShowClip.Name,
+            HideAnimationClip = look.HideClip.Name,
+        });
+        return popup;
+    });
+}

@@ -1,0 +1,263 @@
+using Tendril.Engine.Animation;
+using Tendril.Engine.UI;
+using Tendril.Game.Economy.Store;
+using Tendril.Game.Interface.PopupSystem;
+using Tendril.Game.Interface.Widgets;
+
+namespace Tendril.Game.Scenes.Interface;
+
+/// <summary>A popup's panel and its title, as the frame builds them.</summary>
+public readonly record struct PopupFrame(RectTransform Panel, Label Title);
+
+/// <summary>
+/// What the popup templates are built from: the frame every popup has (a root over the layer with its opacity,
+/// clip animator and pose, the panel kept on the screen, its title ribbon and close button), and the parts of
+/// their content: buttons that feel pressable and click, cards, currency pills, bars and price buttons.
+/// </summary>
+public sealed class PopupKit
+{
+    public PopupKit(PopupLook look, GamePopupsLook game, CurrencyPalette palette, InterfaceScaling scaling, AnimatorController clips, int layer)
+    {
+        Look = look;
+        Game = game;
+        Palette = palette;
+        Scaling = scaling;
+        Clips = clips;
+        Layer = layer;
+    }
+
+    public PopupLook Look { get; }
+
+    public GamePopupsLook Game { get; }
+
+    public CurrencyPalette Palette { get; }
+
+    public InterfaceScaling Scaling { get; }
+
+    public AnimatorController Clips { get; }
+
+    public int Layer { get; }
+
+    public ContentLook Content => Game.Content;
+
+    /// <summary>Where the panel's content starts: below the ribbon's lower half.</summary>
+    public float ContentTop => Look.Panel.RibbonSize.Y * 0.5f + Look.Panel.RibbonDrop;
+
+    public static AssetGetter Registry => AssetGetter.Instance;
+
+    public static Currency? CurrencyOf(CurrencyTag tag) => Registry.GetCurrency(tag);
+
+    public static string? IconOf(CurrencyTag tag) => Registry.GetSpriteBy(tag)?.Id;
+
+    // ---- the frame ---------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The frame: a root over the whole layer with its opacity group, the clip animator and its pose; a node that
+    /// keeps the panel on the screen; the panel with the title ribbon; and the close button on its corner.
+    /// </summary>
+    public PopupFrame Frame(GameObject root, Vector2 size, string title, out Button close)
+    {
+        root.Layer = Layer;
+        var rect = root.AddComponent<RectTransform>();
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SizeDelta = Vector2.Zero;
+        var group = root.AddComponent(new CanvasGroup());
+        root.AddComponent(new Animator { Controller = Clips, UseRealTime = true });
+
+        var p = Look.Panel;
+        var fit = UiParts.Stretch(rect, "Fit");
+        var panel = UiParts.Child(fit, "Panel", new Vector2(0f, -p.RibbonSize.Y * 0.2f), size);
+        fit.GameObject.AddComponent(new PanelFit
+        {
+            Panel = panel,
+            MaxWidth = size.X,
+            Height = size.Y,
+            TopOverhang = p.RibbonSize.Y * 0.9f,
+            // The close button reaches past the panel's corner: that part stays on the screen too.
+            Margin = Content.PanelMargin + MathF.Max(0f, Look.Close.Size * 0.5f - MathF.Min(Look.Close.Inset.X, Look.Close.Inset.Y)),
+            SmallestFontSize = Scaling.SmallestFontSize,
+            MinTextPixels = Scaling.MinTextPixels,
+        });
+        UiParts.Sliced(panel, p.Sprite, p.Color, p.SliceBorder);
+        var ribbon = UiParts.FromTop(panel, "Ribbon", p.RibbonDrop, p.RibbonSize);
+        UiParts.Sliced(ribbon, p.RibbonSprite, p.RibbonColor, p.RibbonSlice, raycast: false);
+        var titleRect = UiParts.Stretch(ribbon, "Title");
+        titleRect.SizeDelta = new Vector2(-60f, -24f);
+        var titleLabel = UiParts.Text(titleRect, title, p.TitleFontSize, p.TitleColor, bold: true);
+
+        var c = Look.Close;
+        var closeRect = panel.CreateChild("Close");
+        closeRect.GameObject.Layer = Layer;
+        closeRect.AnchorMin = closeRect.AnchorMax = Vector2.One;
+        closeRect.AnchoredPosition = new Vector2(-c.Inset.X, -c.Inset.Y);
+        closeRect.SizeDelta = new Vector2(c.Size, c.Size);
+        closeRect.GameObject.AddComponent(new Image { SpriteId = c.Sprite });
+        close = Pressable(closeRect, Look.ConfirmButton);
+
+        root.AddComponent(new PopupClipPose { Panel = panel.Transform, Group = group, Clips = new[] { Look.ShowClip, Look.HideClip } });
+        return new PopupFrame(panel, titleLabel);
+    }
+
+    // ---- buttons -----------------------------------------------------------------------------------
+
+    /// <summary>Makes the element a button that tints, swells under the pointer, sinks when held and clicks.</summary>
+    public Button Pressable(RectTransform rect, ButtonLook look) => Pressable(rect, look, Content);
+
+    public static Button Pressable(RectTransform rect, ButtonLook look, ContentLook? feel)
+    {
+        var button = rect.GameObject.AddComponent(new Button { PressedColor = look.PressedColor, HighlightedColor = look.HighlightedColor });
+        rect.GameObject.AddComponent<SoundButton>();
+        rect.GameObject.AddComponent(feel is null
+            ? new PressFeel()
+            : new PressFeel { HoverScale = feel.HoverScale, PressedScale = feel.PressedScale, Response = feel.PressResponse });
+        return button;
+    }
+
+    /// <summary>A captioned button on its parent's bottom edge (its centre <paramref name="up"/> above it); a default button wears the pulsing ring.</summary>
+    public Button BottomButton(RectTransform parent, string name, ButtonLook look, bool isDefault, string caption, Vector2 size, float x = 0f, float up = -1f)
+        => PressButton(parent, name, look, isDefault ? Look.FocusRing : null, caption, size, x, up < 0f ? OnPanel(size) : up, Content);
+
+    /// <summary>How high a button's centre stands above the bottom edge of a popup's panel.</summary>
+    public static float OnPanel(Vector2 size) => 56f + size.Y * 0.5f;
+
+    /// <summary>
+    /// A pressable button standing on its parent's bottom edge (its centre <paramref name="up"/> above it), with its
+    /// caption and, for a default button (one given a <paramref name="ring"/>), the pulsing ring around it.
+    /// </summary>
+    public static Button PressButton(RectTransform parent, string name, ButtonLook look, RingLook? ring, string caption, Vector2 size, float x, float up, ContentLook? feel = null)
+    {
+        var rect = UiParts.FromBottom(parent, name, up, size, x);
+        return Dress(rect, look, ring, caption, feel);
+    }
+
+    /// <summary>Dresses a placed element as a captioned button.</summary>
+    public static Button Dress(RectTransform rect, ButtonLook look, RingLook? ring, string caption, ContentLook? feel)
+    {
+        var size = rect.SizeDelta;
+        UiParts.Sliced(rect, look.Sprite, Color.White, look.SliceBorder);
+        var button = Pressable(rect, look, feel);
+        if (ring is not null)
+            Ring(rect, ring);
+        var text = UiParts.Stretch(rect, "Caption");
+        // The caption sits a little high, on the button's face above its rim.
+        text.AnchoredPosition = new Vector2(0f, size.Y * 0.04f);
+        UiParts.Text(text, caption, look.FontSize, look.TextColor, bold: true);
+        return button;
+    }
+
+    /// <summary>The pulsing ring of a default button, around it outside its edge: it shows and hides with it.</summary>
+    public static void Ring(RectTransform rect, RingLook ring)
+    {
+        var ringRect = UiParts.Stretch(rect, "Ring");
+        ringRect.SizeDelta = new Vector2(ring.Margin * 2f);
+        var ringImage = UiParts.Sliced(ringRect, ring.Sprite, ring.Color, ring.SliceBorder, raycast: false);
+        ringRect.GameObject.AddComponent(new FocusRing { Ring = ringImage, MinAlpha = ring.MinAlpha, MaxAlpha = ring.MaxAlpha, Period = ring.Period });
+    }
+
+    /// <summary>A round icon button (help, track).</summary>
+    public Button IconButton(RectTransform rect, string? sprite)
+    {
+        UiParts.Picture(rect, sprite, Color.White, raycast: true);
+        return Pressable(rect, Look.ConfirmButton);
+    }
+
+    // ---- content -----------------------------------------------------------------------------------
+
+    /// <summary>A soft card behind a row or a tile.</summary>
+    public Image Card(RectTransform rect, Color? color = null)
+        => UiParts.Sliced(rect, Content.CardSprite, color ?? Content.CardColor, Content.CardSlice, raycast: false);
+
+    /// <summary>A dark pill with the currency's icon on the left and an amount label in the currency's colour; returns the label.</summary>
+    public Label Pill(RectTransform rect, CurrencyTag tag, float? fontSize = null)
+    {
+        UiParts.Sliced(rect, Content.PillSprite, Content.PillColor, Content.PillSlice, raycast: false);
+        var h = rect.SizeDelta.Y;
+        var icon = UiParts.Anchored(rect, "Icon", new Vector2(0f, 0.5f), new Vector2(h * 0.5f, 0f), new Vector2(Content.PillIconSize * h / Content.PillHeight));
+        UiParts.Picture(icon, IconOf(tag), Color.White);
+        var text = UiParts.Band(rect, "Amount", h * 0.95f, 0f, h * 0.3f);
+        return UiParts.Text(text, "0", fontSize ?? Content.PillFontSize, Palette.For(tag), bold: true);
+    }
+
+    /// <summary>A pill whose icon and amount colour follow the currency it is given when shown; returns the pill and its amount label.</summary>
+    public (CurrencyPill Pill, Label Amount) AnyCurrencyPill(RectTransform rect)
+    {
+        var label = Pill(rect, CurrencyTag.Meat);
+        var pill = rect.GameObject.AddComponent(new CurrencyPill
+        {
+            Amount = label,
+            Icon = rect.Transform.GetChild(0).GameObject.GetComponent<Image>(),
+            Colors = Enum.GetValues<CurrencyTag>().ToDictionary(t => t, t => Palette.For(t)),
+            Icons = Enum.GetValues<CurrencyTag>().ToDictionary(t => t, t => Registry.GetSpriteBy(t)),
+        });
+        return (pill, label);
+    }
+
+    /// <summary>A pill that follows a currency's amount.</summary>
+    public CurrencyAmount Wallet(RectTransform rect, CurrencyTag tag)
+    {
+        var label = Pill(rect, tag);
+        return rect.GameObject.AddComponent(new CurrencyAmount { Currency = CurrencyOf(tag), Text = label });
+    }
+
+    /// <summary>A rounded bar with its fill; returns the fill.</summary>
+    public Image Bar(RectTransform rect)
+    {
+        UiParts.Sliced(rect, Content.PillSprite, Content.BarBack, Content.PillSlice * rect.SizeDelta.Y / Content.PillHeight, raycast: false);
+        var fill = UiParts.Stretch(rect, "Fill");
+        return fill.GameObject.AddComponent(new Image
+        {
+            Type = ImageType.Filled,
+            FillMethod = FillMethod.Horizontal,
+            Color = Content.BarFill,
+            SpriteId = Content.PillSprite,
+            RaycastTarget = false,
+        });
+    }
+
+    /// <summary>
+    /// A buy button priced in a currency: the currency's icon and the price on it, green while the price can be
+    /// paid and grey with the price in the warning colour while not.
+    /// </summary>
+    public (Button Button, PriceTag Tag, Label Price) PriceButton(RectTransform rect, CurrencyTag tag, Func<decimal> price, bool writesPrice = true)
+    {
+        var active = Registry.GetSpriteBy(ButtonSprite.PurchaseActive);
+        var image = UiParts.Sliced(rect, active?.Id, Color.White, Look.ConfirmButton.SliceBorder);
+        var button = Pressable(rect, Look.ConfirmButton);
+        var h = rect.SizeDelta.Y;
+        var icon = UiParts.Anchored(rect, "Icon", new Vector2(0f, 0.5f), new Vector2(Content.PriceIconSize * 0.5f + h * 0.22f, h * 0.04f), new Vector2(Content.PriceIconSize));
+        UiParts.Picture(icon, IconOf(tag), Color.White);
+        var text = UiParts.Band(rect, "Price", Content.PriceIconSize + h * 0.22f, h * 0.04f, h * 0.18f);
+        var label = UiParts.Text(text, "", Content.PriceFontSize, Content.AffordableColor, bold: true);
+        var priceTag = rect.GameObject.AddComponent(new PriceTag
+        {
+            Currency = CurrencyOf(tag),
+            Price = price,
+            ButtonImage = image,
+            EnabledSprite = active,
+            DisabledSprite = Registry.GetSpriteBy(ButtonSprite.PurchaseDisabled),
+            PriceText = label,
+            WritesPrice = writesPrice,
+            AffordableColor = Content.AffordableColor,
+            NotEnoughColor = Content.NotEnoughColor,
+        });
+        return (button, priceTag, label);
+    }
+
+    /// <summary>A row of stars, the first ones lit by <see cref="StarsHolder.Show"/>.</summary>
+    public StarsHolder Stars(RectTransform rect, float spacing)
+    {
+        var size = Content.StarSize;
+        var template = new Prefab<Star>("Star", root =>
+        {
+            root.Layer = Layer;
+            var star = root.AddComponent<RectTransform>();
+            star.SizeDelta = new Vector2(size);
+            UiParts.Picture(star, Content.StarEmptySprite, Color.White);
+            var lit = UiParts.Stretch(star, "Lit");
+            UiParts.Picture(lit, Content.StarSprite, Color.White);
+            return root.AddComponent(new Star { Active = lit.GameObject });
+        });
+        return rect.GameObject.AddComponent(new StarsHolder { StarTemplate = template, NumberOfStars = Tendril.Game.Economy.Evolve.BaseExtra.MaxStar, Spacing = new Vector2(spacing) });
+    }
+}
