@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using System.Runtime.Versioning;
 using System.Text.Json;
@@ -8,24 +6,9 @@ using Tendril.Desktop.Platform;
 using Tendril.Engine.UI;
 using Tendril.Game.Interface.Popups;
 using Tendril.Game.Scenes;
+using static Tendril.Desktop.Tests.Program.ScriptedInput;
 
 namespace Tendril.Desktop.Tests.Program;
-
-/// <summary>Whether xdotool, for scripted input into the virtual X server, is installed beside xvfb-run.</summary>
-public sealed class ScriptedWindowFactAttribute : FactAttribute
-{
-    public static bool XdotoolInstalled { get; } = (Environment.GetEnvironmentVariable("PATH") ?? "")
-        .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-        .Any(dir => File.Exists(Path.Combine(dir, "xdotool")));
-
-    public ScriptedWindowFactAttribute()
-    {
-        if (!Xvfb.Installed)
-            Skip = "xvfb-run is not installed (see the README's line for a machine without a screen)";
-        else if (!XdotoolInstalled)
-            Skip = "xdotool is not installed (apt-get install xdotool)";
-    }
-}
 
 /// <summary>The real window's habits: it opens as it was left, and its popups answer the mouse and Esc.</summary>
 [SupportedOSPlatform("linux")]
@@ -82,22 +65,6 @@ public sealed class WindowHabitsTests : IDisposable
         return PopupSettings.Instance!.DefaultButton!.GetComponent<RectTransform>()!.ScreenRect.Center;
     }
 
-    /// <summary>Runs xdotool against the program's virtual X server; its own "sleep" keeps a press and its release in different frames.</summary>
-    private static void Xdotool(LiveProgram program, params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool", args) { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.Environment["DISPLAY"] = program.Display;
-        start.Environment["XAUTHORITY"] = program.XAuthority;
-        using var process = Process.Start(start)!;
-        process.StandardOutput.ReadToEnd();
-        process.StandardError.ReadToEnd();
-        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(30)), "xdotool did not end");
-    }
-
-    private static void Press(LiveProgram program, string key) => Xdotool(program, "keydown", key, "sleep", "0.15", "keyup", key);
-
-    private static Func<string, bool> Says(string text) => l => l.Contains(text, StringComparison.Ordinal);
-
     [ScriptedWindowFact]
     public void Esc_opens_the_settings_a_click_on_its_button_closes_them_esc_closes_them_again_and_f12_takes_a_screenshot()
     {
@@ -105,16 +72,9 @@ public sealed class WindowHabitsTests : IDisposable
         using var program = LiveProgram.Start(["--size", "540x960", "--seed", "1", "--data-dir", DataDir]);
         program.WaitFor(Says("[INF] Window "), "the window never opened");
         // The first frames load the scene: Esc is pressed again until the game hears it.
-        string? opened = null;
-        for (var attempt = 0; attempt < 10 && opened is null; attempt++)
-        {
-            Press(program, "Escape");
-            opened = program.TryWaitFor(Says("Popup PopupSettings opened"), TimeSpan.FromSeconds(3));
-        }
-        Assert.True(opened is not null, "Esc never opened the settings:\n" + program.Output);
+        PressUntil(program, "Escape", "Popup PopupSettings opened", "Esc never opened the settings");
 
-        Xdotool(program, "search", "--sync", "--name", "^Tendril$", "mousemove", "--window", "%1", ((int)resume.X).ToString(CultureInfo.InvariantCulture), ((int)resume.Y).ToString(CultureInfo.InvariantCulture),
-            "sleep", "0.2", "mousedown", "1", "sleep", "0.2", "mouseup", "1");
+        Click(program, resume);
         program.WaitFor(Says("Popup PopupSettings closed"), "a click on the settings' button did not close them");
 
         Press(program, "Escape");
