@@ -240,8 +240,8 @@ public static class CommandLine
     private const string Epilogue = """
         Controls: drag with the mouse (or touch) to steer, WASD / arrow keys or a gamepad's
         left stick also steer, Esc closes the top popup or opens the settings (pausing the game),
-        Enter / Space press the popup's default button, F1 developer panel, F11 fullscreen,
-        F3 frame-time overlay, F12 screenshot into the data folder.
+        Enter / Space press the popup's default button, Tab opens the upgrades, F1 developer panel,
+        F11 fullscreen, F3 frame-time overlay, F12 screenshot into the data folder.
 
         Exit codes: 0 ok, 1 no display, 2 bad flag value, 3 data folder not writable,
         4 content missing or broken, 5 screenshot not written or blank, 6 unexpected error,
