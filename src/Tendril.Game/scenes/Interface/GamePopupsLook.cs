@@ -89,6 +89,8 @@ public sealed record ContentLook
     public float PriceFontSize { get; init; } = 42f;
 
     public string MaxBadgeText { get; init; } = "MAX";
+    /// <summary>Seconds of a pop-in (the max badge's).</summary>
+    public float PopSeconds { get; init; } = 0.35f;
     public Color MaxBadgeColor { get; init; } = new(1f, 0.72f, 0.15f);
 
     public string StarSprite { get; init; } = "ui/Star";

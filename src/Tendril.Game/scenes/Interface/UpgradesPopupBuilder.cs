@@ -1,6 +1,7 @@
 using Tendril.Engine.UI;
 using Tendril.Game.Economy.Growth;
 using Tendril.Game.Interface.Popups;
+using Tendril.Game.Interface.Widgets;
 
 namespace Tendril.Game.Scenes.Interface;
 
@@ -71,6 +72,8 @@ public static class UpgradesPopupBuilder
         var badge = UiParts.Anchored(card, "Max", new Vector2(1f, 0.5f), new Vector2(-16f - c.PriceButtonSize.X * 0.5f, 0f), new Vector2(c.PriceButtonSize.X, c.PillHeight));
         UiParts.Sliced(badge, c.PillSprite, c.MaxBadgeColor, c.PillSlice, raycast: false);
         UiParts.Text(UiParts.Stretch(badge, "Text"), c.MaxBadgeText, c.PriceFontSize, Color.White, bold: true);
+        // It pops in when the last level is bought.
+        badge.GameObject.AddComponent(new AnimButton { Delay = c.PopSeconds });
         badge.GameObject.SetActive(false);
 
         return card.GameObject.AddComponent(new UpgradeRow
