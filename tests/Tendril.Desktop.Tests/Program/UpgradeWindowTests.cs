@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.Versioning;
 using Tendril.Engine.UI;
 using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Interface.Hud;
 using Tendril.Game.Interface.Popups;
 using Tendril.Game.Scenes;
 using static Tendril.Desktop.Tests.Program.ScriptedInput;
@@ -16,43 +17,49 @@ public sealed class UpgradeWindowTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    /// <summary>Where the catch speed's buy button is in a 540 x 960 window, as the game lays the upgrades out.</summary>
-    private static Vector2 CatchSpeedBuyAt540x960()
+    /// <summary>Where the HUD's upgrade button and the catch speed's buy button are in a 540 x 960 window, as the game lays them out.</summary>
+    private static (Vector2 Upgrades, Vector2 Buy) ButtonsAt540x960()
     {
         using var g = new HeadlessGame();
         g.Input.ScreenSize = new Vector2(540f, 960f);
         g.LoadScene(InGameScene.SceneName);
         g.Step();
+        var upgrades = g.Host.FindObjectOfType<LocalUIManager>()!.UpgradeBtn!.GetComponent<RectTransform>()!.ScreenRect.Center;
         PopupUpgrades.Instance!.Show();
         g.Step(40);
         var row = PopupUpgrades.Instance!.Rows.Single(r => r.Upgrade!.Tag == UpgradeTag.CatchSpeed);
-        return row.BuyButton!.GetComponent<RectTransform>()!.ScreenRect.Center;
+        return (upgrades, row.BuyButton!.GetComponent<RectTransform>()!.ScreenRect.Center);
     }
 
-    private static void OpenUpgrades(LiveProgram program)
+    /// <summary>A click on the HUD's upgrade button; the catches may have brought a level-up, whose camera visit ends on a panel that Enter closes.</summary>
+    private static void OpenUpgrades(LiveProgram program, Vector2 button)
     {
         for (var attempt = 0; attempt < 20; attempt++)
         {
-            Press(program, "Tab");
+            Click(program, button);
             if (program.TryWaitFor(Says("Popup PopupUpgrades opened"), TimeSpan.FromSeconds(3)) is not null)
                 return;
             Press(program, "Return");
         }
-        throw new TimeoutException("Tab never opened the upgrades:\n" + program.Output);
+        throw new TimeoutException("a click on the upgrade button never opened the upgrades:\n" + program.Output);
     }
 
     [ScriptedWindowFact]
-    public void The_autopilot_banks_a_catch_and_a_click_in_the_upgrades_popup_buys_catch_speed_with_the_meat()
+    public void The_autopilot_banks_a_catch_the_upgrade_button_opens_the_upgrades_and_a_click_buys_catch_speed_with_the_meat()
     {
-        var buy = CatchSpeedBuyAt540x960();
+        var (upgrades, buy) = ButtonsAt540x960();
         using var program = LiveProgram.Start(["--size", "540x960", "--seed", "1", "--autoplay", "--data-dir", _folder.File("data")]);
         program.WaitFor(Says("[INF] Window "), "the window never opened");
-        var banked = program.WaitFor(l => l.Contains("[INF] Gain ", StringComparison.Ordinal) && l.EndsWith(" Meat", StringComparison.Ordinal), "the autopilot never banked a catch");
-        // The second level of catch speed costs 5: the first catch banked pays for it.
-        Assert.True(int.Parse(banked[(banked.IndexOf("Gain ", StringComparison.Ordinal) + 5)..^5], System.Globalization.CultureInfo.InvariantCulture) >= 5, banked);
+        // The catch flies home as icons, each crediting its share of meat as it lands; the second level of catch
+        // speed costs 5.
+        var meat = 0m;
+        while (meat < 5m)
+        {
+            var share = program.WaitFor(l => l.Contains("[INF] Gain ", StringComparison.Ordinal) && l.EndsWith(" Meat", StringComparison.Ordinal), "the autopilot never banked a catch");
+            meat += decimal.Parse(share[(share.IndexOf("Gain ", StringComparison.Ordinal) + 5)..^5], System.Globalization.CultureInfo.InvariantCulture);
+        }
 
-        // The catches may have brought a level-up: its camera visit ends on a panel that Enter closes.
-        OpenUpgrades(program);
+        OpenUpgrades(program, upgrades);
         Click(program, buy);
 
         program.WaitFor(Says("[INF] Spent 5 Meat"), "the click paid nothing");

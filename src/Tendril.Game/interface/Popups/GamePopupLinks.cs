@@ -3,7 +3,7 @@ using Tendril.Game.Quests;
 
 namespace Tendril.Game.Interface.Popups;
 
-/// <summary>The game's popups behind the hooks of the black market and the quest givers.</summary>
+/// <summary>The game's popups behind the hooks of the black market and the quest givers, and what the HUD's buttons open.</summary>
 public sealed class GamePopupLinks : IMarketPopups, IQuestPopups
 {
     /// <summary>Hands the hooks of the market and the quests to the popups.</summary>
@@ -13,6 +13,13 @@ public sealed class GamePopupLinks : IMarketPopups, IQuestPopups
         MarketLinks.Popups = links;
         QuestLinks.Popups = links;
     }
+
+    public static void OpenStats() => PopupStats.Instance?.Show();
+
+    public static void OpenUpgrades() => PopupUpgrades.Instance?.Show();
+
+    /// <summary>The shop on a tab (every tab is the material exchange).</summary>
+    public static void OpenShop(int tab) => PopupShop.Instance?.Show(tab);
 
     public void ShowBlackMarket() => PopupBlackMarket.Instance?.Show();
 

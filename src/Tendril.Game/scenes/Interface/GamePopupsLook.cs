@@ -99,8 +99,8 @@ public sealed record ContentLook
 
     public float HoverScale { get; init; } = 1.04f;
     public float PressedScale { get; init; } = 0.93f;
-    /// <summary>Seconds in which a button gets most of the way to its hover or press scale.</summary>
-    public float PressResponse { get; init; } = 0.05f;
+    /// <summary>Seconds a button takes to reach its hover or press scale.</summary>
+    public float PressSeconds { get; init; } = 0.08f;
 
     public string HelpSprite { get; init; } = "ui/Help";
     public float HelpSize { get; init; } = 96f;

@@ -1,6 +1,7 @@
 using Tendril.Engine.UI;
 using Tendril.Engine.UI.Layout;
 using Tendril.Game.Interface.Hud;
+using Tendril.Game.Interface.Popups;
 using Tendril.Game.Interface.SequenceLayer;
 
 namespace Tendril.Game.Scenes.Interface;
@@ -9,8 +10,7 @@ namespace Tendril.Game.Scenes.Interface;
 /// Builds the game screen's normal layers and their manager. The in-game layer (the creature's screen with the
 /// joystick) gets the level, the creature's health bar and hit flash, the storage warning, the main buttons and the
 /// tutorial's guide; the resources layer above it gets the currency counters, the storage panel and the flying icons.
-/// The popups the stats, upgrade and shop buttons and the counters' top-up buttons open are not in the game yet, so
-/// those buttons stay hidden; the settings button opens the settings.
+/// The settings, stats, upgrade and shop buttons open their popups (the counters' top-up buttons the shop).
 /// </summary>
 public static class HudBuilder
 {
@@ -63,6 +63,9 @@ public static class HudBuilder
             StatsBtn = buttons.Stats,
             UpgradeBtn = buttons.Upgrade,
             ShopBtn = buttons.Shop,
+            OpenStats = GamePopupLinks.OpenStats,
+            OpenUpgrades = GamePopupLinks.OpenUpgrades,
+            OpenShop = GamePopupLinks.OpenShop,
             GuidePanel = guide.Panel,
             GuideText = guide.Text,
             VerticalLayoutGroup = guide.Layout,

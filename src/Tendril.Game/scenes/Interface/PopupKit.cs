@@ -1,6 +1,7 @@
 using Tendril.Engine.Animation;
 using Tendril.Engine.UI;
 using Tendril.Game.Economy.Store;
+using Tendril.Game.Interface.Hud;
 using Tendril.Game.Interface.PopupSystem;
 using Tendril.Game.Interface.Widgets;
 
@@ -109,8 +110,8 @@ public sealed class PopupKit
         var button = rect.GameObject.AddComponent(new Button { PressedColor = look.PressedColor, HighlightedColor = look.HighlightedColor });
         rect.GameObject.AddComponent<SoundButton>();
         rect.GameObject.AddComponent(feel is null
-            ? new PressFeel()
-            : new PressFeel { HoverScale = feel.HoverScale, PressedScale = feel.PressedScale, Response = feel.PressResponse });
+            ? new PressScale()
+            : new PressScale { HoverScale = feel.HoverScale, PressedScale = feel.PressedScale, Duration = feel.PressSeconds });
         return button;
     }
 

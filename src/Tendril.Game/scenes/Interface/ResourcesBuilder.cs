@@ -2,6 +2,7 @@ using Tendril.Engine.UI;
 using Tendril.Engine.UI.Layout;
 using Tendril.Game.Interface.Flying;
 using Tendril.Game.Interface.Hud;
+using Tendril.Game.Interface.Popups;
 
 namespace Tendril.Game.Scenes.Interface;
 
@@ -81,6 +82,7 @@ public static class ResourcesBuilder
             // The listing, read directly: the registry maps its assets before its first frame, after the builders.
             Currency = context.Listing?.CurrencyList.Find(c => c?.Tag == tag),
             IdShop = 0,
+            OpenShop = GamePopupLinks.OpenShop,
         });
         return icon;
     }

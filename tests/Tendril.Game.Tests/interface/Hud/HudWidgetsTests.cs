@@ -7,6 +7,7 @@ using Tendril.Game.Foundation.Hubs;
 using Tendril.Game.Interface.Flying;
 using Tendril.Game.Interface.Hud;
 using Tendril.Game.Interface.Popups;
+using Tendril.Game.Interface.PopupSystem;
 using Tendril.Game.Mobs;
 using Tendril.Game.Mobs.Drops;
 using Tendril.Game.Persistence;
@@ -81,16 +82,20 @@ public class HudWidgetsTests
     }
 
     [Fact]
-    public void A_counter_shows_its_currency_and_hides_its_top_up_while_there_is_no_shop()
+    public void A_counter_shows_its_currency_and_its_top_up_opens_the_shop()
     {
         using var s = new HudScene();
         var meat = s.G.Host.FindObjectsOfType<CurrencyUI>().Single(c => c.Currency!.Tag == CurrencyTag.Meat);
         Assert.Equal("currency/Meat", meat.IconImage!.Sprite?.Id);
         Assert.Equal("0", meat.CurrencyText!.Text);
-        Assert.False(meat.TopUpBtn!.GameObject.ActiveSelf);
 
         HudScene.Currency(CurrencyTag.Meat).Gain(1234m);
         Assert.Equal("1.2K", meat.CurrencyText.Text);
+
+        Assert.True(meat.TopUpBtn!.GameObject.ActiveInHierarchy);
+        meat.TopUpBtn.Press();
+        Assert.True(PopupShop.Instance!.IsShowed);
+        Assert.Equal(meat.IdShop, PopupShop.Instance.Id);
     }
 
     [Fact]
@@ -129,19 +134,26 @@ public class HudWidgetsTests
     }
 
     [Fact]
-    public void The_settings_button_opens_the_settings_and_the_buttons_of_popups_not_in_the_game_are_hidden()
+    public void The_main_buttons_open_the_settings_the_stats_the_upgrades_and_the_shop()
     {
         using var s = new HudScene();
         var manager = s.Manager;
-        Assert.False(manager.StatsBtn!.GameObject.ActiveSelf);
-        Assert.False(manager.UpgradeBtn!.GameObject.ActiveSelf);
-        Assert.False(manager.ShopBtn!.GameObject.ActiveSelf);
-        Assert.True(manager.SettingsBtn!.GameObject.ActiveInHierarchy);
-
-        manager.SettingsBtn.Press();
-        s.G.Step(30);
-        Assert.True(PopupSettings.HasInstance);
-        Assert.True(PopupSettings.Instance!.IsShowed);
+        var opens = new (Button Button, Func<bool> Shown)[]
+        {
+            (manager.SettingsBtn!, () => PopupSettings.Instance is { IsShowed: true }),
+            (manager.StatsBtn!, () => PopupStats.Instance is { IsShowed: true }),
+            (manager.UpgradeBtn!, () => PopupUpgrades.Instance is { IsShowed: true }),
+            (manager.ShopBtn!, () => PopupShop.Instance is { IsShowed: true, Id: 0 }),
+        };
+        foreach (var (button, shown) in opens)
+        {
+            Assert.True(button.GameObject.ActiveInHierarchy, $"{button.Name} is hidden");
+            button.Press();
+            s.G.Step(30);
+            Assert.True(shown(), $"{button.Name} opened nothing");
+            PopupManager.Instance.CloseAllPopup();
+            s.G.Step();
+        }
     }
 
     [Fact]

@@ -10,7 +10,8 @@ namespace Tendril.Game.Tests.Interface.Popups;
 
 /// <summary>
 /// The gem exchange: a pack's button opens the confirmation, which gives way to the not-enough popup without the
-/// gems, and otherwise takes them and hands the pack to the reward popup, each step closing the one behind at once.
+/// gems, and otherwise takes them and hands the pack to the reward popup, each step closing the one behind at once;
+/// the collected pack reaches its currency as the flying icons land.
 /// </summary>
 public class ExchangeFlowTests
 {
@@ -112,8 +113,10 @@ public class ExchangeFlowTests
         s.Tap(reward.CollectButton!);
         s.Tap(reward.CollectButton!);
 
+        // The pack flies to its counter as icons that credit it as they land: all of it, once.
+        s.G.RunUntil(() => PopupScene.Wallet(gives).Value == before + amount, 5f, () => $"{gives} reads {PopupScene.Wallet(gives).Value}, not {before + amount}");
+        s.G.RunFor(2f);
         Assert.Equal(before + amount, PopupScene.Wallet(gives).Value);
-        s.Settle();
         Assert.All(s.Stack, n => Assert.Equal("-", n));
     }
 

@@ -74,8 +74,8 @@ public class QuestPopupTests
         s.Tap(panel.ConfirmButton);
 
         Assert.Equal(QuestState.Finished, tails.State);
-        Assert.Equal(meat + 30m, PopupScene.Wallet(CurrencyTag.Meat).Value);
         Assert.False(popup.IsShowed);
+        s.G.RunUntil(() => PopupScene.Wallet(CurrencyTag.Meat).Value == meat + 30m, 5f, "the quest's meat never reached the wallet");
         Assert.Empty(s.G.Log.Lines(LogLevel.Error));
     }
 

@@ -215,7 +215,7 @@ public class WidgetTests
         PopupSettings.Instance!.Show();
         s.Settle();
         var resume = PopupSettings.Instance!.DefaultButton!;
-        var feel = resume.GetComponent<PressFeel>()!;
+        var feel = resume.GetComponent<Tendril.Game.Interface.Hud.PressScale>()!;
         var at = resume.GetComponent<RectTransform>()!.ScreenRect.Center;
 
         s.G.Input.SetPointer(at, false);
