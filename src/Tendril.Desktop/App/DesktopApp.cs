@@ -106,6 +106,10 @@ public sealed class DesktopApp : IDisposable
             _log.Stop($"{display.Problem}\n{Display.Remedy}");
             return ExitCode.NoDisplay;
         }
+        // The window library saves a picture of its own into the working folder whenever F12 is pressed (as the
+        // game's own F12 does into the data folder); working in the data folder keeps those out of wherever the
+        // program was started. Every path the program uses is absolute by now.
+        Directory.SetCurrentDirectory(_dataDir);
         // The sound needs no window; with it in place, the game's scene is built while the window opens.
         OpenAudio();
         var game = Task.Run(LoadGame);

@@ -74,7 +74,7 @@ public sealed class AssetDatabase
     public static string DefaultContentRoot()
     {
         var overridden = Environment.GetEnvironmentVariable(ContentDirVariable);
-        return string.IsNullOrWhiteSpace(overridden) ? Path.Combine(AppContext.BaseDirectory, "content") : overridden;
+        return string.IsNullOrWhiteSpace(overridden) ? Path.Combine(AppContext.BaseDirectory, "content") : Path.GetFullPath(overridden);
     }
 
     /// <summary>Which folders directly below the content root hold assets.</summary>
