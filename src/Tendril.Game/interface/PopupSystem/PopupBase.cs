@@ -21,6 +21,7 @@ public abstract class PopupBase : Component
     private Action? _hideCompletedCallback;
     private bool _listensToOverlay;
     private bool _ended;
+    private Coroutine? _pendingEndOfHide;
     private readonly PopupEvent _handleCloseByOverlay;
 
     protected PopupBase() => _handleCloseByOverlay = HandleCloseByOverlay;
@@ -102,6 +103,12 @@ public abstract class PopupBase : Component
         _overlay = overlay;
         _isShowed = true;
         _ended = false;
+        // Shown again while its hide clip plays (Esc pressed twice quickly): the hide's end must not come.
+        if (_pendingEndOfHide is not null)
+        {
+            StopCoroutine(_pendingEndOfHide);
+            _pendingEndOfHide = null;
+        }
         var waitTime = 0f;
         if (!overlay && stack.Count > 0)
             ForceHideAllCurrent(ref waitTime);
@@ -206,7 +213,7 @@ public abstract class PopupBase : Component
         if (_animator is not null && !string.IsNullOrEmpty(HideAnimationClip))
         {
             _animator.Play(HideAnimationClip, 0, 0f);
-            RunMethod(GetAnimationClipDuration(HideAnimationClip), EndOfHide);
+            _pendingEndOfHide = RunMethod(GetAnimationClipDuration(HideAnimationClip), EndOfHide);
         }
         else
         {
@@ -221,6 +228,7 @@ public abstract class PopupBase : Component
     /// </summary>
     private void EndOfHide()
     {
+        _pendingEndOfHide = null;
         if (_ended)
             return;
         _ended = true;
@@ -293,11 +301,8 @@ public abstract class PopupBase : Component
     }
 
     /// <summary>Runs <paramref name="action"/> once after <paramref name="delay"/> seconds of real time (0 waits for the next frame).</summary>
-    protected void RunMethod(float delay, Action action)
-    {
-        if (IsActiveAndEnabled)
-            StartCoroutine(RunLater(delay, action));
-    }
+    protected Coroutine? RunMethod(float delay, Action action)
+        => IsActiveAndEnabled ? StartCoroutine(RunLater(delay, action)) : null;
 
     private static IEnumerator RunLater(float delay, Action action)
     {

@@ -62,6 +62,33 @@ public class PopupKeysTests
         Assert.NotEqual(at, g.Creature.Transform.Position);
     }
 
+    [Fact]
+    public void Esc_pressed_again_while_the_settings_close_brings_them_back_and_esc_still_works_after()
+    {
+        using var g = Scene();
+        Press(g, Key.Escape);
+        g.Step(20);
+        Press(g, Key.Escape);
+        var settings = PopupSettings.Instance!;
+        Assert.False(settings.IsShowed);
+
+        // Within the hide clip: the settings come back instead of a closed copy being left behind.
+        Press(g, Key.Escape);
+        g.Step(60);
+        var reopened = PopupSettings.Instance!;
+        Assert.True(reopened.IsShowed);
+        Assert.False(reopened.GameObject.IsDestroyRequested);
+        Assert.Same(reopened, PopupManager.Instance.TopPopup);
+
+        Press(g, Key.Escape);
+        g.Step(60);
+        Assert.False(PopupSettings.HasInstance);
+        Assert.Null(PopupManager.Instance.TopPopup);
+        Press(g, Key.Escape);
+        g.Step(20);
+        Assert.True(PopupSettings.Instance is { IsShowed: true });
+    }
+
     [Theory]
     [InlineData(Key.Enter)]
     [InlineData(Key.Space)]
