@@ -86,11 +86,15 @@ public static class InGameScene
                 QuestActivity = database.GetAll<IQuestItemActivity>().FirstOrDefault(),
                 Player = creature.GetComponent<IMobTarget>(),
                 TrackableMarker = QuestTrackerBuilder.MarkerFactory(context, layout.Quests.TrackMarker),
+                Hud = MobHudBuilder.Factory(context),
             };
             var templates = MobPrefabs.CreateAll(settings, mobContext);
             var flyHeight = database.Get<ReadOnlyFloat>("FlyHeight");
             foreach (var troop in layout.Troops)
-                BuildTroop(troop, templates, flyHeight, layout.ZoneRing);
+            {
+                if (BuildTroop(troop, templates, flyHeight, layout.ZoneRing) is { } zone)
+                    MobHudBuilder.BuildCountdown(context, zone);
+            }
         }
 
         var interfaceLayer = database.Get<CreatureSettings>(layout.Hunt.Settings)?.InterfaceLayer ?? 5;
@@ -160,15 +164,15 @@ public static class InGameScene
         });
     }
 
-    private static void BuildTroop(TroopFile troop, Dictionary<MobInfo, MobTemplate> templates, ReadOnlyFloat? flyHeight, ZoneRingFile ring)
+    private static TroopZone? BuildTroop(TroopFile troop, Dictionary<MobInfo, MobTemplate> templates, ReadOnlyFloat? flyHeight, ZoneRingFile ring)
     {
         var template = templates.Values.FirstOrDefault(t => t.Data.ID.ToString() == troop.Kind);
         if (template is null)
         {
             Log.Error($"Troop <color=red>{troop.Name}</color>: kind {troop.Kind} has no monster template; the troop is left out");
-            return;
+            return null;
         }
-        BuildTroop(troop, template, flyHeight, ring);
+        return BuildTroop(troop, template, flyHeight, ring);
     }
 
     /// <summary>A troop zone of the template's kind with its respawn timer and ring; the troop is created when the saved game is loaded into it.</summary>

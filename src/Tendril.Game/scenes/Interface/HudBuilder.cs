@@ -8,9 +8,10 @@ namespace Tendril.Game.Scenes.Interface;
 
 /// <summary>
 /// Builds the game screen's normal layers and their manager. The in-game layer (the creature's screen with the
-/// joystick) gets the level, the creature's health bar and hit flash, the storage warning, the main buttons and the
-/// tutorial's guide; the resources layer above it gets the currency counters, the storage panel and the flying icons.
-/// The settings, stats, upgrade and shop buttons open their popups (the counters' top-up buttons the shop).
+/// joystick) gets the direction indicators, the level, the creature's health bar and hit flash, the storage warning,
+/// the main buttons and the tutorial's guide; the resources layer above it gets the currency counters, the storage
+/// panel and the flying icons. The settings, stats, upgrade and shop buttons open their popups (the counters' top-up
+/// buttons the shop).
 /// </summary>
 public static class HudBuilder
 {
@@ -23,6 +24,8 @@ public static class HudBuilder
         inGame.SortingOrder = look.InGameSortingOrder;
         var screen = inGame.RectTransform;
 
+        // Under the rest of the HUD, so that a panel or a button always reads over an indicator.
+        IndicatorsBuilder.Build(context, screen);
         var flash = BuildFlash(screen, look.Health);
         var level = BuildLevel(screen, look);
         var health = BuildHealth(screen, look);

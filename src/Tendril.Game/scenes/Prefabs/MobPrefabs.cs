@@ -32,12 +32,15 @@ public sealed class MobPrefabContext
 
     /// <summary>The creature the monsters flee from and chase; without it they take the player for dead.</summary>
     public IMobTarget? Player { get; init; }
+
+    /// <summary>Gives a monster its panel (health and drops) floating over its body's top, in world units; none leaves monsters without one.</summary>
+    public Action<GameObject, MobStateMachine, float>? Hud { get; init; }
 }
 
 /// <summary>
 /// Builds the monster templates: a kind's data and its template values become a monster with its body volume,
 /// player detector, navigation agent, anchor, model and animator, catch effect, hit box for the aggressive
-/// forms, the four states and the timers.
+/// forms, the four states, the timers and the panel over it.
 /// </summary>
 public static class MobPrefabs
 {
@@ -108,6 +111,7 @@ public static class MobPrefabs
             Player = context.Player,
         });
         machine.TrackableObject = context.TrackableMarker?.Invoke(root);
+        context.Hud?.Invoke(root, machine, Math.Max(kind.BodyHeight, kind.BodyRadius * 2f));
         machine.InitialState = BuildStates(root, machine, timers, settings, context);
         return machine;
     }
