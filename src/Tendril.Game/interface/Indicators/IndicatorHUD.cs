@@ -45,6 +45,9 @@ public sealed class IndicatorHUD : Component, IQuestIndicators
     /// <summary>How far apart, in the screen layer's units, two indicators that point the same way are kept.</summary>
     public float Spacing { get; init; } = 150f;
 
+    /// <summary>A target whose point is on the screen, this far (in the layer's units) inside its edges, is in sight: it gets no indicator.</summary>
+    public float SightMargin { get; init; } = 30f;
+
     /// <summary>The base's object; the scene's base when not given.</summary>
     public Transform? PlayerBase { get; set; }
 
@@ -196,30 +199,64 @@ public sealed class IndicatorHUD : Component, IQuestIndicators
         var scale = indicator.Rect.Canvas?.ScaleFactor ?? 1f;
         var shape = AreaFor(screen);
         var area = shape.Rect(screen, scale);
-        var edge = ScreenEdge.Place(view, screen, area, center, aim);
-        var place = edge.Position;
-        var direction = edge.Direction;
+        var margin = SightMargin * scale;
+        var sight = new UiRect(margin, margin, MathF.Max(screen.X - margin * 2f, 0f), MathF.Max(screen.Y - margin * 2f, 0f));
+        var edge = ScreenEdge.Place(view, screen, sight, area, center, aim);
         if (edge.InSight)
         {
-            if (shape.IsClear(edge.Position, screen, scale))
-            {
-                indicator.SetShown(false);
-                return;
-            }
-            // Behind a HUD panel: pointed at from just beside the panel.
-            place = shape.PushOut(edge.Position, area, screen, scale);
-            var toTarget = edge.Position - place;
-            direction = toTarget.LengthSquared() > 1e-6f ? Vector2.Normalize(toTarget) : new Vector2(0f, -1f);
+            indicator.SetShown(false);
+            return;
         }
-        for (var i = 0; i < _placedCount; i++)
-            place = ScreenEdge.SlideApart(area, place, _placed[i], Spacing * scale);
-        place = shape.PushOut(place, area, screen, scale);
+        var place = Separate(shape.PushOut(edge.Position, area, screen, scale), edge.Direction, shape, area, screen, scale);
         if (_placedCount < _placed.Length)
             _placed[_placedCount++] = place;
         indicator.SetShown(true);
         // Screen pixels (y down) to the layer's units from its bottom left, without asking for a layout.
         indicator.Rect.AnchoredPosition = new Vector2(place.X, screen.Y - place.Y) / scale;
-        indicator.UpdateUI(direction, (int)Vector3.Distance(center, aim));
+        indicator.UpdateUI(edge.Direction, (int)Vector3.Distance(center, aim));
+    }
+
+    /// <summary>
+    /// An indicator too close to one placed before it this frame goes beside that one: across its own direction,
+    /// above or below, or to either side, whichever free place is nearest to where it would have been; where none
+    /// is free it stays.
+    /// </summary>
+    private Vector2 Separate(Vector2 place, Vector2 direction, IndicatorArea shape, UiRect area, Vector2 screen, float scale)
+    {
+        var spacing = Spacing * scale;
+        if (IsApart(place, spacing))
+            return place;
+        var best = place;
+        var bestShift = float.PositiveInfinity;
+        var across = new Vector2(-direction.Y, direction.X);
+        for (var i = 0; i < _placedCount; i++)
+        {
+            if (Vector2.DistanceSquared(place, _placed[i]) >= spacing * spacing)
+                continue;
+            for (var k = 0; k < 6; k++)
+            {
+                var way = (k >> 1) switch { 0 => across, 1 => Vector2.UnitY, _ => Vector2.UnitX };
+                var offset = way * (spacing * ((k & 1) == 0 ? 1f : -1f));
+                var beside = shape.PushOut(Vector2.Clamp(_placed[i] + offset, area.Min, area.Max), area, screen, scale);
+                var shift = Vector2.DistanceSquared(beside, place);
+                if (shift < bestShift && IsApart(beside, spacing * 0.999f))
+                {
+                    best = beside;
+                    bestShift = shift;
+                }
+            }
+        }
+        return best;
+    }
+
+    private bool IsApart(Vector2 place, float spacing)
+    {
+        for (var i = 0; i < _placedCount; i++)
+        {
+            if (Vector2.DistanceSquared(place, _placed[i]) < spacing * spacing)
+                return false;
+        }
+        return true;
     }
 
     /// <summary>The area of a screen of this size: the landscape one on a screen wider than tall.</summary>

@@ -7,20 +7,20 @@ namespace Tendril.Game.Interface.Indicators;
 public readonly record struct EdgePoint(bool InSight, Vector2 Position, Vector2 Direction);
 
 /// <summary>
-/// Places direction indicators on the edge of an area of the screen (the screen less its margins and the HUD's
-/// bands). A target whose point falls inside the area is in sight and needs none; any other is pointed at from
-/// the creature's place on the screen, where the line toward the target leaves the area. A target behind the
-/// camera has no point on the screen: it is pointed at along its direction as the camera sees it.
+/// Places direction indicators on the edge of an area of the screen (the screen less the margins the indicators
+/// need). A target whose point falls inside the sight (the screen less a thin margin) needs none; any other is
+/// pointed at from the creature's place on the screen, where the line toward the target leaves the area. A target
+/// behind the camera has no point on the screen: it is pointed at along its direction as the camera sees it.
 /// </summary>
 public static class ScreenEdge
 {
-    public static EdgePoint Place(in CameraState view, Vector2 screen, UiRect area, Vector3 origin, Vector3 target)
+    public static EdgePoint Place(in CameraState view, Vector2 screen, UiRect sight, UiRect area, Vector3 origin, Vector3 target)
     {
         var toCamera = Quaternion.Conjugate(view.Rotation);
         var local = Vector3.Transform(target - view.Position, toCamera);
         var point = ScreenProjection.WorldToScreen(view, screen, target);
         var inFront = local.Z >= ScreenProjection.NearPlane;
-        if (inFront && area.Contains(new Vector2(point.X, point.Y)))
+        if (inFront && sight.Contains(new Vector2(point.X, point.Y)))
             return new EdgePoint(true, new Vector2(point.X, point.Y), Vector2.Zero);
 
         var from = ScreenProjection.WorldToScreen(view, screen, origin);
@@ -56,30 +56,5 @@ public static class ScreenEdge
         if (float.IsInfinity(t))
             return start;
         return Vector2.Clamp(start + direction * MathF.Max(t, 0f), area.Min, area.Max);
-    }
-
-    /// <summary>
-    /// Slides <paramref name="position"/> (on the area's edge) along that edge until it is at least
-    /// <paramref name="spacing"/> from <paramref name="other"/>, so that two indicators pointing the same way both read.
-    /// </summary>
-    public static Vector2 SlideApart(UiRect area, Vector2 position, Vector2 other, float spacing)
-    {
-        var gap = position - other;
-        if (gap.LengthSquared() >= spacing * spacing)
-            return position;
-        // Along the edge it lies on: a side edge slides up or down, a top or bottom edge sideways.
-        var onSide = MathF.Min(MathF.Abs(position.X - area.X), MathF.Abs(position.X - area.XMax))
-            <= MathF.Min(MathF.Abs(position.Y - area.Y), MathF.Abs(position.Y - area.YMax));
-        var along = onSide ? new Vector2(0f, 1f) : new Vector2(1f, 0f);
-        var offset = Vector2.Dot(gap, along);
-        var sign = offset != 0f ? MathF.Sign(offset) : (Vector2.Dot(area.Center - position, along) >= 0f ? 1f : -1f);
-        var across = Vector2.Dot(gap, new Vector2(along.Y, along.X));
-        var need = MathF.Sqrt(MathF.Max(spacing * spacing - across * across, 0f));
-        var moved = position + along * (sign * need - offset);
-        var clamped = Vector2.Clamp(moved, area.Min, area.Max);
-        // Against a corner, the other way round.
-        if (clamped != moved)
-            clamped = Vector2.Clamp(position + along * (-sign * need - offset), area.Min, area.Max);
-        return clamped;
     }
 }

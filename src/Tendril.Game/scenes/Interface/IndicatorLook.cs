@@ -24,6 +24,9 @@ public sealed class IndicatorLook : DataAsset
     /// <summary>How far apart two indicators pointing the same way are kept.</summary>
     public float Spacing = 170f;
 
+    /// <summary>A target on the screen this far inside its edges is in sight and gets no indicator.</summary>
+    public float SightMargin = 30f;
+
     public float BadgeSize = 120f;
     public string ArrowSprite = "hud/IndicatorArrow";
     public Vector2 ArrowSize = new(56f, 60f);

@@ -45,6 +45,7 @@ public static class IndicatorsBuilder
             Portrait = look.Portrait,
             Landscape = look.Landscape,
             Spacing = look.Spacing,
+            SightMargin = look.SightMargin,
             PlayerBase = context.Base?.Transform,
             GameInfo = context.Progress,
         });
