@@ -46,6 +46,36 @@ internal struct ListenerArray<TDelegate> where TDelegate : Delegate
         _retired = null;
     }
 
+    /// <summary>
+    /// Calls every listener present when the raise began, in order, skipping empty entries; one that throws does not
+    /// stop the rest.
+    /// </summary>
+    public void Raise<TCall>(TCall call) where TCall : struct, IListenerCall<TDelegate>
+    {
+        var items = BeginRaise(out var count);
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var listener = items[i];
+                if (listener is null)
+                    continue;
+                try
+                {
+                    call.Call(listener);
+                }
+                catch (Exception e) when (!ListenerFault.ShouldPropagate)
+                {
+                    ListenerFault.Report(e, listener);
+                }
+            }
+        }
+        finally
+        {
+            EndRaise(items);
+        }
+    }
+
     public void Add(TDelegate? listener)
     {
         var items = Writable(_count + 1);
@@ -127,6 +157,27 @@ internal struct ListenerArray<TDelegate> where TDelegate : Delegate
     }
 }
 
+/// <summary>How a raise hands its arguments to one listener (a struct, so that a raise neither allocates nor calls through a delegate more).</summary>
+internal interface IListenerCall<in TDelegate> where TDelegate : Delegate
+{
+    void Call(TDelegate listener);
+}
+
+internal readonly struct NoArguments : IListenerCall<Action>
+{
+    public void Call(Action listener) => listener();
+}
+
+internal readonly struct OneArgument<T>(T arg) : IListenerCall<Action<T>>
+{
+    public void Call(Action<T> listener) => listener(arg);
+}
+
+internal readonly struct TwoArguments<T1, T2>(T1 arg1, T2 arg2) : IListenerCall<Action<T1, T2>>
+{
+    public void Call(Action<T1, T2> listener) => listener(arg1, arg2);
+}
+
 /// <summary>What a raise does when a listener throws: the other listeners still hear the event.</summary>
 internal static class ListenerFault
 {
@@ -137,137 +188,45 @@ internal static class ListenerFault
         => Log.Error($"{e.GetType().Name} in a listener {listener.Method.DeclaringType?.Name}.{listener.Method.Name}: {e.Message}\n{e.StackTrace}");
 }
 
-/// <summary>A list of parameterless listeners: the ones wired when the scene is built plus those added at run time.</summary>
-public sealed class ListenerList
+/// <summary>
+/// What every listener list shares: a listener is added unless null, removing takes away its most recent
+/// registration, and a raise calls those present when it began.
+/// </summary>
+public abstract class ListenerListBase<TDelegate> where TDelegate : Delegate
 {
-    private ListenerArray<Action> _listeners;
+    private protected ListenerArray<TDelegate> _listeners;
+
+    private protected ListenerListBase()
+    {
+    }
 
     public int Count => _listeners.Count;
 
-    public void AddListener(Action listener)
+    public void AddListener(TDelegate listener)
     {
         if (listener is not null)
             _listeners.Add(listener);
     }
 
-    public void RemoveListener(Action listener) => _listeners.RemoveLast(listener);
-
-    public void Invoke() => InvokeAll(ref _listeners);
+    public void RemoveListener(TDelegate listener) => _listeners.RemoveLast(listener);
 
     internal void Clear() => _listeners.Clear();
+}
 
-    /// <summary>Calls every listener present when the raise began, in order, skipping empty entries; one that throws does not stop the rest.</summary>
-    internal static void InvokeAll(ref ListenerArray<Action> listeners)
-    {
-        var items = listeners.BeginRaise(out var count);
-        try
-        {
-            for (var i = 0; i < count; i++)
-            {
-                var listener = items[i];
-                if (listener is null)
-                    continue;
-                try
-                {
-                    listener();
-                }
-                catch (Exception e) when (!ListenerFault.ShouldPropagate)
-                {
-                    ListenerFault.Report(e, listener);
-                }
-            }
-        }
-        finally
-        {
-            listeners.EndRaise(items);
-        }
-    }
+/// <summary>A list of parameterless listeners: the ones wired when the scene is built plus those added at run time.</summary>
+public sealed class ListenerList : ListenerListBase<Action>
+{
+    public void Invoke() => _listeners.Raise(new NoArguments());
 }
 
 /// <summary>A list of one-argument listeners with the same semantics as <see cref="ListenerList"/>.</summary>
-public sealed class ListenerList<T>
+public sealed class ListenerList<T> : ListenerListBase<Action<T>>
 {
-    private ListenerArray<Action<T>> _listeners;
-
-    public int Count => _listeners.Count;
-
-    public void AddListener(Action<T> listener)
-    {
-        if (listener is not null)
-            _listeners.Add(listener);
-    }
-
-    public void RemoveListener(Action<T> listener) => _listeners.RemoveLast(listener);
-
-    public void Invoke(T arg)
-    {
-        var items = _listeners.BeginRaise(out var count);
-        try
-        {
-            for (var i = 0; i < count; i++)
-            {
-                var listener = items[i];
-                if (listener is null)
-                    continue;
-                try
-                {
-                    listener(arg);
-                }
-                catch (Exception e) when (!ListenerFault.ShouldPropagate)
-                {
-                    ListenerFault.Report(e, listener);
-                }
-            }
-        }
-        finally
-        {
-            _listeners.EndRaise(items);
-        }
-    }
-
-    internal void Clear() => _listeners.Clear();
+    public void Invoke(T arg) => _listeners.Raise(new OneArgument<T>(arg));
 }
 
 /// <summary>A list of two-argument listeners with the same semantics as <see cref="ListenerList"/>.</summary>
-public sealed class ListenerList<T1, T2>
+public sealed class ListenerList<T1, T2> : ListenerListBase<Action<T1, T2>>
 {
-    private ListenerArray<Action<T1, T2>> _listeners;
-
-    public int Count => _listeners.Count;
-
-    public void AddListener(Action<T1, T2> listener)
-    {
-        if (listener is not null)
-            _listeners.Add(listener);
-    }
-
-    public void RemoveListener(Action<T1, T2> listener) => _listeners.RemoveLast(listener);
-
-    public void Invoke(T1 arg1, T2 arg2)
-    {
-        var items = _listeners.BeginRaise(out var count);
-        try
-        {
-            for (var i = 0; i < count; i++)
-            {
-                var listener = items[i];
-                if (listener is null)
-                    continue;
-                try
-                {
-                    listener(arg1, arg2);
-                }
-                catch (Exception e) when (!ListenerFault.ShouldPropagate)
-                {
-                    ListenerFault.Report(e, listener);
-                }
-            }
-        }
-        finally
-        {
-            _listeners.EndRaise(items);
-        }
-    }
-
-    internal void Clear() => _listeners.Clear();
+    public void Invoke(T1 arg1, T2 arg2) => _listeners.Raise(new TwoArguments<T1, T2>(arg1, arg2));
 }

@@ -12,5 +12,5 @@ public sealed class VoidEvent : DataAsset
     public void Unsubscribe(Action? listener) => _listeners.RemoveFirst(listener);
 
     /// <summary>Calls every entry in list order, skipping empty ones; the entries are those present when the raise began.</summary>
-    public void Raise() => ListenerList.InvokeAll(ref _listeners);
+    public void Raise() => _listeners.Raise(new NoArguments());
 }
