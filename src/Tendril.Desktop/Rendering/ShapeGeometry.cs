@@ -9,52 +9,31 @@ namespace Tendril.Desktop.Rendering;
 public static class ShapeGeometry
 {
     /// <summary>An ellipsoid of diameter 1: a latitude-longitude sphere with flat facets.</summary>
-    public static Geometry Sphere(int segments, int rings)
-    {
-        segments = Math.Max(segments, 3);
-        rings = Math.Max(rings, 2);
-        var g = new Geometry();
-        for (var r = 0; r < rings; r++)
-        {
-            var phi0 = MathF.PI * r / rings;
-            var phi1 = MathF.PI * (r + 1) / rings;
-            for (var s = 0; s < segments; s++)
-            {
-                var th0 = 2f * MathF.PI * s / segments;
-                var th1 = 2f * MathF.PI * (s + 1) / segments;
-                var a = OnSphere(phi0, th0);
-                var b = OnSphere(phi0, th1);
-                var c = OnSphere(phi1, th1);
-                var d = OnSphere(phi1, th0);
-                var mid = OnSphere((phi0 + phi1) * 0.5f, (th0 + th1) * 0.5f);
-                if (r == 0)
-                    g.Face(a, c, d, mid);
-                else if (r == rings - 1)
-                    g.Face(a, b, c, mid);
-                else
-                    g.Face(a, b, c, d, mid);
-            }
-        }
-        return g;
-    }
+    public static Geometry Sphere(int segments, int rings) => Bands(segments, Math.Max(rings, 2), MathF.PI);
 
     /// <summary>
     /// The upper half of an ellipsoid of diameter 1 (from its equator at y = 0 to its pole at y = 0.5), open
     /// at the bottom: a capsule's end, whose cut side is always inside the capsule's body.
     /// </summary>
-    public static Geometry Dome(int segments, int rings)
+    public static Geometry Dome(int segments, int rings) => Bands(segments, Math.Max(rings, 1), 0.5f * MathF.PI);
+
+    /// <summary>
+    /// Latitude bands of the unit ellipsoid from its north pole down to <paramref name="sweep"/> radians from it:
+    /// triangles at the north pole, and at the south pole when the sweep reaches it.
+    /// </summary>
+    private static Geometry Bands(int segments, int rings, float sweep)
     {
         segments = Math.Max(segments, 3);
-        rings = Math.Max(rings, 1);
+        var closesSouth = sweep >= MathF.PI;
         var g = new Geometry();
         for (var r = 0; r < rings; r++)
         {
-            var phi0 = 0.5f * MathF.PI * r / rings;
-            var phi1 = 0.5f * MathF.PI * (r + 1) / rings;
+            var phi0 = sweep * r / rings;
+            var phi1 = sweep * (r + 1) / rings;
             for (var s = 0; s < segments; s++)
             {
-                var th0 = 2f * MathF.PI * s / segments;
-                var th1 = 2f * MathF.PI * (s + 1) / segments;
+                var th0 = Turn(s, segments);
+                var th1 = Turn(s + 1, segments);
                 var a = OnSphere(phi0, th0);
                 var b = OnSphere(phi0, th1);
                 var c = OnSphere(phi1, th1);
@@ -62,6 +41,8 @@ public static class ShapeGeometry
                 var mid = OnSphere((phi0 + phi1) * 0.5f, (th0 + th1) * 0.5f);
                 if (r == 0)
                     g.Face(a, c, d, mid);
+                else if (closesSouth && r == rings - 1)
+                    g.Face(a, b, c, mid);
                 else
                     g.Face(a, b, c, d, mid);
             }
@@ -76,8 +57,8 @@ public static class ShapeGeometry
         var g = new Geometry();
         for (var s = 0; s < segments; s++)
         {
-            var th0 = 2f * MathF.PI * s / segments;
-            var th1 = 2f * MathF.PI * (s + 1) / segments;
+            var th0 = Turn(s, segments);
+            var th1 = Turn(s + 1, segments);
             g.Face(Ring(th0, 0.5f, -0.5f), Ring(th1, 0.5f, -0.5f), Ring(th1, 0.5f, 0.5f), Ring(th0, 0.5f, 0.5f), Ring((th0 + th1) * 0.5f, 1f, 0f));
         }
         return g;
@@ -117,8 +98,8 @@ public static class ShapeGeometry
         var top = new Vector3(0f, 0.5f, 0f);
         for (var s = 0; s < segments; s++)
         {
-            var th0 = 2f * MathF.PI * s / segments;
-            var th1 = 2f * MathF.PI * (s + 1) / segments;
+            var th0 = Turn(s, segments);
+            var th1 = Turn(s + 1, segments);
             var b0 = Ring(th0, rb, -0.5f);
             var b1 = Ring(th1, rb, -0.5f);
             var t0 = Ring(th0, rt, 0.5f);
@@ -151,12 +132,12 @@ public static class ShapeGeometry
         var g = new Geometry();
         for (var s = 0; s < segments; s++)
         {
-            var th0 = 2f * MathF.PI * s / segments;
-            var th1 = 2f * MathF.PI * (s + 1) / segments;
+            var th0 = Turn(s, segments);
+            var th1 = Turn(s + 1, segments);
             for (var k = 0; k < sides; k++)
             {
-                var a0 = 2f * MathF.PI * k / sides;
-                var a1 = 2f * MathF.PI * (k + 1) / sides;
+                var a0 = Turn(k, sides);
+                var a1 = Turn(k + 1, sides);
                 var p00 = OnTorus(th0, a0, centreRadius, width);
                 var p10 = OnTorus(th1, a0, centreRadius, width);
                 var p11 = OnTorus(th1, a1, centreRadius, width);
@@ -186,6 +167,9 @@ public static class ShapeGeometry
         }
         return g;
     }
+
+    /// <summary>The angle of step <paramref name="step"/> of <paramref name="steps"/> around a full turn.</summary>
+    private static float Turn(int step, int steps) => 2f * MathF.PI * step / steps;
 
     private static Vector3 OnSphere(float phi, float theta)
     {
