@@ -31,45 +31,18 @@ public static class ModelPoser
         var set = model.Poses;
         if (set is null || animator is null)
             return;
-        for (var layer = 0; layer < animator.LayerCount; layer++)
-        {
-            var layerWeight = layer == 0 ? 1f : animator.GetLayerWeight(layer);
-            if (layerWeight <= 0f)
-                continue;
-            var previousWeight = animator.GetPreviousWeight(layer);
-            var current = animator.GetCurrentState(layer);
-            if (current.IsValid)
-                ApplyToModel(model, poses, set.Get(current.Hash), animator, current.PoseTime, layerWeight * (1f - previousWeight));
-            if (previousWeight > 0f)
-            {
-                var previous = animator.GetPreviousState(layer);
-                ApplyToModel(model, poses, set.Get(previous.Hash), animator, previous.PoseTime, layerWeight * previousWeight);
-            }
-        }
+        var target = new WholeModel(model, poses);
+        ApplyLayers(ref target, set, animator);
     }
 
     /// <summary>The pose of one named part (a lone <see cref="ShapeRenderer"/> under an animator).</summary>
     public static PartPose EvaluatePart(PoseSet? set, Animator? animator, string partName)
     {
-        var pose = PartPose.Identity;
+        var target = new OnePart(partName);
         if (set is null || animator is null || partName.Length == 0)
-            return pose;
-        for (var layer = 0; layer < animator.LayerCount; layer++)
-        {
-            var layerWeight = layer == 0 ? 1f : animator.GetLayerWeight(layer);
-            if (layerWeight <= 0f)
-                continue;
-            var previousWeight = animator.GetPreviousWeight(layer);
-            var current = animator.GetCurrentState(layer);
-            if (current.IsValid)
-                ApplyToPart(ref pose, partName, set.Get(current.Hash), animator, current.PoseTime, layerWeight * (1f - previousWeight));
-            if (previousWeight > 0f)
-            {
-                var previous = animator.GetPreviousState(layer);
-                ApplyToPart(ref pose, partName, set.Get(previous.Hash), animator, previous.PoseTime, layerWeight * previousWeight);
-            }
-        }
-        return pose;
+            return target.Pose;
+        ApplyLayers(ref target, set, animator);
+        return target.Pose;
     }
 
     /// <summary>Pivot-to-model matrices of every part (parents first, so one pass is enough).</summary>
@@ -93,26 +66,77 @@ public static class ModelPoser
     public static Matrix4x4 ShapeMatrix(ModelPart part, in Matrix4x4 pivotToModel)
         => Matrix4x4.CreateScale(part.Size) * Matrix4x4.CreateTranslation(part.ShapeOffset) * pivotToModel;
 
-    private static void ApplyToModel(ModelDescription model, Span<PartPose> poses, IReadOnlyList<PartMotion> motions, Animator animator, float t, float weight)
+    /// <summary>Hands every state that counts to the target with its weight, layer by layer.</summary>
+    private static void ApplyLayers<TTarget>(ref TTarget target, PoseSet set, Animator animator)
+        where TTarget : IPoseTarget, allows ref struct
     {
-        if (weight <= 0f)
-            return;
-        for (var m = 0; m < motions.Count; m++)
+        for (var layer = 0; layer < animator.LayerCount; layer++)
         {
-            var index = model.IndexOf(motions[m].Part);
-            if (index >= 0)
-                Apply(ref poses[index], motions[m], animator, t, weight);
+            var layerWeight = layer == 0 ? 1f : animator.GetLayerWeight(layer);
+            if (layerWeight <= 0f)
+                continue;
+            var previousWeight = animator.GetPreviousWeight(layer);
+            var current = animator.GetCurrentState(layer);
+            if (current.IsValid)
+                ApplyWeighted(ref target, set.Get(current.Hash), animator, current.PoseTime, layerWeight * (1f - previousWeight));
+            if (previousWeight > 0f)
+            {
+                var previous = animator.GetPreviousState(layer);
+                ApplyWeighted(ref target, set.Get(previous.Hash), animator, previous.PoseTime, layerWeight * previousWeight);
+            }
         }
     }
 
-    private static void ApplyToPart(ref PartPose pose, string partName, IReadOnlyList<PartMotion> motions, Animator animator, float t, float weight)
+    private static void ApplyWeighted<TTarget>(ref TTarget target, IReadOnlyList<PartMotion> motions, Animator animator, float t, float weight)
+        where TTarget : IPoseTarget, allows ref struct
     {
         if (weight <= 0f)
             return;
         for (var m = 0; m < motions.Count; m++)
+            target.Apply(motions[m], animator, t, weight);
+    }
+
+    /// <summary>Where the motions of a state land.</summary>
+    private interface IPoseTarget
+    {
+        void Apply(PartMotion motion, Animator animator, float t, float weight);
+    }
+
+    private readonly ref struct WholeModel : IPoseTarget
+    {
+        private readonly ModelDescription _model;
+        private readonly Span<PartPose> _poses;
+
+        public WholeModel(ModelDescription model, Span<PartPose> poses)
         {
-            if (string.Equals(motions[m].Part, partName, StringComparison.Ordinal))
-                Apply(ref pose, motions[m], animator, t, weight);
+            _model = model;
+            _poses = poses;
+        }
+
+        public void Apply(PartMotion motion, Animator animator, float t, float weight)
+        {
+            var index = _model.IndexOf(motion.Part);
+            if (index >= 0)
+                ModelPoser.Apply(ref _poses[index], motion, animator, t, weight);
+        }
+    }
+
+    private struct OnePart : IPoseTarget
+    {
+        private readonly string _partName;
+
+        public PartPose Pose;
+
+        public OnePart(string partName)
+        {
+            _partName = partName;
+            Pose = PartPose.Identity;
+        }
+
+        public void Apply(PartMotion motion, Animator animator, float t, float weight)
+        {
+            if (string.Equals(motion.Part, _partName, StringComparison.Ordinal))
+                ModelPoser.Apply(ref Pose, motion, animator, t, weight);
         }
     }
 
