@@ -58,14 +58,25 @@ internal abstract class SaveCodec<T>
 
 internal static class SaveCodecs
 {
-    public static readonly SaveCodec<bool> Bool = new BoolCodec();
-    public static readonly SaveCodec<int> Int = new IntCodec();
-    public static readonly SaveCodec<long> Long = new LongCodec();
-    public static readonly SaveCodec<float> Float = new FloatCodec();
-    public static readonly SaveCodec<string> Text = new TextCodec();
+    public static readonly SaveCodec<bool> Bool = new ScalarCodec<bool>("true or false", static (writer, value) => writer.WriteBooleanValue(value), ReadBool);
+
+    public static readonly SaveCodec<int> Int = new ScalarCodec<int>(
+        "a whole number within the 32-bit range", static (writer, value) => writer.WriteNumberValue(value), ReadInt);
+
+    public static readonly SaveCodec<long> Long = new ScalarCodec<long>(
+        "a whole number within the 64-bit range", static (writer, value) => writer.WriteNumberValue(value), ReadLong);
+
+    /// <summary>
+    /// Single precision, written with the fewest digits that read back to the same float and always with a
+    /// decimal point or an exponent (1 is 1.0). JSON has no form for NaN or infinity: those are written as
+    /// 0.0, with a warning, so that the record stays readable.
+    /// </summary>
+    public static readonly SaveCodec<float> Float = new ScalarCodec<float>("a number within the single-precision range", WriteFloat, ReadFloat);
+
+    public static readonly SaveCodec<string> Text = new ScalarCodec<string>("a text", WriteText, JsonText.TryGetString);
 
     /// <summary>A decimal amount as plain decimal text; a text that does not parse is refused.</summary>
-    public static readonly SaveCodec<string> DecimalText = new DecimalTextCodec();
+    public static readonly SaveCodec<string> DecimalText = new ScalarCodec<string>("a decimal amount as text", WriteText, ReadDecimalText);
 
     public static SaveCodec<TEnum> EnumNumber<TEnum>() where TEnum : struct, Enum => EnumNumberCodec<TEnum>.Instance;
 
@@ -80,102 +91,65 @@ internal static class SaveCodecs
 
     public static string FormatDecimal(decimal value) => value.ToString(CultureInfo.InvariantCulture);
 
-    private sealed class BoolCodec : SaveCodec<bool>
+    private static bool ReadBool(JsonElement element, out bool value)
     {
-        public override void Write(Utf8JsonWriter writer, bool value) => writer.WriteBooleanValue(value);
-
-        public override bool TryRead(JsonElement element, SaveReadReport report, out bool value)
-        {
-            if (element.ValueKind is JsonValueKind.True or JsonValueKind.False)
-            {
-                value = element.GetBoolean();
-                return true;
-            }
-
-            return Fail(element, report, "true or false", out value);
-        }
+        var isBool = element.ValueKind is JsonValueKind.True or JsonValueKind.False;
+        value = isBool && element.GetBoolean();
+        return isBool;
     }
 
-    private sealed class IntCodec : SaveCodec<int>
+    private static bool ReadInt(JsonElement element, out int value)
     {
-        public override void Write(Utf8JsonWriter writer, int value) => writer.WriteNumberValue(value);
-
-        public override bool TryRead(JsonElement element, SaveReadReport report, out int value)
-        {
-            if (element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out value))
-                return true;
-            return Fail(element, report, "a whole number within the 32-bit range", out value);
-        }
+        value = 0;
+        return element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out value);
     }
 
-    private sealed class LongCodec : SaveCodec<long>
+    private static bool ReadLong(JsonElement element, out long value)
     {
-        public override void Write(Utf8JsonWriter writer, long value) => writer.WriteNumberValue(value);
-
-        public override bool TryRead(JsonElement element, SaveReadReport report, out long value)
-        {
-            if (element.ValueKind == JsonValueKind.Number && element.TryGetInt64(out value))
-                return true;
-            return Fail(element, report, "a whole number within the 64-bit range", out value);
-        }
+        value = 0;
+        return element.ValueKind == JsonValueKind.Number && element.TryGetInt64(out value);
     }
 
-    /// <summary>
-    /// Single precision, written with the fewest digits that read back to the same float and always with a
-    /// decimal point or an exponent (1 is 1.0). JSON has no form for NaN or infinity: those are written as
-    /// 0.0, with a warning, so that the record stays readable.
-    /// </summary>
-    private sealed class FloatCodec : SaveCodec<float>
+    private static bool ReadFloat(JsonElement element, out float value)
     {
-        public override void Write(Utf8JsonWriter writer, float value)
-        {
-            if (!float.IsFinite(value))
-            {
-                Log.Warning($"Save record: the number {value} has no JSON form and is written as 0.0");
-                value = 0f;
-            }
-
-            Span<char> text = stackalloc char[32];
-            value.TryFormat(text, out var length, "R", CultureInfo.InvariantCulture);
-            if (text[..length].IndexOfAny('.', 'E', 'e') < 0)
-            {
-                text[length++] = '.';
-                text[length++] = '0';
-            }
-
-            writer.WriteRawValue(text[..length], skipInputValidation: true);
-        }
-
-        public override bool TryRead(JsonElement element, SaveReadReport report, out float value)
-        {
-            if (element.ValueKind == JsonValueKind.Number && element.TryGetSingle(out value) && float.IsFinite(value))
-                return true;
-            return Fail(element, report, "a number within the single-precision range", out value);
-        }
+        value = 0f;
+        return element.ValueKind == JsonValueKind.Number && element.TryGetSingle(out value) && float.IsFinite(value);
     }
 
-    private sealed class TextCodec : SaveCodec<string>
-    {
-        public override void Write(Utf8JsonWriter writer, string value) => writer.WriteStringValue(value);
+    private static bool ReadDecimalText(JsonElement element, out string value)
+        => JsonText.TryGetString(element, out value) && TryParseDecimal(value, out _);
 
-        public override bool TryRead(JsonElement element, SaveReadReport report, out string value)
+    private static void WriteText(Utf8JsonWriter writer, string value) => writer.WriteStringValue(value);
+
+    private static void WriteFloat(Utf8JsonWriter writer, float value)
+    {
+        if (!float.IsFinite(value))
         {
-            if (JsonText.TryGetString(element, out value))
-                return true;
-            return Fail(element, report, "a text", out value);
+            Log.Warning($"Save record: the number {value} has no JSON form and is written as 0.0");
+            value = 0f;
         }
+
+        Span<char> text = stackalloc char[32];
+        value.TryFormat(text, out var length, "R", CultureInfo.InvariantCulture);
+        if (text[..length].IndexOfAny('.', 'E', 'e') < 0)
+        {
+            text[length++] = '.';
+            text[length++] = '0';
+        }
+
+        writer.WriteRawValue(text[..length], skipInputValidation: true);
     }
 
-    private sealed class DecimalTextCodec : SaveCodec<string>
-    {
-        public override void Write(Utf8JsonWriter writer, string value) => writer.WriteStringValue(value);
+    /// <summary>Whether an element has the form of the value; false leaves the value to the caller's default.</summary>
+    private delegate bool ReadScalar<T>(JsonElement element, out T value);
 
-        public override bool TryRead(JsonElement element, SaveReadReport report, out string value)
-        {
-            if (JsonText.TryGetString(element, out value) && TryParseDecimal(value, out _))
-                return true;
-            return Fail(element, report, "a decimal amount as text", out value);
-        }
+    /// <summary>A value of one plain JSON form; <c>expected</c> names the form in the warning about a value of another.</summary>
+    private sealed class ScalarCodec<T>(string expected, Action<Utf8JsonWriter, T> write, ReadScalar<T> read) : SaveCodec<T>
+    {
+        public override void Write(Utf8JsonWriter writer, T value) => write(writer, value);
+
+        public override bool TryRead(JsonElement element, SaveReadReport report, out T value)
+            => read(element, out value) || Fail(element, report, expected, out value);
     }
 
     /// <summary>An enumeration value stored as its number; numbers the enumeration does not name are refused.</summary>
