@@ -255,17 +255,9 @@ public class RectTransform : Component
     public static RectTransform Of(GameObject gameObject)
         => gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
 
-    protected override void OnEnable()
-    {
-        UiSystem.NoteStructureChanged();
-        UiSystem.For(Host).SetLayoutDirty();
-    }
+    protected override void OnEnable() => UiSystem.NoteElementEnabled(Host);
 
-    protected override void OnDisable()
-    {
-        UiSystem.NoteStructureChanged();
-        Host.FindSystem<UiSystem>()?.SetLayoutDirty();
-    }
+    protected override void OnDisable() => UiSystem.NoteElementDisabled(Host);
 
     // ---- for the toolkit -------------------------------------------------------------------------------
 

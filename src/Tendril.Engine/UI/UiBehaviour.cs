@@ -10,15 +10,7 @@ public abstract class UiBehaviour : Component
     /// <summary>The element's rectangle (added on first use when the object has none).</summary>
     public RectTransform RectTransform => RectTransform.Of(GameObject);
 
-    protected override void OnEnable()
-    {
-        UiSystem.NoteStructureChanged();
-        UiSystem.For(Host).SetLayoutDirty();
-    }
+    protected override void OnEnable() => UiSystem.NoteElementEnabled(Host);
 
-    protected override void OnDisable()
-    {
-        UiSystem.NoteStructureChanged();
-        Host.FindSystem<UiSystem>()?.SetLayoutDirty();
-    }
+    protected override void OnDisable() => UiSystem.NoteElementDisabled(Host);
 }

@@ -61,6 +61,20 @@ public sealed class UiSystem : IHostSystem
 
     internal static void NoteStructureChanged() => Interlocked.Increment(ref s_structureVersion);
 
+    /// <summary>A piece of an element turned on: the toolkit's view of the element is stale and the layout runs again.</summary>
+    internal static void NoteElementEnabled(GameHost host)
+    {
+        NoteStructureChanged();
+        For(host).SetLayoutDirty();
+    }
+
+    /// <summary>A piece of an element turned off; a host that never had interface has no layout to redo.</summary>
+    internal static void NoteElementDisabled(GameHost host)
+    {
+        NoteStructureChanged();
+        host.FindSystem<UiSystem>()?.SetLayoutDirty();
+    }
+
     void IHostSystem.Attach(GameHost host)
     {
         _host = host;
