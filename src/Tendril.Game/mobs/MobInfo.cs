@@ -133,34 +133,26 @@ public sealed class MobInfo : DataAsset
     /// <summary>Makes the B1 set current for every later read, and says so in the log.</summary>
     public void SwitchToB1()
     {
-        _amount = _amount1;
-        _rangeRadius = _rangeRadius1;
-        _spawnDelay = _spawnDelay1;
-        _moveSpeed = _moveSpeed1;
-        _panicSpeed = _panicSpeed1;
-        _activeSpeed = _activeSpeed1;
-        _maxHP = _maxHP1;
-        _size = _size1;
-        _exp = _exp1;
-        _damage = _damage1;
-        _attackRange = _attackRange1;
+        UseSet(b1: true);
         Log.Error(_id + " to B1");
     }
 
     /// <summary>Makes the base set current again.</summary>
-    public void SwitchToBase()
+    public void SwitchToBase() => UseSet(b1: false);
+
+    private void UseSet(bool b1)
     {
-        _amount = _amountBase;
-        _rangeRadius = _rangeRadiusBase;
-        _spawnDelay = _spawnDelayBase;
-        _moveSpeed = _moveSpeedBase;
-        _panicSpeed = _panicSpeedBase;
-        _activeSpeed = _activeSpeedBase;
-        _maxHP = _maxHPBase;
-        _size = _sizeBase;
-        _exp = _expBase;
-        _damage = _damageBase;
-        _attackRange = _attackRangeBase;
+        _amount = b1 ? _amount1 : _amountBase;
+        _rangeRadius = b1 ? _rangeRadius1 : _rangeRadiusBase;
+        _spawnDelay = b1 ? _spawnDelay1 : _spawnDelayBase;
+        _moveSpeed = b1 ? _moveSpeed1 : _moveSpeedBase;
+        _panicSpeed = b1 ? _panicSpeed1 : _panicSpeedBase;
+        _activeSpeed = b1 ? _activeSpeed1 : _activeSpeedBase;
+        _maxHP = b1 ? _maxHP1 : _maxHPBase;
+        _size = b1 ? _size1 : _sizeBase;
+        _exp = b1 ? _exp1 : _expBase;
+        _damage = b1 ? _damage1 : _damageBase;
+        _attackRange = b1 ? _attackRange1 : _attackRangeBase;
     }
 
     public override string ToString() => _id.ToString();
