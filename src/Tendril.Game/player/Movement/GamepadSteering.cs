@@ -6,28 +6,18 @@ namespace Tendril.Game.Player.Movement;
 /// (at most the joystick's longest). Back inside the dead zone it lets go as the joystick does. A drag or the keys win
 /// over the stick.
 /// </summary>
-public sealed class GamepadSteering : Component
+public sealed class GamepadSteering : JoystickLikeSteering
 {
-    private bool _steering;
-
-    public MobileJoystick? Joystick { get; init; }
-
     public KeyboardSteering? Keys { get; init; }
-
-    public SharedVector3? InputVector { get; init; }
-
-    public SharedFloat? MoveMagnitude { get; init; }
 
     /// <summary>How far the stick moves before it steers (0..1 of its travel).</summary>
     public ReadOnlyFloat? DeadZone { get; init; }
-
-    public bool IsSteering => _steering;
 
     protected override void Update()
     {
         if (Joystick is { IsSteering: true } || Keys is { IsSteering: true })
         {
-            _steering = false;
+            GiveWay();
             return;
         }
 
@@ -36,30 +26,12 @@ public sealed class GamepadSteering : Component
         var deadZone = Math.Clamp(DeadZone?.Value ?? 0f, 0f, 0.95f);
         if (push <= deadZone)
         {
-            if (_steering)
-                LetGo();
+            LetGo();
             return;
         }
 
-        if (!_steering)
-            Joystick?.StopMagnitudeEasing();
-        _steering = true;
         var magnitude = Math.Clamp((push - deadZone) / (1f - deadZone), 0f, 1f);
         var direction = stick / stick.Length();
-        var length = Joystick?.MaxInputLength ?? 1f;
-        InputVector?.Value = new Vector3(direction.X, direction.Y, 0f) * magnitude * length;
-        MoveMagnitude?.Value = magnitude;
-    }
-
-    private void LetGo()
-    {
-        _steering = false;
-        if (Joystick is not null)
-        {
-            Joystick.Hide();
-            return;
-        }
-        InputVector?.Value = Vector3.Zero;
-        MoveMagnitude?.Value = 0f;
+        Steer(new Vector3(direction.X, direction.Y, 0f), magnitude);
     }
 }

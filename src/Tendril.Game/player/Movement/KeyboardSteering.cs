@@ -5,23 +5,13 @@ namespace Tendril.Game.Player.Movement;
 /// shared values as a full drag that way, and on release it lets go as the joystick does. A drag in progress
 /// wins over the keys.
 /// </summary>
-public sealed class KeyboardSteering : Component
+public sealed class KeyboardSteering : JoystickLikeSteering
 {
-    private bool _steering;
-
-    public MobileJoystick? Joystick { get; init; }
-
-    public SharedVector3? InputVector { get; init; }
-
-    public SharedFloat? MoveMagnitude { get; init; }
-
-    public bool IsSteering => _steering;
-
     protected override void Update()
     {
         if (Joystick is { IsSteering: true })
         {
-            _steering = false;
+            GiveWay();
             return;
         }
 
@@ -29,26 +19,11 @@ public sealed class KeyboardSteering : Component
         var y = Axis(Key.W, Key.Up) - Axis(Key.S, Key.Down);
         if (x == 0f && y == 0f)
         {
-            if (!_steering)
-                return;
-            _steering = false;
-            if (Joystick is not null)
-                Joystick.Hide();
-            else
-            {
-                InputVector?.Value = Vector3.Zero;
-                MoveMagnitude?.Value = 0f;
-            }
-
+            LetGo();
             return;
         }
 
-        if (!_steering)
-            Joystick?.StopMagnitudeEasing();
-        _steering = true;
-        var length = Joystick?.MaxInputLength ?? 1f;
-        InputVector?.Value = Vector3.Normalize(new Vector3(x, y, 0f)) * length;
-        MoveMagnitude?.Value = 1f;
+        Steer(Vector3.Normalize(new Vector3(x, y, 0f)), 1f);
     }
 
     private static float Axis(Key a, Key b) => Input.GetKey(a) || Input.GetKey(b) ? 1f : 0f;
