@@ -37,10 +37,7 @@ public sealed unsafe class IconGlyphs : IIconGlyphs
     {
         width = height = 0;
         coverage = [];
-        GlyphInfo* glyphs;
-        fixed (byte* data = _file)
-        fixed (int* cps = codepoints)
-            glyphs = Raylib.LoadFontData(data, _file.Length, pixels, cps, codepoints.Length, FontType.Default);
+        var glyphs = FontData.LoadGlyphs(_file, pixels, codepoints);
         if (glyphs == null)
             return false;
         try

@@ -94,10 +94,7 @@ internal sealed unsafe class FaceRaster : IDisposable
         {
             return null;
         }
-        GlyphInfo* glyphs;
-        fixed (byte* bytes = data)
-        fixed (int* points = codepoints)
-            glyphs = Raylib.LoadFontData(bytes, data.Length, pixels, points, codepoints.Length, FontType.Default);
+        var glyphs = FontData.LoadGlyphs(data, pixels, codepoints);
         if (glyphs == null)
             return null;
         Rectangle* recs;

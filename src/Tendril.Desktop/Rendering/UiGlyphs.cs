@@ -59,10 +59,7 @@ public sealed class UiGlyphTable
         if (!File.Exists(path) || codepoints.Length == 0)
             return null;
         var data = File.ReadAllBytes(path);
-        GlyphInfo* glyphs;
-        fixed (byte* d = data)
-        fixed (int* cps = codepoints)
-            glyphs = Raylib.LoadFontData(d, data.Length, pixels, cps, codepoints.Length, FontType.Default);
+        var glyphs = FontData.LoadGlyphs(data, pixels, codepoints);
         if (glyphs == null)
             return null;
         try
