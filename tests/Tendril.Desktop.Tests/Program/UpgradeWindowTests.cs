@@ -28,7 +28,7 @@ public sealed class UpgradeWindowTests : IDisposable
         PopupUpgrades.Instance!.Show();
         g.Step(40);
         var row = PopupUpgrades.Instance!.Rows.Single(r => r.Upgrade!.Tag == UpgradeTag.CatchSpeed);
-        return (upgrades, row.BuyButton!.GetComponent<RectTransform>()!.ScreenRect.Center);
+        return (upgrades, row.Button!.GetComponent<RectTransform>()!.ScreenRect.Center);
     }
 
     /// <summary>A click on the HUD's upgrade button; the catches may have brought a level-up, whose camera visit ends on a panel that Enter closes.</summary>

@@ -1,4 +1,5 @@
 using Tendril.Game.Interface.PopupSystem;
+using Tendril.Game.Interface.Quests;
 using Tendril.Game.Quests;
 
 namespace Tendril.Game.Interface.Popups;
@@ -6,7 +7,7 @@ namespace Tendril.Game.Interface.Popups;
 /// <summary>A giver's current quest, to accept or to claim (its panel does both).</summary>
 public sealed class PopupNormalQuest : SingletonPopup<PopupNormalQuest>
 {
-    public QuestPanel? Panel { get; init; }
+    public NormalQuestUI? Panel { get; init; }
 
     protected override void Start() => CloseBtn?.OnClick.AddListener(Close);
 

@@ -1,13 +1,15 @@
 using Tendril.Game.Ads;
 using Tendril.Game.Economy.Growth;
 using Tendril.Game.Interface.PopupSystem;
+using Tendril.Game.Interface.Upgrades;
+using Tendril.Game.Interface.Widgets;
 
 namespace Tendril.Game.Interface.Popups;
 
 /// <summary>
-/// The upgrades: one row per stat upgrade, each with its level, its value now and after the next level, and the
-/// price of that level on a buy button. Opened by the HUD's upgrade button and by the tutorial's upgrade step;
-/// closing it during the tutorial completes that step.
+/// The upgrades, on two tabs: one row per stat upgrade (paid in meat), and one row per extra (paid in cells) with
+/// the evolve panel under them. Opened by the HUD's upgrade button and by the tutorial's upgrade step on the
+/// stats, by the black market on the extras; closing it during the tutorial completes that step.
 /// </summary>
 public sealed class PopupUpgrades : SingletonPopup<PopupUpgrades>
 {
@@ -27,8 +29,19 @@ public sealed class PopupUpgrades : SingletonPopup<PopupUpgrades>
     /// <summary>The progress record (whether the tutorial is done); the registry's unless given.</summary>
     public GameInfo? GameInfo { get => _gameInfo; init => _gameInfo = value; }
 
-    /// <summary>The rows, in the order they are shown.</summary>
-    public IReadOnlyList<UpgradeRow> Rows { get; init; } = Array.Empty<UpgradeRow>();
+    public const int StatsTab = 0;
+    public const int ExtrasTab = 1;
+
+    /// <summary>The stat upgrades' rows, in the order they are shown.</summary>
+    public IReadOnlyList<UpgradeUI> Rows { get; init; } = Array.Empty<UpgradeUI>();
+
+    /// <summary>The extras' rows, in the order they are shown.</summary>
+    public IReadOnlyList<ExtraUpgradeUI> ExtraRows { get; init; } = Array.Empty<ExtraUpgradeUI>();
+
+    public ExtraEvolveUI? Evolve { get; init; }
+
+    /// <summary>The stats' and the extras' tabs.</summary>
+    public TabGroup? Tabs { get; init; }
 
     protected override void Awake()
     {
@@ -38,8 +51,14 @@ public sealed class PopupUpgrades : SingletonPopup<PopupUpgrades>
 
     protected override void Start() => CloseBtn?.OnClick.AddListener(Close);
 
-    public void Show()
+    public void Show() => Show(StatsTab);
+
+    /// <summary>Opens on the extras and the evolve panel.</summary>
+    public void ShowExtras() => Show(ExtrasTab);
+
+    public void Show(int tab)
     {
+        Tabs?.Select(tab);
         base.Show();
         TrackingEventManager.Instance.OnOpenUpgrade();
     }

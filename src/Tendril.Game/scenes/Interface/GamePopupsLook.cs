@@ -81,8 +81,6 @@ public sealed record ContentLook
     /// <summary>The price of what cannot be paid yet.</summary>
     public Color NotEnoughColor { get; init; } = new(0.86f, 0.16f, 0.16f);
     public Color AffordableColor { get; init; } = Color.White;
-    /// <summary>A value's next step in the upgrade rows ({0} and {1}: the value now and after).</summary>
-    public string NextValueFormat { get; init; } = "{0} → <color=#2E9C3A>{1}</color>";
 
     public Vector2 PriceButtonSize { get; init; } = new(230f, 100f);
     public float PriceIconSize { get; init; } = 52f;
@@ -106,23 +104,53 @@ public sealed record ContentLook
     public float HelpSize { get; init; } = 96f;
 }
 
-/// <summary>The upgrades popup: its size, the wallet pill on top and the rows.</summary>
+/// <summary>The upgrades popup: its size, its two tabs, the wallet pills under them, the rows and the evolve panel.</summary>
 public sealed record UpgradesPopupFile
 {
-    public Vector2 Size { get; init; } = new(960f, 1000f);
+    public Vector2 Size { get; init; } = new(960f, 1034f);
     public string Title { get; init; } = "UPGRADES";
-    /// <summary>How far below the panel's top the wallet pill's centre sits.</summary>
-    public float WalletTop { get; init; } = 110f;
-    public float WalletWidth { get; init; } = 280f;
+    /// <summary>How far below the panel's top the line of the tabs (on the left) and the wallet pills (on the right) sits.</summary>
+    public float TabsTop { get; init; } = 124f;
+    public Vector2 TabSize { get; init; } = new(232f, 84f);
+    public float TabGap { get; init; } = 14f;
+    public string StatsTab { get; init; } = "STATS";
+    public string ExtrasTab { get; init; } = "EXTRAS";
+    public string TabSelectedSprite { get; init; } = "button/QuestActive";
+    public string TabSprite { get; init; } = "button/Secondary";
+    public float WalletWidth { get; init; } = 196f;
+    public float WalletGap { get; init; } = 12f;
     /// <summary>How far below the panel's top the first row's top edge sits.</summary>
-    public float RowsTop { get; init; } = 170f;
-    public float RowHeight { get; init; } = 118f;
-    public float RowGap { get; init; } = 12f;
-    public float IconSize { get; init; } = 92f;
-    public float NameFontSize { get; init; } = 38f;
-    public float ValueFontSize { get; init; } = 34f;
-    public float BarHeight { get; init; } = 14f;
-    public string LevelFormat { get; init; } = "Lv {0}/{1}";
+    public float RowsTop { get; init; } = 184f;
+    public float RowHeight { get; init; } = 120f;
+    public float RowGap { get; init; } = 8f;
+    public float IconSize { get; init; } = 90f;
+    public float DescriptionFontSize { get; init; } = 34f;
+    public float BarHeight { get; init; } = 34f;
+    public float LevelFontSize { get; init; } = 34f;
+    public string LevelFormat { get; init; } = "Level {0}/{1}";
+    /// <summary>Shown before the stars a locked extra needs.</summary>
+    public string LockedIcon { get; init; } = "ui/Lock";
+    public float LockedStarSize { get; init; } = 40f;
+    public EvolvePanelFile Evolve { get; init; } = new();
+}
+
+/// <summary>The evolve panel under the extras' rows.</summary>
+public sealed record EvolvePanelFile
+{
+    /// <summary>Room between the last extra's row and the panel.</summary>
+    public float Gap { get; init; } = 10f;
+    public float Height { get; init; } = 184f;
+    public float StarSize { get; init; } = 48f;
+    public Vector2 BarSize { get; init; } = new(400f, 44f);
+    public float FontSize { get; init; } = 34f;
+    public Vector2 EntrySize { get; init; } = new(186f, 56f);
+    public float EntryGap { get; init; } = 12f;
+    public Vector2 ButtonSize { get; init; } = new(240f, 80f);
+    public string Button { get; init; } = "EVOLVE";
+    /// <summary>Said in the requirements' place while an extra is below its cap.</summary>
+    public string FillHint { get; init; } = "Fill every extra to evolve";
+    /// <summary>Said there once the last star is reached.</summary>
+    public string MaxHint { get; init; } = "Every star is reached";
 }
 
 /// <summary>The stats popup and the names, explanations and icons of the six stats (also used by the upgrades and the one-stat popups).</summary>

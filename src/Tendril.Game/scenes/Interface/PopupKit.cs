@@ -222,20 +222,13 @@ public sealed class PopupKit
     /// </summary>
     public (Button Button, PriceTag Tag, Label Price) PriceButton(RectTransform rect, CurrencyTag tag, Func<decimal> price, bool writesPrice = true)
     {
-        var active = Registry.GetSpriteBy(ButtonSprite.PurchaseActive);
-        var image = UiParts.Sliced(rect, active?.Id, Color.White, Look.ConfirmButton.SliceBorder);
-        var button = Pressable(rect, Look.ConfirmButton);
-        var h = rect.SizeDelta.Y;
-        var icon = UiParts.Anchored(rect, "Icon", new Vector2(0f, 0.5f), new Vector2(Content.PriceIconSize * 0.5f + h * 0.22f, h * 0.04f), new Vector2(Content.PriceIconSize));
-        UiParts.Picture(icon, IconOf(tag), Color.White);
-        var text = UiParts.Band(rect, "Price", Content.PriceIconSize + h * 0.22f, h * 0.04f, h * 0.18f);
-        var label = UiParts.Text(text, "", Content.PriceFontSize, Content.AffordableColor, bold: true);
+        var (button, _, label) = BuyButton(rect, tag);
         var priceTag = rect.GameObject.AddComponent(new PriceTag
         {
             Currency = CurrencyOf(tag),
             Price = price,
-            ButtonImage = image,
-            EnabledSprite = active,
+            ButtonImage = button.GetComponent<Image>(),
+            EnabledSprite = Registry.GetSpriteBy(ButtonSprite.PurchaseActive),
             DisabledSprite = Registry.GetSpriteBy(ButtonSprite.PurchaseDisabled),
             PriceText = label,
             WritesPrice = writesPrice,
@@ -245,10 +238,23 @@ public sealed class PopupKit
         return (button, priceTag, label);
     }
 
-    /// <summary>A row of stars, the first ones lit by <see cref="StarsHolder.Show"/>.</summary>
-    public StarsHolder Stars(RectTransform rect, float spacing)
+    /// <summary>A buy button's face: the purchase sprite, the currency's icon and the price's label; its row shows the price.</summary>
+    public (Button Button, Image Currency, Label Price) BuyButton(RectTransform rect, CurrencyTag tag)
     {
-        var size = Content.StarSize;
+        UiParts.Sliced(rect, Registry.GetSpriteBy(ButtonSprite.PurchaseActive)?.Id, Color.White, Look.ConfirmButton.SliceBorder);
+        var button = Pressable(rect, Look.ConfirmButton);
+        var h = rect.SizeDelta.Y;
+        var icon = UiParts.Anchored(rect, "Icon", new Vector2(0f, 0.5f), new Vector2(Content.PriceIconSize * 0.5f + h * 0.22f, h * 0.04f), new Vector2(Content.PriceIconSize));
+        var currency = UiParts.Picture(icon, IconOf(tag), Color.White);
+        var text = UiParts.Band(rect, "Price", Content.PriceIconSize + h * 0.22f, h * 0.04f, h * 0.18f);
+        var label = UiParts.Text(text, "", Content.PriceFontSize, Content.AffordableColor, bold: true);
+        return (button, currency, label);
+    }
+
+    /// <summary>A row of stars, the first ones lit by <see cref="StarsHolder.Show"/>.</summary>
+    public StarsHolder Stars(RectTransform rect, float spacing, float? starSize = null)
+    {
+        var size = starSize ?? Content.StarSize;
         var template = new Prefab<Star>("Star", root =>
         {
             root.Layer = Layer;

@@ -2,6 +2,7 @@ using Tendril.Engine.UI;
 using Tendril.Engine.UI.Layout;
 using Tendril.Game.Interface.Popups;
 using Tendril.Game.Interface.PopupSystem;
+using Tendril.Game.Interface.Quests;
 using Tendril.Game.Interface.Widgets;
 
 namespace Tendril.Game.Scenes.Interface;
@@ -49,7 +50,7 @@ public static class QuestPopupsBuilder
         var trackButton = kit.IconButton(track, PopupKit.Registry.GetSpriteBy(MiscSprite.Search)?.Id);
         rewards.GameObject.AddComponent(new HorizontalHandler { Layout = row, Button = confirm });
 
-        var questPanel = panel.GameObject.AddComponent(new QuestPanel
+        var questPanel = panel.GameObject.AddComponent(new NormalQuestUI
         {
             TargetIcon = iconImage,
             ProgressFill = fill,
@@ -60,7 +61,7 @@ public static class QuestPopupsBuilder
             ConfirmText = confirm.GetComponentInChildren<Label>(),
             TrackButton = trackButton,
             RewardParent = rewards,
-            RewardTemplate = RewardChipTemplate(kit, file),
+            RewardTemplate = RewardTemplate(kit, file),
             AcceptText = file.Accept,
             ClaimText = file.Claim,
             ActiveSprite = PopupKit.Registry.GetSpriteBy(ButtonSprite.PurchaseActive),
@@ -78,7 +79,7 @@ public static class QuestPopupsBuilder
     });
 
     /// <summary>A reward as a card: its icon and its amount.</summary>
-    private static Prefab<RewardChip> RewardChipTemplate(PopupKit kit, QuestPopupFile file) => new("Reward", root =>
+    private static Prefab<QuestRewardUI> RewardTemplate(PopupKit kit, QuestPopupFile file) => new("Reward", root =>
     {
         root.Layer = kit.Layer;
         var rect = root.AddComponent<RectTransform>();
@@ -90,7 +91,7 @@ public static class QuestPopupsBuilder
         var image = UiParts.Picture(icon, null, Color.White);
         var amount = UiParts.Band(rect, "Amount", h + 6f, 0f, 12f);
         var text = UiParts.Text(amount, "", kit.Content.PillFontSize, kit.Look.Panel.BodyColor, bold: true);
-        return root.AddComponent(new RewardChip { Icon = image, AmountText = text });
+        return root.AddComponent(new QuestRewardUI { Icon = image, AmountText = text });
     });
 
     /// <summary>A popup that explains: its icon, its text, the button that closes it and, when the file names one, a second button.</summary>

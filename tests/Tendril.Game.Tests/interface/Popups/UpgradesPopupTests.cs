@@ -1,10 +1,12 @@
 using Tendril.Engine;
 using Tendril.Engine.Platform;
+using Tendril.Engine.UI;
 using Tendril.Game.Economy.Growth;
 using Tendril.Game.Foundation.Constants;
 using Tendril.Game.Foundation.Hubs;
 using Tendril.Game.Foundation.Misc;
 using Tendril.Game.Interface.Popups;
+using Tendril.Game.Interface.Upgrades;
 
 namespace Tendril.Game.Tests.Interface.Popups;
 
@@ -20,7 +22,9 @@ public class UpgradesPopupTests
         return s;
     }
 
-    private static UpgradeRow Row(UpgradeTag tag) => PopupUpgrades.Instance!.Rows.Single(r => r.Upgrade!.Tag == tag);
+    private static UpgradeUI Row(UpgradeTag tag) => PopupUpgrades.Instance!.Rows.Single(r => r.Upgrade!.Tag == tag);
+
+    private static string Sprite(UpgradeUI row) => row.Button!.GetComponent<Image>()!.SpriteId!;
 
     [Fact]
     public void A_tap_on_a_row_s_buy_button_pays_its_price_and_the_creature_s_stat_grows()
@@ -33,48 +37,56 @@ public class UpgradesPopupTests
         var price = upgrade.Cost;
         Assert.Equal(5m, price);
         Assert.Equal(6, PopupUpgrades.Instance!.Rows.Count);
-        Assert.Equal("Lv 1/40", row.LevelText!.Text);
-        Assert.True(row.Price!.IsAffordable);
-        Assert.Equal("button/PurchaseActive", row.Price.ButtonImage!.SpriteId);
+        Assert.Equal("Level 1/40", row.SliderText!.Text);
+        Assert.Equal(upgrade.Description(), row.Description!.Text);
+        Assert.Equal("currency/Meat", row.CurrencyImage!.SpriteId);
+        Assert.Equal("upgrade/CatchSpeed", row.SkillImage!.SpriteId);
+        Assert.True(row.IsAffordable);
+        Assert.Equal("button/PurchaseActive", Sprite(row));
 
-        s.Tap(row.BuyButton!);
+        s.Tap(row.Button!);
 
         Assert.Equal(2, upgrade.Level);
         Assert.Equal(100m - price, PopupScene.Wallet(CurrencyTag.Meat).Value);
         Assert.Equal(price, PopupScene.Wallet(CurrencyTag.Meat).TotalSpent);
         Assert.True(stats.CurrentCatchSpeed > speed, $"catch speed stayed {stats.CurrentCatchSpeed}");
-        Assert.Equal("Lv 2/40", row.LevelText.Text);
-        Assert.Equal(Utils.GetDisplayFrom(upgrade.Cost), row.Price.PriceText!.Text);
-        Assert.Equal(StatText.Of(upgrade.Value) + " → <color=#2E9C3A>" + StatText.Of(upgrade.GetNextValue()) + "</color>", row.ValueText!.Text);
+        Assert.Equal("Level 2/40", row.SliderText.Text);
+        Assert.Equal(upgrade.GetLevelRatio(), row.Slider!.FillAmount, 4);
+        Assert.Equal(Utils.GetDisplayFrom(upgrade.Cost), row.NextCostText!.Text);
+        Assert.Equal(upgrade.Description(), row.Description.Text);
         Assert.Contains($"Upgraded CatchSpeed to level 2: {StatText.Of(upgrade.Value)}", s.G.Log.Lines(LogLevel.Info));
         Assert.Contains(s.G.Analytics.Events, e => e.Name == "Stat_Upgrade_Click" && e.Parameters["name_id"] == "CatchSpeed");
         Assert.True(PopupUpgrades.Instance!.IsShowed);
     }
 
     [Fact]
-    public void A_price_out_of_reach_shows_grey_and_red_and_its_tap_opens_the_not_enough_popup_in_the_upgrades_place()
+    public void A_price_out_of_reach_shows_grey_and_red_and_its_tap_opens_the_not_enough_popup_and_changes_nothing()
     {
-        using var s = UpgradesOpen(10m);
-        var cheap = Row(UpgradeTag.CatchSpeed);
+        using var s = UpgradesOpen(0m);
         var dear = Row(UpgradeTag.CatchingTentacles);
-        Assert.True(cheap.Price!.IsAffordable);
-        Assert.False(dear.Price!.IsAffordable);
-        Assert.Equal("button/PurchaseDisabled", dear.Price.ButtonImage!.SpriteId);
-        Assert.NotEqual(cheap.Price.PriceText!.Color, dear.Price.PriceText!.Color);
-        Assert.Equal(dear.Price.NotEnoughColor, dear.Price.PriceText.Color);
+        var meat = PopupScene.Wallet(CurrencyTag.Meat);
+        // 90 meat for a price of 100, as the price stands.
+        meat.Gain(dear.Upgrade!.Cost - 10m);
+        Assert.False(dear.IsAffordable);
+        Assert.Equal("button/PurchaseDisabled", Sprite(dear));
+        Assert.Equal(dear.NotEnoughColor, dear.NextCostText!.Color);
 
-        // Meat gained while the popup is open: the row turns affordable at once.
-        PopupScene.Wallet(CurrencyTag.Meat).Gain(dear.Upgrade!.Cost);
-        Assert.True(dear.Price.IsAffordable);
-        Assert.Equal("button/PurchaseActive", dear.Price.ButtonImage.SpriteId);
-        PopupScene.Wallet(CurrencyTag.Meat).TrySpend(dear.Upgrade.Cost);
-        Assert.False(dear.Price.IsAffordable);
+        // Meat gained while the popup is open: the row turns affordable at once, and back.
+        meat.Gain(10m);
+        Assert.True(dear.IsAffordable);
+        Assert.Equal("button/PurchaseActive", Sprite(dear));
+        Assert.Equal(dear.AffordableColor, dear.NextCostText.Color);
+        meat.TrySpend(10m);
+        Assert.False(dear.IsAffordable);
 
+        var held = meat.Value;
+        var spent = meat.TotalSpent;
         var upgrades = PopupUpgrades.Instance!;
-        s.Tap(dear.BuyButton!);
+        s.Tap(dear.Button!);
 
         Assert.Equal(1, dear.Upgrade.Level);
-        Assert.Equal(10m, PopupScene.Wallet(CurrencyTag.Meat).Value);
+        Assert.Equal(held, meat.Value);
+        Assert.Equal(spent, meat.TotalSpent);
         Assert.True(upgrades.GameObject.IsDestroyRequested);
         var notEnough = PopupDontHaveEnough.Instance!;
         Assert.True(notEnough.IsShowed);
@@ -84,25 +96,29 @@ public class UpgradesPopupTests
     }
 
     [Fact]
-    public void At_the_last_level_the_buy_button_gives_way_to_the_max_badge()
+    public void Buying_the_last_level_hides_the_buy_button_for_good_and_charges_nothing_more()
     {
         using var s = UpgradesOpen(0m);
         var row = Row(UpgradeTag.CatchingTentacles);
         var upgrade = row.Upgrade!;
-        PopupScene.Wallet(CurrencyTag.Meat).Gain(10_000_000m);
+        var meat = PopupScene.Wallet(CurrencyTag.Meat);
+        meat.Gain(10_000_000m);
         while (upgrade.Level < upgrade.MaxLevel - 1)
             row.BuyUpgrade();
-        Assert.True(row.BuyButton!.GameObject.ActiveSelf);
+        Assert.True(row.Button!.GameObject.ActiveSelf);
 
-        s.Tap(row.BuyButton!);
+        s.Tap(row.Button!);
 
         Assert.Equal(upgrade.MaxLevel, upgrade.Level);
-        Assert.False(row.BuyButton.GameObject.ActiveSelf);
+        Assert.False(row.Button.GameObject.ActiveSelf);
         Assert.True(row.MaxBadge!.ActiveSelf);
-        Assert.Equal(StatText.Of(upgrade.Value), row.ValueText!.Text);
-        var left = PopupScene.Wallet(CurrencyTag.Meat).Value;
+        Assert.Equal(upgrade.Description(), row.Description!.Text);
+        var left = meat.Value;
         row.BuyUpgrade();
-        Assert.Equal(left, PopupScene.Wallet(CurrencyTag.Meat).Value);
+        meat.Gain(1m);
+        row.UpdateContentUI();
+        Assert.Equal(left + 1m, meat.Value);
+        Assert.False(row.Button.GameObject.ActiveSelf);
     }
 
     [Theory]

@@ -1,7 +1,8 @@
 using Tendril.Engine.UI;
+using Tendril.Game.Interface.Popups;
 using Tendril.Game.Quests;
 
-namespace Tendril.Game.Interface.Popups;
+namespace Tendril.Game.Interface.Quests;
 
 /// <summary>
 /// The quest inside the quest popup: its icon, title, description, progress and rewards, and one confirm button
@@ -9,16 +10,16 @@ namespace Tendril.Game.Interface.Popups;
 /// Accepting also tracks the quest's target. Either step closes the popup; in any other state the button does
 /// nothing. While the quest runs a track button shows its target again. It follows its quest's state changes.
 /// </summary>
-public sealed class QuestPanel : Component
+public sealed class NormalQuestUI : Component
 {
     private readonly Action _confirm;
     private readonly Action _track;
     private readonly Action<Quest, QuestState> _onStateChange;
-    private readonly List<RewardChip> _chips = new();
+    private readonly List<QuestRewardUI> _rewards = new();
     private Quest? _quest;
     private bool _listening;
 
-    public QuestPanel()
+    public NormalQuestUI()
     {
         _confirm = ConfirmCallback;
         _track = TrackButtonCallback;
@@ -44,7 +45,7 @@ public sealed class QuestPanel : Component
     /// <summary>Where the reward entries go.</summary>
     public RectTransform? RewardParent { get; init; }
 
-    public Prefab<RewardChip>? RewardTemplate { get; init; }
+    public Prefab<QuestRewardUI>? RewardTemplate { get; init; }
 
     public string AcceptText { get; init; } = "ACCEPT";
 
@@ -56,7 +57,7 @@ public sealed class QuestPanel : Component
 
     public Quest? Quest => _quest;
 
-    public IReadOnlyList<RewardChip> Rewards => _chips;
+    public IReadOnlyList<QuestRewardUI> Rewards => _rewards;
 
     public void Init(Quest quest)
     {
@@ -152,9 +153,7 @@ public sealed class QuestPanel : Component
     /// <summary>Shows the running quest's target (its zone, through the camera).</summary>
     public void TrackButtonCallback()
     {
-        if (_quest is not { State: QuestState.InProgress } || !QuestManager.HasInstance)
-            return;
-        QuestManager.Instance.GetQuestTrackerBy(_quest)?.Track(_quest);
+        QuestTracking.Track(_quest);
     }
 
     private void SetConfirm(string caption, Sprite? sprite)
@@ -167,18 +166,18 @@ public sealed class QuestPanel : Component
 
     private void RebuildRewards(QuestInfo? info)
     {
-        foreach (var chip in _chips)
-            EngineObject.DestroyImmediate(chip.GameObject);
-        _chips.Clear();
+        foreach (var entry in _rewards)
+            EngineObject.DestroyImmediate(entry.GameObject);
+        _rewards.Clear();
         if (info is null || RewardTemplate is null || RewardParent is null)
             return;
         foreach (var reward in info.Rewards)
         {
             if (reward is null)
                 continue;
-            var chip = RewardTemplate.Instantiate(RewardParent.Transform);
-            chip.Init(reward);
-            _chips.Add(chip);
+            var entry = RewardTemplate.Instantiate(RewardParent.Transform);
+            entry.Init(reward);
+            _rewards.Add(entry);
         }
     }
 }

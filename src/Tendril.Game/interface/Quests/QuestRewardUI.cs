@@ -1,10 +1,10 @@
 using Tendril.Engine.UI;
 using Tendril.Game.Quests.Rewards;
 
-namespace Tendril.Game.Interface.Popups;
+namespace Tendril.Game.Interface.Quests;
 
 /// <summary>One reward of a quest as the quest popup lists it: its icon and its amount.</summary>
-public sealed class RewardChip : Component
+public sealed class QuestRewardUI : Component
 {
     public Image? Icon { get; init; }
 
