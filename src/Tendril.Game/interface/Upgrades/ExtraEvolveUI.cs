@@ -105,6 +105,13 @@ public sealed class ExtraEvolveUI : Component
         RefreshBonus();
     }
 
+    /// <summary>Again once the panel's children exist (the star row makes its stars when it is created, after this panel's activation).</summary>
+    protected override void Start()
+    {
+        RefreshRequirement();
+        RefreshBonus();
+    }
+
     protected override void OnDisable()
     {
         EvolveButton?.OnClick.RemoveListener(_evolve);

@@ -107,7 +107,7 @@ public sealed record ContentLook
 /// <summary>The upgrades popup: its size, its two tabs, the wallet pills under them, the rows and the evolve panel.</summary>
 public sealed record UpgradesPopupFile
 {
-    public Vector2 Size { get; init; } = new(960f, 1034f);
+    public Vector2 Size { get; init; } = new(960f, 1036f);
     public string Title { get; init; } = "UPGRADES";
     /// <summary>How far below the panel's top the line of the tabs (on the left) and the wallet pills (on the right) sits.</summary>
     public float TabsTop { get; init; } = 124f;
@@ -120,9 +120,9 @@ public sealed record UpgradesPopupFile
     public float WalletWidth { get; init; } = 196f;
     public float WalletGap { get; init; } = 12f;
     /// <summary>How far below the panel's top the first row's top edge sits.</summary>
-    public float RowsTop { get; init; } = 184f;
+    public float RowsTop { get; init; } = 180f;
     public float RowHeight { get; init; } = 120f;
-    public float RowGap { get; init; } = 8f;
+    public float RowGap { get; init; } = 6f;
     public float IconSize { get; init; } = 90f;
     public float DescriptionFontSize { get; init; } = 34f;
     public float BarHeight { get; init; } = 34f;
@@ -139,13 +139,13 @@ public sealed record EvolvePanelFile
 {
     /// <summary>Room between the last extra's row and the panel.</summary>
     public float Gap { get; init; } = 10f;
-    public float Height { get; init; } = 184f;
+    public float Height { get; init; } = 200f;
     public float StarSize { get; init; } = 48f;
     public Vector2 BarSize { get; init; } = new(400f, 44f);
     public float FontSize { get; init; } = 34f;
-    public Vector2 EntrySize { get; init; } = new(186f, 56f);
+    public Vector2 EntrySize { get; init; } = new(250f, 56f);
     public float EntryGap { get; init; } = 12f;
-    public Vector2 ButtonSize { get; init; } = new(240f, 80f);
+    public Vector2 ButtonSize { get; init; } = new(230f, 64f);
     public string Button { get; init; } = "EVOLVE";
     /// <summary>Said in the requirements' place while an extra is below its cap.</summary>
     public string FillHint { get; init; } = "Fill every extra to evolve";

@@ -201,10 +201,10 @@ public sealed class PopupKit
         return rect.GameObject.AddComponent(new CurrencyAmount { Currency = CurrencyOf(tag), Text = label });
     }
 
-    /// <summary>A rounded bar with its fill; returns the fill.</summary>
-    public Image Bar(RectTransform rect)
+    /// <summary>A rounded bar with its fill (on a dark ground where white text stands on it); returns the fill.</summary>
+    public Image Bar(RectTransform rect, Color? back = null)
     {
-        UiParts.Sliced(rect, Content.PillSprite, Content.BarBack, Content.PillSlice * rect.SizeDelta.Y / Content.PillHeight, raycast: false);
+        UiParts.Sliced(rect, Content.PillSprite, back ?? Content.BarBack, Content.PillSlice * rect.SizeDelta.Y / Content.PillHeight, raycast: false);
         var fill = UiParts.Stretch(rect, "Fill");
         return fill.GameObject.AddComponent(new Image
         {

@@ -119,7 +119,7 @@ public static class UpgradesPopupBuilder
         var description = UiParts.Strip(card, "Description", pad, file.DescriptionFontSize * 2.3f, left, right);
         var descriptionText = UiParts.Text(description, "", file.DescriptionFontSize, p.BodyColor, alignment: Alignment.MiddleLeft, wrap: true);
         var bar = UiParts.Strip(card, "Bar", file.RowHeight - pad - file.BarHeight, file.BarHeight, left, right);
-        var fill = kit.Bar(bar);
+        var fill = kit.Bar(bar, c.PillColor);
         var levelText = UiParts.Text(UiParts.Stretch(bar, "Level"), "", file.LevelFontSize, Color.White, bold: true);
 
         var at = new Vector2(-16f - c.PriceButtonSize.X * 0.5f, 0f);
@@ -209,20 +209,21 @@ public static class UpgradesPopupBuilder
         var starsRect = UiParts.Anchored(card, "Stars", new Vector2(0f, 1f), new Vector2(24f + starsWidth * 0.5f, -third * 0.5f - 6f), new Vector2(starsWidth, e.StarSize));
         var stars = kit.Stars(starsRect, e.StarSize, e.StarSize);
         var barRect = UiParts.Anchored(card, "Progress", new Vector2(1f, 1f), new Vector2(-24f - e.BarSize.X * 0.5f, -third * 0.5f - 6f), e.BarSize);
-        var fill = kit.Bar(barRect);
+        var fill = kit.Bar(barRect, c.PillColor);
         var progress = UiParts.Text(UiParts.Stretch(barRect, "Text"), "", e.FontSize, Color.White, bold: true);
 
-        var bonusRect = UiParts.Strip(card, "Bonus", third, third * 0.9f, 24f, 24f);
+        // The bonus of the next star, with the evolve button beside it.
+        var bonusRect = UiParts.Strip(card, "Bonus", third, third, 24f, e.ButtonSize.X + 48f);
         var bonus = UiParts.Text(bonusRect, "", e.FontSize, p.BodyColor, bold: true, alignment: Alignment.MiddleLeft);
-
-        var bottom = e.Height - third * 0.5f - 8f;
-        var holder = UiParts.Strip(card, "Requirements", bottom - e.EntrySize.Y * 0.5f, e.EntrySize.Y, 24f, e.ButtonSize.X + 48f);
-        holder.GameObject.AddComponent(new HorizontalLayoutGroup { Spacing = e.EntryGap, ChildAlignment = Alignment.MiddleLeft, ForceExpandChildWidth = false, ForceExpandChildHeight = false });
-        var hintRect = UiParts.Strip(card, "Hint", bottom - e.EntrySize.Y * 0.5f, e.EntrySize.Y, 24f, 24f);
-        var hint = UiParts.Text(hintRect, "", e.FontSize, p.SmallColor, bold: true);
-        hint.GameObject.SetActive(false);
-        var buttonRect = UiParts.Anchored(card, "EvolveButton", new Vector2(1f, 0f), new Vector2(-24f - e.ButtonSize.X * 0.5f, e.Height - bottom), e.ButtonSize);
+        var buttonRect = UiParts.Anchored(card, "EvolveButton", new Vector2(1f, 1f), new Vector2(-24f - e.ButtonSize.X * 0.5f, -third * 1.5f), e.ButtonSize);
         var button = PopupKit.Dress(buttonRect, kit.Look.ConfirmButton with { Sprite = PopupKit.Registry.GetSpriteBy(ButtonSprite.PurchaseActive)?.Id ?? kit.Look.ConfirmButton.Sprite }, null, e.Button, c);
+
+        // What the next star costs, across the bottom, or the hint in its place.
+        var entriesTop = e.Height - third * 0.5f - 2f - e.EntrySize.Y * 0.5f;
+        var holder = UiParts.Strip(card, "Requirements", entriesTop, e.EntrySize.Y, 24f, 24f);
+        holder.GameObject.AddComponent(new HorizontalLayoutGroup { Spacing = e.EntryGap, ChildAlignment = Alignment.MiddleCenter, ForceExpandChildWidth = false, ForceExpandChildHeight = false });
+        var hint = UiParts.Text(UiParts.Strip(card, "Hint", entriesTop, e.EntrySize.Y, 24f, 24f), "", e.FontSize, p.SmallColor, bold: true);
+        hint.GameObject.SetActive(false);
         var label = button.GetComponentInChildren<Label>();
 
         return card.GameObject.AddComponent(new ExtraEvolveUI
