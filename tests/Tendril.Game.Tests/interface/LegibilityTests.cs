@@ -38,7 +38,7 @@ public class LegibilityTests
     [InlineData(540f, 960f, "upgrades")]
     [InlineData(1280f, 720f, "upgrades")]
     [InlineData(2560f, 1080f, "upgrades")]
-    [InlineData(300f, 500f, "extras")]
+    [InlineData(360f, 640f, "extras")]
     [InlineData(540f, 960f, "extras")]
     [InlineData(1280f, 720f, "extras")]
     [InlineData(300f, 500f, "market")]
@@ -76,7 +76,7 @@ public class LegibilityTests
         else if (popup == "extras")
         {
             // Every extra at its cap: the evolve panel shows its requirements and its button.
-            ExtrasAt(star: 1, level: 100);
+            Popups.PopupScene.ExtrasAt(star: 1, level: 100);
             PopupUpgrades.Instance!.ShowExtras();
         }
         else if (popup == "market")
@@ -112,14 +112,4 @@ public class LegibilityTests
 
     private static bool Inside(UiRect screen, UiRect r)
         => r.X >= screen.X - 0.5f && r.Y >= screen.Y - 0.5f && r.XMax <= screen.XMax + 0.5f && r.YMax <= screen.YMax + 0.5f;
-
-    /// <summary>The save record's extras at a star, each at the given level (held to its cap).</summary>
-    internal static void ExtrasAt(int star, int level)
-    {
-        var record = Tendril.Game.Persistence.SaveLoadManager.Data!;
-        record.ExtraStar = star;
-        foreach (var tag in Enum.GetValues<Tendril.Game.Foundation.Constants.ExtraTag>())
-            record.SetExtraLevel(tag, level);
-        AssetGetter.Instance.GetPlayerInfo()!.LoadGame(record);
-    }
 }

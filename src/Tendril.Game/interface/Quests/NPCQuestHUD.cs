@@ -24,10 +24,11 @@ public sealed class NPCQuestHUD : Component, INPCQuestHUD
 
     public Label? FillText { get; init; }
 
-    /// <summary>The marker's sprite for each state that has one.</summary>
-    public IReadOnlyDictionary<QuestState, Sprite> MarkerSprites { get; init; } = new Dictionary<QuestState, Sprite>();
-
     public bool IsShown => GameObject.ActiveInHierarchy;
+
+    /// <summary>The registry's marker of the states that have one (to start, running, to claim).</summary>
+    private static Sprite? MarkerSprite(QuestState state)
+        => state is QuestState.CanStart or QuestState.InProgress or QuestState.CanFinish ? AssetGetter.Instance.GetSpriteBy(state) : null;
 
     public void UpdateUI(Quest quest)
     {
@@ -43,9 +44,9 @@ public sealed class NPCQuestHUD : Component, INPCQuestHUD
         RequirementPanel?.SetActive(false);
         if (Marker is not null)
         {
-            var hasSprite = MarkerSprites.TryGetValue(quest.State, out var sprite);
-            Marker.Sprite = hasSprite ? sprite : null;
-            Marker.GameObject.SetActive(hasSprite);
+            var sprite = MarkerSprite(quest.State);
+            Marker.Sprite = sprite;
+            Marker.GameObject.SetActive(sprite is not null);
         }
 
         if (quest.State is not (QuestState.InProgress or QuestState.CanFinish))

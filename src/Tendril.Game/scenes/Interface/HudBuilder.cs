@@ -9,9 +9,9 @@ namespace Tendril.Game.Scenes.Interface;
 /// <summary>
 /// Builds the game screen's normal layers and their manager. The in-game layer (the creature's screen with the
 /// joystick) gets the direction indicators, the level, the creature's health bar and hit flash, the storage warning,
-/// the main buttons and the tutorial's guide; the resources layer above it gets the currency counters, the storage
-/// panel and the flying icons. The settings, stats, upgrade and shop buttons open their popups (the counters' top-up
-/// buttons the shop).
+/// the main buttons, the tutorial's guide and the running quests' list; the resources layer above it gets the currency
+/// counters, the storage panel and the flying icons. The settings, stats, upgrade and shop buttons open their popups
+/// (the counters' top-up buttons the shop).
 /// </summary>
 public static class HudBuilder
 {
@@ -32,6 +32,7 @@ public static class HudBuilder
         var warning = BuildWarning(screen, look);
         var buttons = BuildButtons(screen, look);
         var guide = BuildGuide(screen, look);
+        QuestListBuilder.Build(screen, look, QuestPanelsLook.From(context.Database));
 
         var resources = ResourcesBuilder.Build(context, look, palette, level.Badge);
         inGame.GameObject.AddComponent(new PlayerHUD

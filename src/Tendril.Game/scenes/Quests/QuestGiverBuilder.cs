@@ -1,9 +1,12 @@
 using Tendril.Engine.Animation;
+using Tendril.Engine.UI;
 using Tendril.Engine.Navigation;
 using Tendril.Game.Effects;
+using Tendril.Game.Interface.Quests;
 using Tendril.Game.Quests;
 using Tendril.Game.Quests.Givers;
 using Tendril.Game.Scenes.Creature;
+using Tendril.Game.Scenes.Interface;
 using Tendril.Game.Scenes.Models;
 
 namespace Tendril.Game.Scenes.Quests;
@@ -49,8 +52,10 @@ public static class QuestGiverBuilder
             ArriveTurnSpeed = look.ArriveTurnSpeed,
             AnimationFade = look.AnimationFade,
         });
+        var hud = BuildHud(panel, button, panelLook, QuestPanelsLook.From(context.Database));
         return root.AddComponent(new NormalQuestNPC
         {
+            Hud = hud,
             PlayerDetector = detector,
             PanelObject = panel,
             ActionButton = button,
@@ -60,6 +65,44 @@ public static class QuestGiverBuilder
             Walker = walker,
             Registry = context.QuestRegistry,
             Storage = context.Storage,
+        });
+    }
+
+    /// <summary>
+    /// The giver's quest panel on its world panel: the quest button with the marker of the quest's state beside it,
+    /// the progress of a running quest above them, and the requirement note that takes their place.
+    /// </summary>
+    private static NPCQuestHUD BuildHud(GameObject panel, Button button, PlacePanelFile panelLook, QuestPanelsLook look)
+    {
+        var body = panel.GetComponent<RectTransform>()!;
+        var buttons = UiParts.Stretch(body, "ButtonPanel");
+        button.Transform.SetParent(buttons.Transform, false);
+        var markerX = panelLook.ButtonPosition.X - panelLook.ButtonSize.X * 0.5f - look.MarkerGap - look.MarkerSize.X * 0.5f;
+        var marker = UiParts.Picture(UiParts.Child(buttons, "Marker", new Vector2(markerX, panelLook.ButtonPosition.Y), look.MarkerSize), null, Color.White);
+
+        var width = look.ProgressIconSize + 6f + look.ProgressBarSize.X;
+        var progress = UiParts.Child(body, "QuestProgress", new Vector2(0f, look.ProgressY), new Vector2(width, MathF.Max(look.ProgressIconSize, look.ProgressBarSize.Y)));
+        var icon = UiParts.Picture(UiParts.Anchored(progress, "Icon", new Vector2(0f, 0.5f), new Vector2(look.ProgressIconSize * 0.5f, 0f), new Vector2(look.ProgressIconSize)), null, Color.White);
+        var bar = UiParts.Anchored(progress, "Bar", new Vector2(1f, 0.5f), new Vector2(-look.ProgressBarSize.X * 0.5f, 0f), look.ProgressBarSize);
+        bar.GameObject.AddComponent(new Image { Color = look.ProgressBack, RaycastTarget = false });
+        var fill = UiParts.Stretch(bar, "Fill").GameObject.AddComponent(new Image { Type = ImageType.Filled, FillMethod = FillMethod.Horizontal, Color = look.ProgressFill, RaycastTarget = false });
+        var text = UiParts.Text(UiParts.Stretch(bar, "Text"), "", look.ProgressFontSize, Color.White, bold: true);
+        progress.GameObject.SetActive(false);
+
+        var requirement = UiParts.Child(body, "Requirement", new Vector2(0f, look.RequirementY), new Vector2(body.SizeDelta.X, look.RequirementFontSize * 1.6f));
+        UiParts.Picture(UiParts.Anchored(requirement, "Lock", new Vector2(0f, 0.5f), new Vector2(look.RequirementFontSize * 1.2f, 0f), new Vector2(look.RequirementFontSize * 1.4f)), look.RequirementIcon, Color.White);
+        UiParts.Text(UiParts.Band(requirement, "Text", look.RequirementFontSize * 2.2f, 0f, 6f), look.RequirementText, look.RequirementFontSize, Color.White, bold: true);
+        requirement.GameObject.SetActive(false);
+
+        return panel.AddComponent(new NPCQuestHUD
+        {
+            ButtonPanel = buttons.GameObject,
+            ProgressPanel = progress.GameObject,
+            RequirementPanel = requirement.GameObject,
+            Marker = marker,
+            Icon = icon,
+            Fill = fill,
+            FillText = text,
         });
     }
 

@@ -45,6 +45,16 @@ internal sealed class PopupScene : IDisposable
     /// <summary>The front-most popup that is still there (entries of popups closed behind the next are passed over).</summary>
     public PopupBase? FrontPopup => Manager.PopupStacks.Entries.LastOrDefault(e => e.Popup is not null)?.Popup;
 
+    /// <summary>The save record's extras at a star, each at the given level (held to its cap; locked ones stay at 0), loaded into the stats.</summary>
+    public static void ExtrasAt(int star, int level)
+    {
+        var record = SaveLoadManager.Data!;
+        record.ExtraStar = star;
+        foreach (var tag in Enum.GetValues<ExtraTag>())
+            record.SetExtraLevel(tag, level);
+        AssetGetter.Instance.GetPlayerInfo()!.LoadGame(record);
+    }
+
     /// <summary>Lets show and hide clips play to their end.</summary>
     public void Settle() => G.Step(30);
 
