@@ -7,14 +7,17 @@ using Tendril.Game.Interface.Widgets;
 namespace Tendril.Game.Interface.Popups;
 
 /// <summary>
-/// The black market, opened by its character's button: the evolution stars and the extras' progress, and the six
-/// packs of meat and cells it sells for gems (each opens the confirmation).
+/// The black market, opened by its character's button: the evolution stars and the extras' progress with the way to
+/// the extras' rows, and the six packs of meat and cells it sells for gems (each opens the confirmation).
 /// </summary>
 public sealed class PopupBlackMarket : SingletonPopup<PopupBlackMarket>
 {
     private PlayerInfo? _stats;
 
     public PlayerInfo? PlayerStats { get => _stats; init => _stats = value; }
+
+    /// <summary>Opens the extras' rows and the evolve panel.</summary>
+    public Button? ExtrasButton { get; init; }
 
     public StarsHolder? Stars { get; init; }
 
@@ -29,7 +32,11 @@ public sealed class PopupBlackMarket : SingletonPopup<PopupBlackMarket>
         _stats ??= AssetGetter.Instance.GetPlayerInfo();
     }
 
-    protected override void Start() => CloseBtn?.OnClick.AddListener(Close);
+    protected override void Start()
+    {
+        CloseBtn?.OnClick.AddListener(Close);
+        ExtrasButton?.OnClick.AddListener(static () => PopupUpgrades.Instance?.ShowExtras());
+    }
 
     public void Show()
     {

@@ -24,6 +24,9 @@ public sealed class QuestInfoListUI : Component, IQuestInfoList
 
     public Label? QuestCount { get; init; }
 
+    /// <summary>The count's backdrop, shown and hidden with it.</summary>
+    public GameObject? CountPanel { get; init; }
+
     /// <summary>The rows' container, shown only while the list is open.</summary>
     public RectTransform? ContentParent { get; init; }
 
@@ -119,6 +122,7 @@ public sealed class QuestInfoListUI : Component, IQuestInfoList
     private void ShowList(bool shown)
     {
         QuestCount?.GameObject.SetActive(shown);
+        CountPanel?.SetActive(shown);
         ContentParent?.GameObject.SetActive(shown);
     }
 

@@ -266,7 +266,11 @@ public sealed record MarketPopupFile
     public string ShopTitle { get; init; } = "SHOP";
     public float WalletTop { get; init; } = 110f;
     public float WalletWidth { get; init; } = 240f;
-    public string ExtrasCaption { get; init; } = "Extras";
+    /// <summary>The caption of the button that opens the extras' tab of the upgrades.</summary>
+    public string ExtrasCaption { get; init; } = "EXTRAS";
+    public Vector2 ExtrasButtonSize { get; init; } = new(220f, 76f);
+    /// <summary>The stars' centre, from the strip's middle.</summary>
+    public float ExtrasStarsX { get; init; } = -20f;
     public float ExtrasTop { get; init; } = 210f;
     public Vector2 ExtrasBarSize { get; init; } = new(360f, 40f);
     public string OffersCaption { get; init; } = "Gem exchange";

@@ -25,9 +25,11 @@ public static class MarketPopupsBuilder
 
         var strip = UiParts.Strip(panel, "Extras", file.ExtrasTop - 50f, 100f, c.CardInset, c.CardInset);
         kit.Card(strip);
-        UiParts.Text(UiParts.Band(strip, "Caption", 24f, 0f, 0f), file.ExtrasCaption, p.BodyFontSize, p.BodyColor, bold: true, alignment: Alignment.MiddleLeft);
+        // The caption is the way to the extras' rows and the evolve panel.
+        var extrasRect = UiParts.Anchored(strip, "ExtrasButton", new Vector2(0f, 0.5f), new Vector2(20f + file.ExtrasButtonSize.X * 0.5f, 0f), file.ExtrasButtonSize);
+        var extras = PopupKit.Dress(extrasRect, look.ConfirmButton, null, file.ExtrasCaption, c);
         var starsWidth = c.StarSize * 5f;
-        var stars = kit.Stars(UiParts.Anchored(strip, "Stars", new Vector2(0.5f, 0.5f), new Vector2(-40f, 0f), new Vector2(starsWidth, c.StarSize)), c.StarSize);
+        var stars = kit.Stars(UiParts.Anchored(strip, "Stars", new Vector2(0.5f, 0.5f), new Vector2(file.ExtrasStarsX, 0f), new Vector2(starsWidth, c.StarSize)), c.StarSize);
         var bar = UiParts.Anchored(strip, "Progress", new Vector2(1f, 0.5f), new Vector2(-20f - file.ExtrasBarSize.X * 0.5f * 0.6f, 0f), new Vector2(file.ExtrasBarSize.X * 0.6f, file.ExtrasBarSize.Y));
         var fill = kit.Bar(bar);
         var progress = UiParts.Text(UiParts.Stretch(bar, "Text"), "", p.SmallFontSize, Color.White, bold: true);
@@ -36,6 +38,7 @@ public static class MarketPopupsBuilder
         return root.AddComponent(new PopupBlackMarket
         {
             CloseBtn = close,
+            ExtrasButton = extras,
             Stars = stars,
             ProgressFill = fill,
             ProgressText = progress,

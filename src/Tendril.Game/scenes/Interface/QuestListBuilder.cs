@@ -37,6 +37,7 @@ public static class QuestListBuilder
         return root.GameObject.AddComponent(new QuestInfoListUI
         {
             QuestCount = count,
+            CountPanel = countRect.GameObject,
             ContentParent = content,
             RowTemplate = Row(hud, look, screen.GameObject.Layer),
             RectIcon = arrow,

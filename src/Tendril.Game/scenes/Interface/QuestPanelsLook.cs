@@ -15,16 +15,16 @@ public sealed class QuestPanelsLook : DataAsset
     public string ArrowSprite = "ui/Arrow";
     public float ArrowSize = 52f;
     /// <summary>The arrow's turn while the list is closed (it points down); the open list turns it half round.</summary>
-    public float ArrowRest = 90f;
+    public float ArrowRest = -90f;
     public float RotateSeconds = 0.2f;
     public string CountFormat = "QUEST({0})";
     public float CountFontSize = 38f;
-    public Vector2 RowSize = new(470f, 128f);
+    public Vector2 RowSize = new(600f, 128f);
     public float RowSpacing = 10f;
-    public float TitleFontSize = 36f;
+    public float TitleFontSize = 34f;
     public float ContentFontSize = 34f;
     public Color ContentColor = new(1f, 0.92f, 0.55f);
-    public float ActionSize = 92f;
+    public float ActionSize = 84f;
 
     /// <summary>The giver's panel: the marker beside the quest button, the progress above it, the requirement note in their place.</summary>
     public Vector2 MarkerSize = new(44f, 44f);

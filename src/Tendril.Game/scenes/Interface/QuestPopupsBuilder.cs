@@ -32,7 +32,7 @@ public static class QuestPopupsBuilder
         var titleRect = UiParts.Line(head, "Title", file.IconSize * 0.22f, file.TitleFontSize * 1.3f, 34f + file.IconSize, 20f);
         var titleText = UiParts.Text(titleRect, "", file.TitleFontSize, p.BodyColor, bold: true, alignment: Alignment.MiddleLeft);
         var barRect = UiParts.Line(head, "Progress", -file.IconSize * 0.2f, file.BarSize.Y, 34f + file.IconSize, 24f);
-        var fill = kit.Bar(barRect);
+        var fill = kit.Bar(barRect, c.PillColor);
         var progressText = UiParts.Text(UiParts.Stretch(barRect, "Text"), "", p.SmallFontSize, Color.White, bold: true);
 
         var descriptionTop = top + file.IconSize + 40f;
