@@ -33,7 +33,6 @@ public sealed class ExtraUpgradeUI : UpgradeUIBase
     /// <summary>The level bar with its text.</summary>
     public GameObject? ProgressionSlider { get; init; }
 
-    public string LevelFormat { get; init; } = "Level {0}/{1}";
 
     protected override Sprite? ItemIcon => Extra?.Icon;
 
@@ -99,18 +98,11 @@ public sealed class ExtraUpgradeUI : UpgradeUIBase
     {
         if (Extra is null)
             return;
+        // An evolution may have raised the cap: the badge goes until the check below finds the row maxed again.
+        HideMaxBadge();
+        ShowBuyButton(Extra.IsUnlocked());
         if (Extra.IsUnlocked())
-        {
-            HideMaxBadge();
-            ShowBuyButton(true);
             ShowPrice(Extra.Cost);
-        }
-        else
-        {
-            HideMaxBadge();
-            ShowBuyButton(false);
-        }
-
         CheckMaxLevel();
     }
 

@@ -14,8 +14,6 @@ public sealed class UpgradeUI : UpgradeUIBase
 {
     public BaseUpgrade? Upgrade { get; init; }
 
-    /// <summary>The level text ({0} the level, {1} the maximum level).</summary>
-    public string LevelFormat { get; init; } = "Level {0}/{1}";
 
     protected override Sprite? ItemIcon => Upgrade?.Icon;
 

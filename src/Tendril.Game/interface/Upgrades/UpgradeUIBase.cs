@@ -21,38 +21,41 @@ public abstract class UpgradeUIBase : Component
     }
 
     /// <summary>The item's icon.</summary>
-    public Image? SkillImage { get; init; }
+    public Image? SkillImage { get; set; }
 
     /// <summary>The paying currency's icon on the buy button.</summary>
-    public Image? CurrencyImage { get; init; }
+    public Image? CurrencyImage { get; set; }
 
-    public Sprite? ButtonEnabled { get; init; }
+    public Sprite? ButtonEnabled { get; set; }
 
-    public Sprite? ButtonDisabled { get; init; }
+    public Sprite? ButtonDisabled { get; set; }
 
     /// <summary>The buy button; its image shows whether the price can be paid.</summary>
-    public Button? Button { get; init; }
+    public Button? Button { get; set; }
 
-    public Label? Description { get; init; }
+    public Label? Description { get; set; }
 
     /// <summary>The level as text ("Level {0}/{1}").</summary>
-    public Label? SliderText { get; init; }
+    public Label? SliderText { get; set; }
 
-    public Label? NextCostText { get; init; }
+    public Label? NextCostText { get; set; }
 
     /// <summary>The level bar's fill.</summary>
-    public Image? Slider { get; init; }
+    public Image? Slider { get; set; }
 
     /// <summary>The price's colour while it cannot be paid.</summary>
-    public Color NotEnoughColor { get; init; } = new(0.86f, 0.12f, 0.12f);
+    public Color NotEnoughColor { get; set; } = new(0.86f, 0.12f, 0.12f);
 
-    public Color AffordableColor { get; init; } = Color.White;
+    public Color AffordableColor { get; set; } = Color.White;
 
     /// <summary>The currency that pays.</summary>
-    public Currency? Currency { get; init; }
+    public Currency? Currency { get; set; }
 
     /// <summary>Stands where the buy button was once the last level is bought.</summary>
-    public GameObject? MaxBadge { get; init; }
+    public GameObject? MaxBadge { get; set; }
+
+    /// <summary>The level text ({0} the level, {1} the level's cap).</summary>
+    public string LevelFormat { get; set; } = "Level {0}/{1}";
 
     /// <summary>Whether the currency held the price at the last price display.</summary>
     public bool IsAffordable { get; private set; }

@@ -134,61 +134,48 @@ public static class UpgradesPopupBuilder
         return new RowParts(card, iconImage, descriptionText, bar.GameObject, fill, levelText, buy, currency, price, badge.GameObject, left, right);
     }
 
-    private static UpgradeUI StatRow(PopupKit kit, RectTransform panel, UpgradesPopupFile file, BaseUpgrade upgrade, float top)
+    /// <summary>Hands a row's parts to its component, which then goes on the row's card.</summary>
+    private static T Attach<T>(PopupKit kit, UpgradesPopupFile file, RowParts row, CurrencyTag paidWith, T ui) where T : UpgradeUIBase
     {
-        var row = Row(kit, panel, file, upgrade.Tag.ToString(), PaidWith, top);
-        return row.Card.GameObject.AddComponent(new UpgradeUI
-        {
-            Upgrade = upgrade,
-            Currency = PopupKit.CurrencyOf(PaidWith),
-            SkillImage = row.Icon,
-            CurrencyImage = row.Currency,
-            Button = row.Buy,
-            ButtonEnabled = PopupKit.Registry.GetSpriteBy(ButtonSprite.PurchaseActive),
-            ButtonDisabled = PopupKit.Registry.GetSpriteBy(ButtonSprite.PurchaseDisabled),
-            Description = row.Description,
-            SliderText = row.Level,
-            NextCostText = row.Price,
-            Slider = row.Fill,
-            NotEnoughColor = kit.Content.NotEnoughColor,
-            AffordableColor = kit.Content.AffordableColor,
-            MaxBadge = row.MaxBadge,
-            LevelFormat = file.LevelFormat,
-        });
+        ui.Currency = PopupKit.CurrencyOf(paidWith);
+        ui.SkillImage = row.Icon;
+        ui.CurrencyImage = row.Currency;
+        ui.Button = row.Buy;
+        ui.ButtonEnabled = PopupKit.Registry.GetSpriteBy(ButtonSprite.PurchaseActive);
+        ui.ButtonDisabled = PopupKit.Registry.GetSpriteBy(ButtonSprite.PurchaseDisabled);
+        ui.Description = row.Description;
+        ui.SliderText = row.Level;
+        ui.NextCostText = row.Price;
+        ui.Slider = row.Fill;
+        ui.NotEnoughColor = kit.Content.NotEnoughColor;
+        ui.AffordableColor = kit.Content.AffordableColor;
+        ui.MaxBadge = row.MaxBadge;
+        ui.LevelFormat = file.LevelFormat;
+        return row.Card.GameObject.AddComponent(ui);
     }
+
+    private static UpgradeUI StatRow(PopupKit kit, RectTransform panel, UpgradesPopupFile file, BaseUpgrade upgrade, float top)
+        => Attach(kit, file, Row(kit, panel, file, upgrade.Tag.ToString(), PaidWith, top), PaidWith, new UpgradeUI { Upgrade = upgrade });
 
     private static ExtraUpgradeUI ExtraRow(PopupKit kit, RectTransform panel, UpgradesPopupFile file, BaseExtra extra, GameContext context, float top)
     {
         var row = Row(kit, panel, file, extra.Tag.ToString(), ExtrasPaidWith, top);
         // In the level bar's place while the extra is locked: a lock and the stars it needs.
-        var locked = UiParts.Strip(row.Card, "Locked", file.RowHeight - file.LockedStarSize - (file.RowHeight - file.DescriptionFontSize * 2.3f - file.BarHeight) / 3f, file.LockedStarSize, row.Left, row.Right);
+        var pad = (file.RowHeight - file.DescriptionFontSize * 2.3f - file.BarHeight) / 3f;
+        var locked = UiParts.Strip(row.Card, "Locked", file.RowHeight - file.LockedStarSize - pad, file.LockedStarSize, row.Left, row.Right);
         var lockRect = UiParts.Anchored(locked, "Lock", new Vector2(0f, 0.5f), new Vector2(file.LockedStarSize * 0.5f, 0f), new Vector2(file.LockedStarSize));
         UiParts.Picture(lockRect, file.LockedIcon, Color.White);
         var starsWidth = file.LockedStarSize * BaseExtra.MaxStar;
         var starsRect = UiParts.Anchored(locked, "Stars", new Vector2(0f, 0.5f), new Vector2(file.LockedStarSize * 1.25f + starsWidth * 0.5f, 0f), new Vector2(starsWidth, file.LockedStarSize));
         var stars = kit.Stars(starsRect, file.LockedStarSize, file.LockedStarSize);
         locked.GameObject.SetActive(false);
-        return row.Card.GameObject.AddComponent(new ExtraUpgradeUI
+        return Attach(kit, file, row, ExtrasPaidWith, new ExtraUpgradeUI
         {
             Extra = extra,
             PlayerStats = context.Stats,
-            Currency = PopupKit.CurrencyOf(ExtrasPaidWith),
-            SkillImage = row.Icon,
-            CurrencyImage = row.Currency,
-            Button = row.Buy,
-            ButtonEnabled = PopupKit.Registry.GetSpriteBy(ButtonSprite.PurchaseActive),
-            ButtonDisabled = PopupKit.Registry.GetSpriteBy(ButtonSprite.PurchaseDisabled),
-            Description = row.Description,
-            SliderText = row.Level,
-            NextCostText = row.Price,
-            Slider = row.Fill,
             ProgressionSlider = row.Bar,
             LockedPanel = locked.GameObject,
             StarsHolder = stars,
-            NotEnoughColor = kit.Content.NotEnoughColor,
-            AffordableColor = kit.Content.AffordableColor,
-            MaxBadge = row.MaxBadge,
-            LevelFormat = file.LevelFormat,
         });
     }
 
