@@ -31,7 +31,7 @@ public static class MarketPopupsBuilder
         var starsWidth = c.StarSize * 5f;
         var stars = kit.Stars(UiParts.Anchored(strip, "Stars", new Vector2(0.5f, 0.5f), new Vector2(file.ExtrasStarsX, 0f), new Vector2(starsWidth, c.StarSize)), c.StarSize);
         var bar = UiParts.Anchored(strip, "Progress", new Vector2(1f, 0.5f), new Vector2(-20f - file.ExtrasBarSize.X * 0.5f * 0.6f, 0f), new Vector2(file.ExtrasBarSize.X * 0.6f, file.ExtrasBarSize.Y));
-        var fill = kit.Bar(bar);
+        var fill = kit.Bar(bar, c.PillColor);
         var progress = UiParts.Text(UiParts.Stretch(bar, "Text"), "", p.SmallFontSize, Color.White, bold: true);
 
         Offers(kit, context, panel, file.OffersTop);

@@ -150,6 +150,26 @@ public class ExtrasPanelTests
         Assert.True(premium.Button!.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void The_black_market_s_extras_button_opens_the_upgrades_on_the_extras_and_the_hud_s_button_on_the_stats()
+    {
+        using var s = new PopupScene();
+        PopupBlackMarket.Instance!.Show();
+        s.Settle();
+        s.Tap(PopupBlackMarket.Instance!.ExtrasButton!);
+        s.Settle();
+        var upgrades = PopupUpgrades.Instance!;
+        Assert.Same(upgrades, s.Manager.TopPopup);
+        Assert.Equal(PopupUpgrades.ExtrasTab, upgrades.Tabs!.Selected);
+        Assert.True(upgrades.Evolve!.GameObject.ActiveInHierarchy);
+        Assert.False(upgrades.Rows[0].GameObject.ActiveInHierarchy);
+
+        s.Tap(upgrades.Tabs.Tabs[PopupUpgrades.StatsTab]);
+        Assert.True(upgrades.Rows[0].GameObject.ActiveInHierarchy);
+        Assert.False(upgrades.Evolve.GameObject.ActiveInHierarchy);
+        Assert.Equal("button/QuestActive", upgrades.Tabs.Tabs[PopupUpgrades.StatsTab].GetComponent<Image>()!.SpriteId);
+    }
+
     [Theory]
     [InlineData(3600f, "01:00:00")]
     [InlineData(1800f, "00:30:00")]
