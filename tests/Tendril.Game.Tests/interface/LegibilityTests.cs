@@ -65,9 +65,13 @@ public class LegibilityTests
         }
         else if (popup == "hud")
         {
-            // Everything the HUD can show at once: a full storage with its warning, the health bar after a hit.
+            // Everything the HUD can show at once: a full storage with its warning, the health bar after a hit, running quests.
             g.Storage.Insert(g.Storage.CurrentCapacity, new IDroppable[] { new ResourceDrop { Tag = CurrencyTag.Meat, BaseAmount = 123456 } });
             g.Health.TakeDamage(new GameObject("Hit").AddComponent(new HitBox { Damage = 7.5f }));
+            // The running quests' list, opened by the accepted quests.
+            foreach (var quest in AssetGetter.Instance.GetQuestMapInfo()!.IdToQuestMap.Values.Where(q => q.State == Tendril.Game.Foundation.Constants.QuestState.CanStart).ToList())
+                quest.ChangeState(Tendril.Game.Foundation.Constants.QuestState.InProgress);
+            Assert.True(g.Host.FindObjectOfType<Tendril.Game.Interface.Quests.QuestInfoListUI>()!.Rows.Count >= 1);
         }
         else if (popup == "settings")
             PopupSettings.Instance!.Show();
