@@ -18,7 +18,7 @@ public class FloorTests
     /// <summary>
     /// Where a rule calls a reaction directly because the game's design asks for it: analytics events of first
     /// times, level-ups and quests taken and done, the sounds and vibration of a catch or a hit, animations of
-    /// monsters, the creature, the base and the gates, the base's question whether an interstitial is due.
+    /// monsters, the creature, the base and the gates, the base's question whether an interstitial is due, the upgrade reminder's badge.
     /// Anything else goes through events the reactions listen to.
     /// </summary>
     private static readonly (string From, string To)[] GameReactionCalls =
@@ -44,6 +44,7 @@ public class FloorTests
         ("World.Loading", "Ads.TrackingEventManager"),
         ("World.LocalCameraManager", "Interface.PopupSystem.PopupManager"),
         ("World.LocalCameraManager", "Interface.SequenceLayer.SequenceCanvas"),
+        ("World.LocalNotificationManager", "Interface.Notices.NotiIcon"),
     };
 
     private static readonly Floors GameFloors = new("Tendril.Game", GameHubs, GameReactionCalls);

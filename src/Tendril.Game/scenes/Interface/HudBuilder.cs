@@ -11,7 +11,8 @@ namespace Tendril.Game.Scenes.Interface;
 /// joystick) gets the direction indicators, the level, the creature's health bar and hit flash, the storage warning,
 /// the main buttons, the tutorial's guide and the running quests' list; the resources layer above it gets the currency
 /// counters, the storage panel and the flying icons. The settings, stats, upgrade and shop buttons open their popups
-/// (the counters' top-up buttons the shop).
+/// (the counters' top-up buttons the shop). Under the settings button the rewarded-ad offer comes and goes; the
+/// upgrade button wears the reminder badge.
 /// </summary>
 public static class HudBuilder
 {
@@ -33,6 +34,8 @@ public static class HudBuilder
         var buttons = BuildButtons(screen, look);
         var guide = BuildGuide(screen, look);
         QuestListBuilder.Build(screen, look, QuestPanelsLook.From(context.Database));
+        AdOfferBuilder.Hud(context, screen, look, SettingsTop(look) + look.Buttons.SettingsSize);
+        ReminderBadgeBuilder.Build(context, buttons.Upgrade);
 
         var resources = ResourcesBuilder.Build(context, look, palette, level.Badge);
         inGame.GameObject.AddComponent(new PlayerHUD
@@ -141,9 +144,8 @@ public static class HudBuilder
     private static MainButtons BuildButtons(RectTransform screen, HudLook look)
     {
         var b = look.Buttons;
-        var c = look.Counter;
         var m = look.Margin;
-        var settingsTop = m + (c.Size.Y + c.Spacing) * 3f + c.Spacing;
+        var settingsTop = SettingsTop(look);
         var settingsRect = UiParts.Pinned(screen, "Settings", Vector2.One, new Vector2(-m, -settingsTop), new Vector2(b.SettingsSize, b.SettingsSize));
         var settings = HudParts.RoundButton(settingsRect, b, look, b.Face, b.SettingsIcon, null);
 
@@ -159,6 +161,13 @@ public static class HudBuilder
             HudParts.RoundButton(statsRect, b, look, b.Face, b.StatsIcon, b.StatsText),
             HudParts.RoundButton(upgradeRect, b, look, b.MainFace, b.UpgradeIcon, b.UpgradeText),
             HudParts.RoundButton(shopRect, b, look, b.ShopFace, b.ShopIcon, b.ShopText));
+    }
+
+    /// <summary>How far below the screen's top the settings button's top edge is: under the three counters.</summary>
+    private static float SettingsTop(HudLook look)
+    {
+        var c = look.Counter;
+        return look.Margin + (c.Size.Y + c.Spacing) * 3f + c.Spacing;
     }
 
     private readonly record struct GuideParts(GameObject Panel, Label Text, VerticalLayoutGroup Layout);

@@ -58,6 +58,7 @@ public static class PopupsBuilder
                 PopupTemplate.Of(ExchangePopupsBuilder.Confirm(kit)),
                 PopupTemplate.Of(ExchangePopupsBuilder.NotEnough(kit)),
                 PopupTemplate.Of(ExchangePopupsBuilder.Reward(kit)),
+                PopupTemplate.Of(AdOfferBuilder.Popup(kit, context)),
             },
         });
         root.AddComponent(new PopupKeys { Sequence = sequence });

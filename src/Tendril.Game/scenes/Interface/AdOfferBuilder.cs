@@ -1,0 +1,127 @@
+using Tendril.Engine.UI;
+using Tendril.Game.Ads;
+using Tendril.Game.Effects;
+using Tendril.Game.Interface.Hud;
+using Tendril.Game.Interface.Popups;
+
+namespace Tendril.Game.Scenes.Interface;
+
+/// <summary>
+/// The rewarded-ad offer: its button on the HUD (under the settings button, on the right), which runs the offer
+/// cycle, and the template of its popup, where the player watches the ad or pays a ticket instead.
+/// </summary>
+public static class AdOfferBuilder
+{
+    /// <summary>The offer's timing and amounts, or the built-in ones (logged) when they are missing.</summary>
+    public static RewardedOffer Offer(AssetDatabase database)
+    {
+        if (database.Get<RewardedOffer>(RewardedOffer.AssetName) is { } offer)
+            return offer;
+        Log.Error($"The rewarded offer <color=red>{RewardedOffer.AssetName}</color> is missing; the offer takes the built-in amounts");
+        return new RewardedOffer();
+    }
+
+    /// <summary>The offer on the HUD; its holder stays active while the offer itself comes and goes.</summary>
+    public static RewardAdButton Hud(GameContext context, RectTransform screen, HudLook hud, float settingsBottom)
+    {
+        var look = AdOfferLook.From(context.Database).Hud;
+        var popup = AdOfferLook.From(context.Database).Popup;
+        var palette = CurrencyPalette.From(context.Database);
+        var offer = Offer(context.Database);
+
+        var holder = UiParts.Pinned(screen, "RewardAdButton", Vector2.One, new Vector2(-hud.Margin, -(settingsBottom + look.Gap)), look.Size);
+        var reward = UiParts.Stretch(holder, "Offer");
+        HudParts.Panel(reward, hud);
+        // The whole panel is the button: it takes the touches its children let through.
+        reward.GameObject.AddComponent(new Image { Color = Color.Clear });
+        var b = hud.Buttons;
+        var button = reward.GameObject.AddComponent(new Button { PressedColor = b.PressedColor, HighlightedColor = b.HighlightedColor });
+        reward.GameObject.AddComponent(new PressScale { HoverScale = b.HoverScale, PressedScale = b.PressedScale, Duration = b.PressSeconds });
+
+        var width = look.Size.X;
+        UiParts.Text(UiParts.FromTop(reward, "Caption", look.CaptionFontSize * 0.9f, new Vector2(width, look.CaptionFontSize * 1.3f)), look.Caption, look.CaptionFontSize, look.CaptionColor, bold: true);
+        var iconTop = look.CaptionFontSize * 1.6f + look.IconSize * 0.5f;
+        var iconRect = UiParts.FromTop(reward, "Icon", iconTop, new Vector2(look.IconSize));
+        var icon = UiParts.Picture(iconRect, null, Color.White);
+        var video = UiParts.Child(iconRect, "Video", new Vector2(look.IconSize * 0.4f, -look.IconSize * 0.35f), new Vector2(look.VideoSize));
+        UiParts.Picture(video, look.VideoSprite, Color.White);
+        var amountTop = iconTop + look.IconSize * 0.5f + look.FontSize * 0.7f;
+        var amount = UiParts.Text(UiParts.FromTop(reward, "Amount", amountTop, new Vector2(width, look.FontSize * 1.3f)), "", look.FontSize, hud.TextColor, bold: true);
+        var barRect = UiParts.FromBottom(reward, "Time", look.BarHeight * 0.5f + 16f, new Vector2(width - 36f, look.BarHeight));
+        var bar = HudParts.Bar(barRect, look.BarSprite, null, out _);
+        var time = UiParts.Text(UiParts.Stretch(barRect, "Text"), "", look.TimeFontSize, hud.TextColor, bold: true);
+        reward.GameObject.SetActive(false);
+
+        return holder.GameObject.AddComponent(new RewardAdButton
+        {
+            RewardAdSlider = bar,
+            Icon = icon,
+            IconAdSprites = IconsOf(context, popup.Currencies),
+            TimeTxt = time,
+            ValueTxt = amount,
+            ValueColors = popup.Currencies.Select(palette.For).ToList(),
+            ObjReward = reward.GameObject,
+            RewardButton = button,
+            Offer = offer,
+            time = offer.OfferSeconds,
+            timeAction = offer.WaitSeconds,
+            LevelInfo = context.Level,
+            GameInfo = context.Progress,
+        });
+    }
+
+    /// <summary>The currencies' icons, read from the listing: the registry maps them only before its first frame, after the builders.</summary>
+    private static List<Sprite?> IconsOf(GameContext context, IEnumerable<CurrencyTag> currencies)
+        => currencies.Select(tag => context.Listing?.CurrencyIcons.Find(s => s?.Name == tag.ToString())).ToList();
+
+    public static Prefab<PopupAdOffer> Popup(PopupKit kit, GameContext context) => new("PopupAdOffer", root =>
+    {
+        var look = kit.Look;
+        var file = AdOfferLook.From(context.Database).Popup;
+        var offer = Offer(context.Database);
+        var c = kit.Content;
+        var p = look.Panel;
+        var frame = kit.Frame(root, file.Size, file.Title, out var close);
+        var panel = frame.Panel;
+        var top = kit.ContentTop + 16f;
+        UiParts.Text(UiParts.Strip(panel, "Caption", top, p.BodyFontSize * 1.4f, c.CardInset, c.CardInset), file.Caption, p.BodyFontSize, p.BodyColor, bold: true);
+
+        var centre = top + p.BodyFontSize * 1.4f + 24f + file.IconSize * 0.5f;
+        var burst = UiParts.FromTop(panel, "Burst", centre, new Vector2(file.BurstSize));
+        UiParts.Picture(burst, file.BurstSprite, Color.White);
+        burst.GameObject.AddComponent(new TransformSpinner { Speed = file.BurstSpin, Direction = Vector3.UnitZ });
+        // Under the ribbon: the first thing drawn on the panel.
+        burst.SetAsFirstSibling();
+        var iconRect = UiParts.FromTop(panel, "Icon", centre, new Vector2(file.IconSize));
+        var icon = UiParts.Picture(iconRect, null, Color.White);
+        var pillRect = UiParts.FromTop(panel, "Amount", centre + file.IconSize * 0.5f + 24f + c.PillHeight * 0.5f, new Vector2(320f, c.PillHeight));
+        var (pill, amount) = kit.AnyCurrencyPill(pillRect);
+
+        var offset = (file.ButtonSize.X + file.ButtonGap) * 0.5f;
+        var ticketRect = UiParts.FromBottom(panel, "UseTicket", PopupKit.OnPanel(file.ButtonSize), file.ButtonSize, -offset);
+        var (ticket, _, _) = kit.PriceButton(ticketRect, CurrencyTag.SkipTicket, () => offer.TicketPrice);
+        var watch = kit.BottomButton(panel, "WatchAd", look.ConfirmButton, true, file.WatchAd, file.ButtonSize, offset);
+        var glyph = UiParts.Anchored(watch.GetComponent<RectTransform>()!, "Video", new Vector2(0f, 0.5f), new Vector2(file.ButtonSize.Y * 0.1f, 0f), new Vector2(file.ButtonSize.Y * 0.55f));
+        UiParts.Picture(glyph, file.VideoSprite, Color.White);
+        var noInternet = kit.BottomButton(panel, "NoInternet", look.CancelButton, false, file.NoInternet, file.ButtonSize, offset);
+        noInternet.GameObject.SetActive(false);
+
+        return root.AddComponent(new PopupAdOffer
+        {
+            CloseBtn = close,
+            DefaultButton = watch,
+            BtnUseTicket = ticket,
+            BtnWatchAd = watch,
+            BtnNoInternet = noInternet,
+            Icon = icon,
+            LstIcon = file.Currencies.Select(t => PopupKit.Registry.GetSpriteBy(t)).ToList(),
+            Text = amount,
+            AmountPill = pill,
+            Currency = PopupKit.CurrencyOf(CurrencyTag.SkipTicket),
+            TicketPrice = offer.TicketPrice,
+            ShowAnimationClip = look.ShowClip.Name,
+            HideAnimationClip = look.HideClip.Name,
+            CanCloseWithOverlay = true,
+        });
+    });
+}
