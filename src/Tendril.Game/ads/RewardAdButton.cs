@@ -167,8 +167,11 @@ public sealed class RewardAdButton : Component
         StopCoroutine(_offerRoutine);
         StopCoroutine(_waitRoutine);
         _offerRoutine = null;
+        _waitRoutine = null;
         HideOffer();
-        _waitRoutine = StartCoroutine(WaitRoutine());
+        // Hidden with the HUD (a camera sequence), the offer starts its wait when it shows again.
+        if (IsActiveAndEnabled)
+            _waitRoutine = StartCoroutine(WaitRoutine());
     }
 
     private IEnumerator WaitRoutine()
@@ -224,6 +227,7 @@ public sealed class RewardAdButton : Component
             ID = rewardList[currentIndex];
             currentIndex = (currentIndex + 1) % rewardList.Count;
         }
+        // A routine step: an information line, not an error.
         Log.Info("ID: " + ID.ToString(CultureInfo.InvariantCulture));
         HandlerReward(ID);
         if (Icon is not null)
@@ -254,7 +258,10 @@ public sealed class RewardAdButton : Component
     /// below it meat or gems, evenly, the last one drawn twice as likely again after one draw and not at all after
     /// two, so that neither comes three times in a row.
     /// </summary>
-    public int RandomResources()
+    public int RandomResources() => RandomResources(Rand.Value);
+
+    /// <param name="r">the draw, uniform from 0 up to 1</param>
+    internal int RandomResources(float r)
     {
         Span<int> candidates = stackalloc int[3];
         Span<float> weights = stackalloc float[3];
@@ -274,14 +281,14 @@ public sealed class RewardAdButton : Component
             if (last >= 0)
                 weights[last] = consecutiveCount < 2 ? weights[last] * 2f : 0f;
         }
-        var chosen = Pick(candidates[..count], weights[..count], Rand.Value);
+        var chosen = Pick(candidates[..count], weights[..count], r);
         consecutiveCount = chosen == previousID ? consecutiveCount + 1 : 1;
         previousID = chosen;
         return chosen;
     }
 
     /// <summary>The first candidate at which the running sum of the weights exceeds <paramref name="r"/> (0 to 1) of their total.</summary>
-    internal static int Pick(ReadOnlySpan<int> candidates, ReadOnlySpan<float> weights, float r)
+    private static int Pick(ReadOnlySpan<int> candidates, ReadOnlySpan<float> weights, float r)
     {
         var total = 0f;
         foreach (var weight in weights)
