@@ -94,6 +94,25 @@ public class RewardedOfferTests
         Assert.True(Button.IsOfferShown);
     }
 
+    [Fact]
+    public void A_tutorial_ending_while_the_HUD_gives_way_to_a_camera_sequence_starts_the_wait_when_the_HUD_comes_back()
+    {
+        using var s = Scene(tutorialDone: false);
+        var hud = s.G.Host.FindObjectOfType<Tendril.Game.Interface.Hud.LocalUIManager>()!;
+        hud.InGameCanvas!.SetActive(false);
+
+        // The tutorial's end: its flag, then the offer's start.
+        AssetGetter.Instance.GetGameInfo()!.CompleteTutorial();
+        Button.ShowRewardAd();
+        s.G.RunFor(Button.timeAction + 1f);
+        hud.InGameCanvas.SetActive(true);
+
+        Assert.DoesNotContain(s.G.Log.Lines(LogLevel.Warning), l => l.Contains("Coroutine", StringComparison.Ordinal));
+        Assert.False(Button.IsOfferShown);
+        s.G.RunFor(Button.timeAction + 0.5f);
+        Assert.True(Button.IsOfferShown);
+    }
+
     [Theory]
     // Past level 2 every reward, evenly.
     [InlineData(3, -1, 0, 0.30f, 0)]
