@@ -153,7 +153,7 @@ public sealed class SavedGameRunTests : IDisposable
         Assert.Contains(run.ErrorLines, l => l.Contains("The game could not be saved as it closed", StringComparison.Ordinal));
     }
 
-    private static void CopyFolder(string from, string to)
+    internal static void CopyFolder(string from, string to)
     {
         foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
             Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));

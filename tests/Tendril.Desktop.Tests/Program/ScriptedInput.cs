@@ -39,11 +39,15 @@ public static class ScriptedInput
 
     public static void Press(LiveProgram program, string key) => Xdotool(program, "keydown", key, "sleep", "0.15", "keyup", key);
 
-    /// <summary>Moves the mouse over a point of the game's window (pixels from its top left) and clicks there.</summary>
+    /// <summary>
+    /// Moves the mouse over a point of the game's window (pixels from its top left) and clicks there. The mouse rests
+    /// there a moment after the release, so that a slow frame sees the release where the press was and not where
+    /// the next click moves it.
+    /// </summary>
     public static void Click(LiveProgram program, Vector2 at)
         => Xdotool(program, "search", "--sync", "--name", "^Tendril$", "mousemove", "--window", "%1",
             ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture),
-            "sleep", "0.2", "mousedown", "1", "sleep", "0.2", "mouseup", "1");
+            "sleep", "0.2", "mousedown", "1", "sleep", "0.2", "mouseup", "1", "sleep", "0.2");
 
     public static Func<string, bool> Says(string text) => l => l.Contains(text, StringComparison.Ordinal);
 
