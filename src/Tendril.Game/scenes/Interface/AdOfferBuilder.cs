@@ -97,13 +97,21 @@ public static class AdOfferBuilder
         var pillRect = UiParts.FromTop(panel, "Amount", centre + file.IconSize * 0.5f + 24f + c.PillHeight * 0.5f, new Vector2(320f, c.PillHeight));
         var (pill, amount) = kit.AnyCurrencyPill(pillRect);
 
-        var offset = (file.ButtonSize.X + file.ButtonGap) * 0.5f;
-        var ticketRect = UiParts.FromBottom(panel, "UseTicket", PopupKit.OnPanel(file.ButtonSize), file.ButtonSize, -offset);
+        // The ticket on the left, the watch button on the right, the pair centred on the panel.
+        var row = file.TicketSize.X + file.ButtonGap + file.ButtonSize.X;
+        var ticketX = (file.TicketSize.X - row) * 0.5f;
+        var watchX = (row - file.ButtonSize.X) * 0.5f;
+        var ticketRect = UiParts.FromBottom(panel, "UseTicket", PopupKit.OnPanel(file.ButtonSize), file.TicketSize, ticketX);
         var (ticket, _, _) = kit.PriceButton(ticketRect, CurrencyTag.SkipTicket, () => offer.TicketPrice);
-        var watch = kit.BottomButton(panel, "WatchAd", look.ConfirmButton, true, file.WatchAd, file.ButtonSize, offset);
-        var glyph = UiParts.Anchored(watch.GetComponent<RectTransform>()!, "Video", new Vector2(0f, 0.5f), new Vector2(file.ButtonSize.Y * 0.1f, 0f), new Vector2(file.ButtonSize.Y * 0.55f));
+        var watch = kit.BottomButton(panel, "WatchAd", look.ConfirmButton, true, file.WatchAd, file.ButtonSize, watchX);
+        // The play sign on the button's left end, the caption centred in the room beside it.
+        var glyphSize = file.ButtonSize.Y * 0.5f;
+        var glyphLeft = file.ButtonSize.Y * 0.2f;
+        var glyph = UiParts.Anchored(watch.GetComponent<RectTransform>()!, "Video", new Vector2(0f, 0.5f), new Vector2(glyphLeft + glyphSize * 0.5f, file.ButtonSize.Y * 0.04f), new Vector2(glyphSize));
         UiParts.Picture(glyph, file.VideoSprite, Color.White);
-        var noInternet = kit.BottomButton(panel, "NoInternet", look.CancelButton, false, file.NoInternet, file.ButtonSize, offset);
+        var caption = watch.GetComponentInChildren<Label>()!.GetComponent<RectTransform>()!;
+        caption.OffsetMin = new Vector2(glyphLeft + glyphSize, caption.OffsetMin.Y);
+        var noInternet = kit.BottomButton(panel, "NoInternet", look.CancelButton, false, file.NoInternet, file.ButtonSize, watchX);
         noInternet.GameObject.SetActive(false);
 
         return root.AddComponent(new PopupAdOffer

@@ -63,8 +63,10 @@ public sealed record OfferPopupFile
     public string WatchAd { get; init; } = "WATCH AD";
     public string NoInternet { get; init; } = "NO INTERNET";
     public string VideoSprite { get; init; } = "hud/AdVideo";
-    public Vector2 ButtonSize { get; init; } = new(300f, 124f);
-    public float ButtonGap { get; init; } = 36f;
+    /// <summary>The watch button (and the no-internet one in its place), and the ticket's price button beside it on the left.</summary>
+    public Vector2 ButtonSize { get; init; } = new(380f, 124f);
+    public Vector2 TicketSize { get; init; } = new(240f, 124f);
+    public float ButtonGap { get; init; } = 30f;
     /// <summary>The currency of each reward id (0 meat, 1 cells, 2 gems).</summary>
     public List<CurrencyTag> Currencies { get; init; } = new() { CurrencyTag.Meat, CurrencyTag.Cell, CurrencyTag.Gem };
 }
