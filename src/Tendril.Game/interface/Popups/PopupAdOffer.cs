@@ -44,7 +44,7 @@ public sealed class PopupAdOffer : SingletonPopup<PopupAdOffer>
     public CurrencyPill? AmountPill { get; init; }
 
     /// <summary>What pays instead of the ad: the tickets; the registry's unless given.</summary>
-    public Currency? Currency { get; set; }
+    public Currency? Currency { get; init; }
 
     /// <summary>Tickets a reward costs.</summary>
     public decimal TicketPrice { get; init; } = 1m;
