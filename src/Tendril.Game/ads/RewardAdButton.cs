@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Tendril.Engine.UI;
 using Tendril.Game.Economy.Growth;
@@ -23,12 +22,13 @@ public sealed class RewardAdButton : Component
     private readonly Action _onSeenRewardAd;
     private readonly Action _onShowRewardAd = static () => { };
     private readonly Action _onClickReward;
-    private Coroutine? _waitRoutine;
-    private Coroutine? _offerRoutine;
+    private Phase _phase;
+    private float _remaining;
     private bool _isDuplicated;
     private LevelInfo? _levelInfo;
     private GameInfo? _gameInfo;
     private string _eventTracking = "";
+    private string?[] _secondsTexts = Array.Empty<string?>();
 
     /// <summary>Seconds a shown offer stays.</summary>
     public float time = 10f;
@@ -97,7 +97,7 @@ public sealed class RewardAdButton : Component
     public bool IsOfferShown => ObjReward is { ActiveSelf: true };
 
     /// <summary>Whether the wait before the next offer is running.</summary>
-    public bool IsWaiting => _waitRoutine is { IsDone: false };
+    public bool IsWaiting => _phase == Phase.Waiting;
 
     private RewardedOffer Settings => Offer ?? s_builtIn;
 
@@ -113,6 +113,7 @@ public sealed class RewardAdButton : Component
             return;
         }
         s_instance = this;
+        MakeSecondsTexts();
         _levelInfo ??= AssetGetter.Instance.GetLevelInfo();
         _gameInfo ??= AssetGetter.Instance.GetGameInfo();
     }
@@ -125,20 +126,19 @@ public sealed class RewardAdButton : Component
         ActionEvent.OnShowRewardAd += _onShowRewardAd;
         RewardButton?.OnClick.AddListener(_onClickReward);
         if (_gameInfo is { HasDoneTutorial: true })
-            _waitRoutine = StartCoroutine(WaitRoutine());
+            StartWait();
         else
             HideOffer();
     }
 
     // Paired with the subscriptions of OnEnable: an offer switched off and on again (the HUD gives way to a camera
-    // sequence) must not hear each choice twice.
+    // sequence) must not hear each choice twice. Its cycle stops with it and starts over when it shows again.
     protected override void OnDisable()
     {
         ActionEvent.OnSeenRewardAd -= _onSeenRewardAd;
         ActionEvent.OnShowRewardAd -= _onShowRewardAd;
         RewardButton?.OnClick.RemoveListener(_onClickReward);
-        _waitRoutine = null;
-        _offerRoutine = null;
+        _phase = Phase.Stopped;
     }
 
     protected override void OnDestroy()
@@ -164,39 +164,43 @@ public sealed class RewardAdButton : Component
     {
         if (_isDuplicated)
             return;
-        StopCoroutine(_offerRoutine);
-        StopCoroutine(_waitRoutine);
-        _offerRoutine = null;
-        _waitRoutine = null;
-        HideOffer();
         // Hidden with the HUD (a camera sequence), the offer starts its wait when it shows again.
         if (IsActiveAndEnabled)
-            _waitRoutine = StartCoroutine(WaitRoutine());
+            StartWait();
+        else
+            HideOffer();
     }
 
-    private IEnumerator WaitRoutine()
+    // The cycle steps each frame on game time, the wait and then the offer, as two routines would, but without
+    // making one for every offer: a steady frame allocates nothing.
+    protected override void Update()
     {
-        HideOffer();
-        yield return Utils.GetWait(timeAction);
-        HanlderLevelShow();
-        ObjReward?.SetActive(true);
-        _offerRoutine = StartCoroutine(OfferRoutine());
-    }
-
-    private IEnumerator OfferRoutine()
-    {
-        var remaining = time;
-        ShowRemaining(remaining);
-        while (remaining > 0f)
+        switch (_phase)
         {
-            yield return null;
-            remaining -= Time.DeltaTime;
-            ShowRemaining(remaining);
+            case Phase.Waiting:
+                _remaining -= Time.DeltaTime;
+                if (_remaining > 0f)
+                    return;
+                HanlderLevelShow();
+                ObjReward?.SetActive(true);
+                _phase = Phase.Offering;
+                _remaining = time;
+                ShowRemaining(_remaining);
+                break;
+            case Phase.Offering:
+                _remaining -= Time.DeltaTime;
+                ShowRemaining(_remaining);
+                if (_remaining <= 0f)
+                    StartWait();
+                break;
         }
-        _offerRoutine = null;
-        StopCoroutine(_waitRoutine);
+    }
+
+    private void StartWait()
+    {
         HideOffer();
-        _waitRoutine = StartCoroutine(WaitRoutine());
+        _phase = Phase.Waiting;
+        _remaining = timeAction;
     }
 
     private void ShowRemaining(float remaining)
@@ -204,7 +208,21 @@ public sealed class RewardAdButton : Component
         if (RewardAdSlider is not null)
             RewardAdSlider.Value = time > 0f ? remaining / time : 0f;
         if (TimeTxt is not null)
-            TimeTxt.Text = string.Format(CultureInfo.InvariantCulture, "{0}s", (int)MathF.Ceiling(MathF.Max(remaining, 0f)));
+            TimeTxt.Text = SecondsText((int)MathF.Ceiling(MathF.Max(remaining, 0f)));
+    }
+
+    // A steady frame allocates nothing: the texts of an offer's seconds are made before the first one shows.
+    private string SecondsText(int seconds)
+    {
+        if (seconds >= _secondsTexts.Length)
+            Array.Resize(ref _secondsTexts, seconds + 1);
+        return _secondsTexts[seconds] ??= string.Format(CultureInfo.InvariantCulture, "{0}s", seconds);
+    }
+
+    private void MakeSecondsTexts()
+    {
+        for (var s = (int)MathF.Ceiling(MathF.Max(time, 0f)); s >= 0; s--)
+            SecondsText(s);
     }
 
     private void HideOffer()
@@ -306,6 +324,13 @@ public sealed class RewardAdButton : Component
                 return candidates[i];
         }
         return lastWeighted;
+    }
+
+    private enum Phase
+    {
+        Stopped,
+        Waiting,
+        Offering,
     }
 
     private static bool IsLive(RewardAdButton? button) => button is not null && !button.IsDestroyed && !button.GameObject.IsDestroyRequested;
