@@ -176,7 +176,8 @@ public class IndicatorSceneTests
     /// <summary>The HUD's panels and buttons on the screen now.</summary>
     private static List<(string, UiRect)> HudBoxes(GameFixture g)
     {
-        var names = new[] { "LevelBadge", "ExpBar", "Storage", "MeatCounter", "CellCounter", "GemCounter", "Settings", "Stats", "Upgrades", "Shop" };
+        // The rewarded offer's holder stays active and covers the card that comes and goes in it.
+        var names = new[] { "LevelBadge", "ExpBar", "Storage", "MeatCounter", "CellCounter", "GemCounter", "Settings", "RewardAdButton", "Stats", "Upgrades", "Shop" };
         return g.Host.FindObjectsOfType<RectTransform>()
             .Where(r => names.Contains(r.Name) && r.GameObject.ActiveInHierarchy)
             .Select(r => (r.Name, r.ScreenRect))
