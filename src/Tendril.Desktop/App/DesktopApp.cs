@@ -197,6 +197,7 @@ public sealed class DesktopApp : IDisposable
             _input.Write(_host.Input);
             _ui.Prepare();
             _host.Tick(dt);
+            FollowPace();
             var ticked = clock.ElapsedTicks;
 
             Raylib.BeginDrawing();
@@ -288,6 +289,29 @@ public sealed class DesktopApp : IDisposable
         Raylib.SetTargetFPS(Environment.GetEnvironmentVariable("TENDRIL_UNCAPPED") is null ? 60 : 0);
         _log.Write(LogLevel.Info, $"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL renderer {Rlgl.GetVersion()}");
         return true;
+    }
+
+    private int _appliedFrameRate = 60;
+    private bool _appliedVSync = true;
+
+    /// <summary>The frame rate and the refresh wait the game asks for (an uncapped run for measuring keeps neither).</summary>
+    private void FollowPace()
+    {
+        if (Environment.GetEnvironmentVariable("TENDRIL_UNCAPPED") is not null)
+            return;
+        if (_host.TargetFrameRate > 0 && _host.TargetFrameRate != _appliedFrameRate)
+        {
+            _appliedFrameRate = _host.TargetFrameRate;
+            Raylib.SetTargetFPS(_appliedFrameRate);
+        }
+        if (_host.VSync != _appliedVSync)
+        {
+            _appliedVSync = _host.VSync;
+            if (_appliedVSync)
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
     }
 
     /// <summary>Puts the window back where it was (when that place is still on a screen) and fullscreen when it was.</summary>

@@ -88,6 +88,12 @@ public sealed class GameHost : IDisposable
 
     public bool IsConstructing => _constructionDepth > 0;
 
+    /// <summary>Frames per second the game asks of the platform; 0 leaves the platform's own pace.</summary>
+    public int TargetFrameRate { get; set; }
+
+    /// <summary>Whether the game asks the platform to wait for the display's refresh.</summary>
+    public bool VSync { get; set; } = true;
+
     public bool HasFocus { get; private set; } = true;
 
     public bool IsPaused { get; private set; }

@@ -70,11 +70,11 @@ public sealed class SaveLoadManager : Singleton<SaveLoadManager>
         if (settings is null)
         {
             settings = new SaveSettings();
-            Log.Error($"The save settings <color=red>{SaveSettings.AssetName}</color> are missing; the game saves every {settings.AutosaveSeconds} s and counts the tutorial as done in a new game");
+            Log.Error($"The save settings <color=red>{SaveSettings.AssetName}</color> are missing; the game saves every {settings.AutosaveSeconds} s");
         }
 
         s_autosaveSeconds = settings.AutosaveSeconds;
-        s_gameData = ReadFromFile(host.Services.Store, settings);
+        s_gameData = ReadFromFile(host.Services.Store);
         s_soPersistentObjects = new List<ISaveable>();
         RegisterSOPersistentData();
         var manager = Instance;
@@ -215,10 +215,10 @@ public sealed class SaveLoadManager : Singleton<SaveLoadManager>
     }
 
     /// <summary>
-    /// The stored record, or a new game when there is none or its tutorial is not done. A new game counts the
-    /// tutorial as done while the game has none (<see cref="SaveSettings.TutorialBuilt"/>).
+    /// The stored record, or a new game when there is none or its tutorial is not done (a tutorial left half way
+    /// starts again from its first step).
     /// </summary>
-    private static GameData ReadFromFile(IKeyValueStore store, SaveSettings settings)
+    private static GameData ReadFromFile(IKeyValueStore store)
     {
         var text = store.HasKey(SaveGameKey) ? store.GetString(SaveGameKey) : null;
         var data = text is null ? null : GameDataJson.Read(text);
@@ -241,8 +241,6 @@ public sealed class SaveLoadManager : Singleton<SaveLoadManager>
 
         // The text can be long: it goes to the log file, not the console.
         Log.Debug("<color=cyan> [JSON]: " + (text ?? "") + " </color>");
-        if (!settings.TutorialBuilt && !data.HasDoneTutorial)
-            data.HasDoneTutorial = true;
         return data;
     }
 

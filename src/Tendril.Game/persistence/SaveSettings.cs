@@ -1,18 +1,12 @@
 namespace Tendril.Game.Persistence;
 
-/// <summary>When the game saves on its own, and whether a new game plays the tutorial (<c>content/Saving</c>).</summary>
+/// <summary>When the game saves on its own (<c>content/Saving</c>).</summary>
 public sealed class SaveSettings : DataAsset
 {
     public const string AssetName = "SaveSettings";
 
     /// <summary>Seconds of play between two saves the game makes on its own; 0 makes none.</summary>
     public float AutosaveSeconds = 60f;
-
-    /// <summary>
-    /// Whether the game has its tutorial. Without one a new game counts it as done, or no progress would ever be
-    /// kept (a stored game whose tutorial is not done is dropped at start).
-    /// </summary>
-    public bool TutorialBuilt;
 
     protected override void OnAfterLoad(AssetIssues issues)
     {

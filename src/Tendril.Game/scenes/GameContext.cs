@@ -10,6 +10,7 @@ using Tendril.Game.Quests;
 using Tendril.Game.Scenes.Interface;
 using Tendril.Game.Scenes.Models;
 using Tendril.Game.Scenes.Prefabs;
+using Tendril.Game.World.Tutorial;
 
 namespace Tendril.Game.Scenes;
 
@@ -84,4 +85,7 @@ public sealed class GameContext
     public PlayerBase? Base { get; internal set; }
 
     public BlackMarket? Market { get; internal set; }
+
+    /// <summary>The scene's start and the first run's tutorial: its running step and where that step leads.</summary>
+    public LocalGameManager? Tutorial { get; internal set; }
 }

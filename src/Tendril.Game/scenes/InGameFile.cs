@@ -26,6 +26,8 @@ public sealed class InGameFile
     /// <summary>The quest givers, the dragon quest character and the trackers on the troop zones.</summary>
     public QuestsFile Quests { get; set; } = new();
     public GatesFile Gates { get; set; } = new();
+    /// <summary>The first run's tutorial: its gate, trail and steps.</summary>
+    public TutorialFile Tutorial { get; set; } = new();
     /// <summary>The areas with their looks and pens, and the walls between and around them.</summary>
     public WorldFile World { get; set; } = new();
 }

@@ -100,6 +100,7 @@ public static class InGameScene
         var interfaceLayer = database.Get<CreatureSettings>(layout.Hunt.Settings)?.InterfaceLayer ?? 5;
         QuestsBuilder.Build(context, layout.Quests, layout.Hunt.Panel, interfaceLayer);
         GateBuilder.Build(context, layout.Gates);
+        TutorialBuilder.Build(context, layout.Tutorial);
 
         BuildServices(database);
         AdsBuilder.Build(context);

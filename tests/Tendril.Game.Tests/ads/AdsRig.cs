@@ -1,3 +1,4 @@
+using Tendril.Game.Foundation.Hubs;
 using Tendril.Engine.Platform;
 using Tendril.Game.Ads;
 using Tendril.Game.Economy.Growth;
@@ -27,9 +28,10 @@ internal sealed class AdsRig : IDisposable
         foreach (var (key, value) in remote ?? new Dictionary<string, RemoteValue>())
             Remote.Remote[key] = value;
         script?.Invoke(this);
-        // While the game has no tutorial a new game counts it as done; saying it has one keeps it to do.
-        F.UseRealContent().Get<SaveSettings>(SaveSettings.AssetName)!.TutorialBuilt = !tutorialDone;
+        F.UseRealContent();
         F.LoadData();
+        if (tutorialDone)
+            AssetGetter.Instance.GetGameInfo()!.CompleteTutorial();
         F.Log.Clear(); // the start-up's own lines ("There is no save file!")
         Context = GameBoot.Context!;
         Assert.Equal(tutorialDone, Progress.HasDoneTutorial);

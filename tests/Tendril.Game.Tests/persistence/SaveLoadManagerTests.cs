@@ -34,13 +34,11 @@ public class SaveLoadManagerTests
 
     private static JsonElement Written(HeadlessGame f) => JsonDocument.Parse(f.Store.GetString(Key)!).RootElement;
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void An_empty_store_starts_a_new_game_that_counts_the_tutorial_as_done_until_the_game_has_one(bool tutorialBuilt)
+    [Fact]
+    public void An_empty_store_starts_a_new_game_with_its_tutorial_to_do()
     {
         using var f = new GameFixture();
-        f.UseRealContent().Get<SaveSettings>(SaveSettings.AssetName)!.TutorialBuilt = tutorialBuilt;
+        f.UseRealContent();
 
         var data = f.LoadData();
 
@@ -50,13 +48,13 @@ public class SaveLoadManagerTests
         var progress = AssetGetter.Instance.GetGameInfo()!;
         Assert.Equal(1, AssetGetter.Instance.GetLevelInfo()!.Level);
         Assert.True(progress.IsSoundOn && progress.IsMusicOn && progress.IsHapticOn && progress.IsNotificationOn);
-        Assert.Equal(!tutorialBuilt, progress.HasDoneTutorial);
+        Assert.False(progress.HasDoneTutorial);
         Assert.False(f.Store.HasKey(Key));
 
         f.Host.SetApplicationFocus(false);
 
         Assert.Equal(1, f.Store.FlushCount);
-        Assert.Equal(!tutorialBuilt, Written(f).GetProperty("has_done_tutorial").GetBoolean());
+        Assert.False(Written(f).GetProperty("has_done_tutorial").GetBoolean());
         Assert.Single(f.Log.Lines(LogLevel.Info), l => l.StartsWith("<color=orange> [Save]: ", StringComparison.Ordinal));
     }
 

@@ -25,8 +25,7 @@ public class QuestSceneTests
         /// <summary>The game loaded, then <paramref name="arrange"/> as the save record would have left it, then the scene.</summary>
         public Scene(Action<Scene>? arrange = null, bool tutorialDone = true, bool step = true)
         {
-            // A new game counts the tutorial as done until the game has one; the switch makes it a game that has.
-            G.UseRealContent().Get<SaveSettings>(SaveSettings.AssetName)!.TutorialBuilt = !tutorialDone;
+            G.UseRealContent();
             G.LoadData();
             Registry = AssetGetter.Instance.GetQuestMapInfo()!;
             if (tutorialDone)

@@ -5,6 +5,7 @@ using Tendril.Game.Interface.Popups;
 using Tendril.Game.Interface.SequenceLayer;
 using Tendril.Game.Quests;
 using Tendril.Game.World;
+using Tendril.Game.World.Tutorial;
 
 namespace Tendril.Game.Interface.Hud;
 
@@ -31,6 +32,12 @@ public sealed class LocalUIManager : Component
     private readonly Action _onPlayerDead;
     private readonly Action _openSettings;
     private readonly Action _openShop;
+    private readonly Action<IEnumerable<TutorialStep>> _addTutorialListeners;
+    private readonly Action<IEnumerable<TutorialStep>> _onTutorialDone;
+    private readonly Action<int> _onTutorialStepStart;
+    private readonly Action _showResourceUIs;
+    private readonly Action _showUpgradeButton;
+    private bool _listensForTutorial;
 
     static LocalUIManager() => GameStatics.RegisterReset(static () => s_indicatorCanShow.Clear());
 
@@ -51,6 +58,11 @@ public sealed class LocalUIManager : Component
         };
         _openSettings = static () => PopupSettings.Instance?.Show();
         _openShop = () => OpenShop?.Invoke(0);
+        _addTutorialListeners = AddTutorialListeners;
+        _onTutorialDone = OnTutorialDone;
+        _onTutorialStepStart = OnTutorialStepStart;
+        _showResourceUIs = ShowResourceUIs;
+        _showUpgradeButton = ShowUpgradeButton;
     }
 
     /// <summary>Raised when the tutorial's third step starts: the direction indicators may show.</summary>
@@ -102,6 +114,14 @@ public sealed class LocalUIManager : Component
             DestroyIfAlive(InfinityAnim);
             DestroyIfAlive(TutorialPanel);
         }
+        else
+        {
+            LocalGameManager.OnTutorialSetup += _addTutorialListeners;
+            LocalGameManager.OnTutorialDone += _onTutorialDone;
+            TutorialStepTwo.OnFirstMobCaught += _showResourceUIs;
+            TutorialStepThree.OnUpgradeShow += _showUpgradeButton;
+            _listensForTutorial = true;
+        }
         SettingsBtn?.OnClick.AddListener(_openSettings);
         Wire(StatsBtn, OpenStats, on: true);
         Wire(UpgradeBtn, OpenUpgrades, on: true);
@@ -116,6 +136,14 @@ public sealed class LocalUIManager : Component
 
     protected override void OnDisable()
     {
+        if (_listensForTutorial)
+        {
+            LocalGameManager.OnTutorialSetup -= _addTutorialListeners;
+            LocalGameManager.OnTutorialDone -= _onTutorialDone;
+            TutorialStepTwo.OnFirstMobCaught -= _showResourceUIs;
+            TutorialStepThree.OnUpgradeShow -= _showUpgradeButton;
+            _listensForTutorial = false;
+        }
         SettingsBtn?.OnClick.RemoveListener(_openSettings);
         Wire(StatsBtn, OpenStats, on: false);
         Wire(UpgradeBtn, OpenUpgrades, on: false);
@@ -144,6 +172,25 @@ public sealed class LocalUIManager : Component
     }
 
     // ---- the tutorial's guide --------------------------------------------------------------------------
+
+    /// <summary>
+    /// The tutorial is set up: the guide follows its steps, and what the first catch reveals (the counters and
+    /// the storage) stays hidden until then.
+    /// </summary>
+    public void AddTutorialListeners(IEnumerable<TutorialStep> steps)
+    {
+        foreach (var step in steps)
+            step.OnStarted += _onTutorialStepStart;
+        SetAll(StepTwoUIs, false);
+    }
+
+    public void RemoveTutorialListeners(IEnumerable<TutorialStep> steps)
+    {
+        foreach (var step in steps)
+            step.OnStarted -= _onTutorialStepStart;
+    }
+
+    public void OnTutorialDone(IEnumerable<TutorialStep> steps) => RemoveTutorialListeners(steps);
 
     public void OnTutorialStepStart(int index)
     {

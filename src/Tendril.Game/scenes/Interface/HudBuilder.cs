@@ -36,6 +36,7 @@ public static class HudBuilder
         QuestListBuilder.Build(screen, look, QuestPanelsLook.From(context.Database));
         AdOfferBuilder.Hud(context, screen, look, SettingsTop(look) + look.Buttons.SettingsSize);
         ReminderBadgeBuilder.Build(context, buttons.Upgrade);
+        var tutorial = TutorialHudBuilder.Build(context, screen, look, buttons.Upgrade.GameObject.GetComponent<RectTransform>()!);
 
         var resources = ResourcesBuilder.Build(context, look, palette, level.Badge);
         inGame.GameObject.AddComponent(new PlayerHUD
@@ -76,6 +77,10 @@ public static class HudBuilder
             GuidePanel = guide.Panel,
             GuideText = guide.Text,
             VerticalLayoutGroup = guide.Layout,
+            InfinityAnim = tutorial.Hint,
+            TutorialPanel = tutorial.Overlay,
+            StepOneHiddenUIs = new[] { buttons.Settings.GameObject, buttons.Stats.GameObject, buttons.Upgrade.GameObject, buttons.Shop.GameObject },
+            StepTwoUIs = resources.TutorialReveals,
             GameInfo = context.Progress,
         });
     }

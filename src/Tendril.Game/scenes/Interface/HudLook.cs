@@ -28,6 +28,7 @@ public sealed class HudLook : DataAsset
     public WarningLook Warning = new();
     public ButtonsLook Buttons = new();
     public GuideLook Guide = new();
+    public TutorialLook Tutorial = new();
     public FlyingLook Flying = new();
     public WorldTextLook ExpText = new();
     public WorldTextLook LevelUpText = new();
@@ -41,6 +42,7 @@ public sealed class HudLook : DataAsset
         Warning ??= new WarningLook();
         Buttons ??= new ButtonsLook();
         Guide ??= new GuideLook();
+        Tutorial ??= new TutorialLook();
         Flying ??= new FlyingLook();
         ExpText ??= new WorldTextLook();
         LevelUpText ??= new WorldTextLook();
@@ -161,6 +163,31 @@ public sealed record GuideLook
     public Vector2 Size { get; init; } = new(860f, 120f);
     public float Top { get; init; } = 540f;
     public float FontSize { get; init; } = 40f;
+}
+
+/// <summary>
+/// The tutorial's hints: the finger tracing a figure of eight over the lower screen until the first touch, and the
+/// overlay at the base whose button (where the upgrade button stands) opens the upgrades, with a finger pointing at it.
+/// </summary>
+public sealed record TutorialLook
+{
+    public string FingerSprite { get; init; } = "tutorial/Finger";
+    public float FingerSize { get; init; } = 130f;
+    public string TrackSprite { get; init; } = "tutorial/Swipe";
+    public Color TrackColor { get; init; } = new(1f, 1f, 1f, 0.45f);
+    /// <summary>Height of the figure's centre over the bottom edge, its half width and half height, and seconds of one round.</summary>
+    public float HintBottom { get; init; } = 560f;
+    public Vector2 Reach { get; init; } = new(120f, 50f);
+    public float LoopSeconds { get; init; } = 2.2f;
+
+    /// <summary>The finger that points down at the overlay's button.</summary>
+    public string PointerSprite { get; init; } = "tutorial/FingerDown";
+    public string UpgradeText { get; init; } = "TAP TO UPGRADE";
+    public float UpgradeFontSize { get; init; } = 40f;
+    public Vector2 UpgradeTextSize { get; init; } = new(520f, 90f);
+    /// <summary>How much the overlay's finger swells at each beat, and the seconds of a beat.</summary>
+    public float Pulse { get; init; } = 0.15f;
+    public float PulseSeconds { get; init; } = 0.8f;
 }
 
 /// <summary>The flying icons: their size, how many fly, their timing and the punch of the counter they land on.</summary>

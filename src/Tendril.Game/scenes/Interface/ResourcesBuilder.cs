@@ -14,7 +14,8 @@ public static class ResourcesBuilder
 {
     private static readonly CurrencyTag[] s_counters = { CurrencyTag.Meat, CurrencyTag.Cell, CurrencyTag.Gem };
 
-    public readonly record struct Parts(Canvas Canvas, Transform CapacityBar, AnimatedResourcePool Pool);
+    /// <param name="TutorialReveals">the counters and the storage panel, which the tutorial reveals at the first catch</param>
+    public readonly record struct Parts(Canvas Canvas, Transform CapacityBar, AnimatedResourcePool Pool, IReadOnlyList<GameObject> TutorialReveals);
 
     /// <param name="expTarget">where experience icons land (the level badge)</param>
     public static Parts Build(GameContext context, HudLook look, CurrencyPalette palette, RectTransform expTarget)
@@ -48,7 +49,17 @@ public static class ResourcesBuilder
             MoveDelay = f.MoveDelay,
             StartDelay = f.StartDelay,
         });
-        return new Parts(canvas, capacityBar, pool);
+        var reveals = icons.Select(icon => TopUnder(icon.Transform, screen.Transform)).Append(TopUnder(capacityBar, screen.Transform)).ToList();
+        return new Parts(canvas, capacityBar, pool, reveals);
+    }
+
+    /// <summary>The element right under the screen that holds <paramref name="part"/>.</summary>
+    private static GameObject TopUnder(Transform part, Transform screen)
+    {
+        var t = part;
+        while (t.Parent is { } parent && parent != screen)
+            t = parent;
+        return t.GameObject;
     }
 
     /// <summary>One counter: a pill with the amount in the currency's colour, its icon over the left end; returns the icon, where flying icons land.</summary>

@@ -23,6 +23,5 @@ public static class QuestsBuilder
             QuestGiverBuilder.Build(context, giver, file.Look, panelLook, interfaceLayer);
         DragonQuestBuilder.Build(context, file.Dragon, panelLook, file.Look.PanelHeight, interfaceLayer);
         QuestTrackerBuilder.Build(context, file.Trackers, GameHost.Current!.FindObjectsOfType<TroopZone>(includeInactive: true));
-        new GameObject("QuestGiversStandIn").AddComponent(new QuestGiversStandIn { Progress = context.Progress });
     }
 }

@@ -25,9 +25,10 @@ internal sealed class PopupScene : IDisposable
         G = new HeadlessGame(store: store);
         platform?.Invoke(G);
         G.Input.ScreenSize = screen ?? new Vector2(540f, 960f);
-        // A new game counts the tutorial as done until the game has one; the switch makes it a game that has.
-        G.UseRealContent().Get<SaveSettings>(SaveSettings.AssetName)!.TutorialBuilt = !tutorialDone;
+        G.UseRealContent();
         G.LoadData();
+        if (tutorialDone)
+            AssetGetter.Instance.GetGameInfo()!.CompleteTutorial();
         arrange?.Invoke();
         G.LoadScene(InGameScene.SceneName);
         G.Step();

@@ -1,0 +1,113 @@
+using Tendril.Engine.Physics;
+using Tendril.Game.Effects;
+using Tendril.Game.Mobs;
+using Tendril.Game.Scenes.Models;
+using Tendril.Game.Scenes.Prefabs;
+using Tendril.Game.World.Tutorial;
+
+namespace Tendril.Game.Scenes.World;
+
+/// <summary>
+/// Builds the scene's start: the manager that asks for the frame rate and, on a first run, plays the tutorial
+/// from the templates made here: its four steps (each with its own arrow trail; the first with its marked spot,
+/// the first and third with a zone that notices the creature) and the gate out of the practice meadow.
+/// </summary>
+public static class TutorialBuilder
+{
+    public const string ManagerName = "LocalGameManager";
+
+    public static LocalGameManager Build(GameContext context, TutorialFile file)
+    {
+        var arrow = ArrowTemplate(context, file.Trail);
+        var rat = file.Steps.Catch.Rat.Length > 0 ? context.Database.Get<MobInfo>(file.Steps.Catch.Rat) : null;
+        if (rat is null)
+            Log.Error($"Tutorial: the practice monster kind <color=red>{file.Steps.Catch.Rat}</color> does not exist; the catching step never completes");
+        var player = context.Creature?.Transform;
+
+        var steps = new List<Prefab<TutorialStep>>
+        {
+            Step("TutorialStepOne", context, file, arrow, file.Steps.Move, path => new TutorialStepOne { Index = 1, WaypointPath = path, Player = player, Location = file.Steps.Move.Location }, spot: file.Steps.Move.SpotModel),
+            Step("TutorialStepTwo", context, file, arrow, null, path => new TutorialStepTwo { Index = 2, WaypointPath = path, Player = player, Rat = rat, TotalRats = file.Steps.Catch.TotalRats }),
+            Step("TutorialStepThree", context, file, arrow, file.Steps.Bank, path => new TutorialStepThree { Index = 3, WaypointPath = path, Player = player, Location = file.Steps.Bank.Location }),
+            Step("TutorialStepFour", context, file, arrow, null, path => new TutorialStepFour { Index = 4, WaypointPath = path, Player = player }),
+        };
+
+        var manager = new GameObject(ManagerName).AddComponent(new LocalGameManager
+        {
+            FrameRate = file.FrameRate,
+            TutorialSteps = steps,
+            TutorialGateTemplate = GateTemplate(context, file.Gate),
+            GatePosition = file.Gate.Position,
+            GameInfo = context.Progress,
+        });
+        context.Tutorial = manager;
+        return manager;
+    }
+
+    private static Prefab<TutorialStep> Step(string name, GameContext context, TutorialFile file, Prefab<TutorialArrow>? arrow, PlaceStepFile? zone,
+        Func<WaypointPath, TutorialStep> make, string spot = "")
+    {
+        var layers = context.Layers;
+        var trail = file.Trail;
+        return new Prefab<TutorialStep>(name, root =>
+        {
+            var pathObject = root.CreateChild("WaypointPath");
+            var path = pathObject.AddComponent(new WaypointPath
+            {
+                ArrowTemplate = arrow,
+                DistBetweenSegments = trail.DistBetweenSegments,
+                Height = trail.Height,
+                SmoothSpeed = trail.SmoothSpeed,
+            });
+            if (zone is not null)
+            {
+                root.Layer = layers?.MobDetector ?? 0;
+                root.AddComponent(new SphereCollider { IsTrigger = true, Radius = zone.Radius });
+            }
+            if (spot.Length > 0 && context.Models?.Get(spot) is { } model)
+                ModelBuilder.AttachChild(root, model, context.Models.Controller);
+            return root.AddComponent(make(path));
+        });
+    }
+
+    private static Prefab<TutorialArrow>? ArrowTemplate(GameContext context, TrailFile trail)
+    {
+        var model = trail.ArrowModel.Length > 0 ? context.Models?.Get(trail.ArrowModel) : null;
+        if (model is null)
+        {
+            Log.Error($"Tutorial: the arrow model <color=red>{trail.ArrowModel}</color> does not exist; the trail shows no arrows");
+            return null;
+        }
+        return new Prefab<TutorialArrow>(WaypointPath.ArrowName, root =>
+        {
+            ModelBuilder.AttachChild(root, model, context.Models!.Controller);
+            return root.AddComponent(new TutorialArrow { Duration = trail.ArrowDuration });
+        });
+    }
+
+    private static Prefab<TutorialGate> GateTemplate(GameContext context, TutorialGateFile file)
+    {
+        var animator = file.Animator.Length > 0 ? context.Database.Get<AnimatorAsset>(file.Animator) : null;
+        if (file.Animator.Length > 0 && animator is null)
+            Log.Error($"Tutorial gate: animator <color=red>{file.Animator}</color> does not exist; the gate goes without moving");
+        var model = file.Model.Length > 0 ? context.Models?.Get(file.Model) : null;
+        var clip = animator?.Controller.GetClipLength(GateBuilder.OpenState) ?? 0f;
+        var layers = context.Layers;
+        return new Prefab<TutorialGate>("TutorialGate", root =>
+        {
+            var players = new List<AnimationPlayer>();
+            if (model is not null)
+            {
+                var view = ModelBuilder.AttachChild(root, model, animator?.Controller ?? context.Models!.Controller);
+                players.Add(view.GameObject.AddComponent<AnimationPlayer>());
+            }
+            var solid = root.CreateChild("TutorialGate Solid");
+            solid.Layer = layers?.Obstacle ?? 0;
+            solid.AddComponent(new BoxCollider { Size = file.Solid, Center = new Vector3(0f, file.Solid.Y * 0.5f, 0f) });
+            var gate = root.AddComponent(new TutorialGate { AnimPlayers = players, ClipLength = clip });
+            // The grid is baked again once the gate has gone, so monsters can path through the opening.
+            gate.OnOpened += _ => GameHost.Current?.FindObjectOfType<NavRebaker>()?.Request();
+            return gate;
+        });
+    }
+}
