@@ -6,6 +6,7 @@ using Tendril.Game.Economy.Base;
 using Tendril.Game.Economy.Stats;
 using Tendril.Game.Economy.Storage;
 using Tendril.Game.Foundation;
+using Tendril.Game.Foundation.Hubs;
 using Tendril.Game.Foundation.Registry;
 using Tendril.Game.Persistence;
 using Tendril.Game.Player.Combat;
@@ -163,6 +164,18 @@ public sealed class HeadlessGame : IDisposable
     {
         RegisterScenes();
         return GameBoot.LoadData();
+    }
+
+    /// <summary>
+    /// The start-up of a player past the first run: <see cref="LoadData"/>, then the tutorial counted as done, so
+    /// that the game scene starts straight into play (no tutorial, its gate or its guide; the quest givers out).
+    /// </summary>
+    public GameData LoadDataPastTutorial()
+    {
+        var data = LoadData();
+        var progress = AssetGetter.Instance.GetGameInfo() ?? throw new InvalidOperationException("The content has no progress record.");
+        progress.CompleteTutorial();
+        return data;
     }
 
     /// <summary>

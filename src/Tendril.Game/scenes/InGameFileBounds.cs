@@ -8,8 +8,8 @@ namespace Tendril.Game.Scenes;
 /// Holds the placements of the game scene file to the world (<see cref="WorldBounds"/>) before anything is
 /// built from them, so that no object starts far outside it or with NaN in its transform. Each placement
 /// outside is one error naming the file and field: the creature's start, the respawn point and the two
-/// places fall back to the origin with no turn; a troop, obstacle, prop, giver's stop, the dragon, a gate, a
-/// wall, an opening, a pen or a path is left out.
+/// places fall back to the origin with no turn, as do the tutorial's places; a troop, obstacle, prop, giver's
+/// stop, the dragon, a gate (the tutorial's too), a wall, an opening, a pen or a path is left out.
 /// </summary>
 public static class InGameFileBounds
 {
@@ -55,6 +55,15 @@ public static class InGameFileBounds
         KeepWhere(layout.Gates.Gates, (gate, i) => check.Position($"gates.gates[{i}].position", gate.Position, "the gate is left out")
             & check.Angle($"gates.gates[{i}].facing", gate.Facing, "the gate is left out"));
         KeepWorldInside(check, layout.World);
+
+        var tutorial = layout.Tutorial;
+        if (!check.Position("tutorial.gate.position", tutorial.Gate.Position, "the tutorial has no gate"))
+            tutorial.Gate.LeftOut = true;
+        foreach (var (field, step) in new[] { ("tutorial.steps.move.location", (PlaceStepFile)tutorial.Steps.Move), ("tutorial.steps.bank.location", tutorial.Steps.Bank) })
+        {
+            if (!check.Position(field, step.Location, "the step waits at the origin"))
+                step.Location = Vector3.Zero;
+        }
     }
 
     private static void KeepWorldInside(Check check, WorldFile world)

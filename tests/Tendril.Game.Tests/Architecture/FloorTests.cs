@@ -18,7 +18,8 @@ public class FloorTests
     /// <summary>
     /// Where a rule calls a reaction directly because the game's design asks for it: analytics events of first
     /// times, level-ups and quests taken and done, the sounds and vibration of a catch or a hit, animations of
-    /// monsters, the creature, the base and the gates, the base's question whether an interstitial is due, the upgrade reminder's badge.
+    /// monsters, the creature, the base and the gates, the base's question whether an interstitial is due, the upgrade
+    /// reminder's badge, and the tutorial's steps waiting for the first touch and for the upgrades' first close.
     /// Anything else goes through events the reactions listen to.
     /// </summary>
     private static readonly (string From, string To)[] GameReactionCalls =
@@ -42,6 +43,12 @@ public class FloorTests
         ("Quests.QuestManager", "Ads.TrackingEventManager"),
         ("World.Gate", "Effects.AnimationPlayer"),
         ("World.Loading", "Ads.TrackingEventManager"),
+        ("World.Tutorial.TutorialGate", "Effects.AnimationPlayer"),
+        ("World.Tutorial.TutorialStepOne", "Ads.TrackingEventManager"),
+        ("World.Tutorial.TutorialStepOne", "Interface.Tutorial.InfinityUI"),
+        ("World.Tutorial.TutorialStepThree", "Ads.TrackingEventManager"),
+        ("World.Tutorial.TutorialStepThree", "Interface.Popups.PopupUpgrades"),
+        ("World.Tutorial.TutorialStepTwo", "Ads.TrackingEventManager"),
         ("World.LocalCameraManager", "Interface.PopupSystem.PopupManager"),
         ("World.LocalCameraManager", "Interface.SequenceLayer.SequenceCanvas"),
         ("World.LocalNotificationManager", "Interface.Notices.NotiIcon"),

@@ -22,6 +22,7 @@ public sealed class HudScene : IDisposable
     public HudScene(IKeyValueStore? store = null, ManualClock? clock = null)
     {
         G = new HeadlessGame(store: store, clock: clock);
+        G.LoadDataPastTutorial();
         Load();
     }
 

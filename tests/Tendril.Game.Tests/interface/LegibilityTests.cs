@@ -52,6 +52,7 @@ public class LegibilityTests
     {
         using var g = new HeadlessGame();
         g.Input.ScreenSize = new Vector2(width, height);
+        g.LoadDataPastTutorial();
         g.LoadScene(InGameScene.SceneName);
         g.Step();
         g.Base.PanelObject?.SetActive(true);

@@ -82,6 +82,7 @@ public class GoldenSaveTests
     public void A_game_in_progress_saves_the_golden_record_in_progress()
     {
         using var f = new GameFixture();
+        f.LoadDataPastTutorial();
         f.LoadScene(InGameScene.SceneName);
         var registry = AssetGetter.Instance;
         var meat = registry.GetCurrency(CurrencyTag.Meat)!;

@@ -200,7 +200,7 @@ public class SaveLoadManagerTests
 
         Assert.Single(f.Log.Lines(LogLevel.Error), l => l.StartsWith("The saved game could not be read", StringComparison.Ordinal));
         Assert.Equal(1, AssetGetter.Instance.GetLevelInfo()!.Level);
-        Assert.True(AssetGetter.Instance.GetGameInfo()!.HasDoneTutorial);
+        Assert.False(AssetGetter.Instance.GetGameInfo()!.HasDoneTutorial);
     }
 
     [Fact]

@@ -48,6 +48,7 @@ public class SavedGameTests
     private static (Progress Progress, Dictionary<MobID, (int Alive, float NextRespawn)> Troops) PlayAndClose(MemoryKeyValueStore store, ManualClock clock)
     {
         using var f = new HeadlessGame(store: store, clock: clock);
+        f.LoadDataPastTutorial();
         f.LoadScene(InGameScene.SceneName);
         AutopilotInstaller.Attach(GameBoot.Context!);
         f.Step(2);

@@ -64,8 +64,10 @@ public class QuestSceneTests
         // While the tutorial is not done the givers are hidden, their quests set up all the same.
         Assert.All(givers, n => Assert.False(n.GameObject.ActiveSelf, $"{n.Name} shows during the tutorial"));
 
-        // Until the tutorial exists, the scene shows them before the first frame of play.
+        // The tutorial keeps them hidden while it runs; its end shows them all.
         s.G.Step();
+        Assert.All(givers, n => Assert.False(n.GameObject.ActiveSelf, $"{n.Name} shows during the tutorial"));
+        s.Manager.ShowAllQuestNPCs();
         Assert.All(givers, n => Assert.True(n.GameObject.ActiveSelf, $"{n.Name} stays hidden"));
         var hunter = s.Giver("Hunter");
         Assert.Same(s.Quest(QuestID.ResourceQuest_01), hunter.CurrentQuest);

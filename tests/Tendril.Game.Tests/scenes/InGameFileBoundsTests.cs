@@ -89,7 +89,7 @@ public class InGameFileBoundsTests
         Assert.Equal(
             new[] { "quests.givers[0].route[1].location", "quests.dragon.facing", "gates.gates[0].position" },
             errors.Select(e => e[(e.IndexOf("field '", StringComparison.Ordinal) + 7)..e.IndexOf("':", StringComparison.Ordinal)]));
-        var giver = f.Host.FindObjectsOfType<Tendril.Game.Quests.Givers.QuestNPC>()[0];
+        var giver = f.Host.FindObjectsOfType<Tendril.Game.Quests.Givers.QuestNPC>(includeInactive: true)[0];
         Assert.Equal(stops - 1, giver.AvailableQuests.Count);
         Assert.Null(f.Host.FindObjectOfType<Tendril.Game.Quests.Givers.DragonQuest>());
         Assert.Equal(3, f.Host.FindObjectsOfType<Tendril.Game.World.Gate>().Count);

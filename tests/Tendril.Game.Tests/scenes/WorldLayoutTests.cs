@@ -71,17 +71,15 @@ public class WorldLayoutTests
         var layout = Layout();
         var grid = g.Host.GetSystem<NavigationSystem>().Grid!;
         var zones = g.Host.FindObjectsOfType<TroopZone>();
-        // The tutorial's gate is not built yet: its opening stands open, and the pens behind it count as closed there.
-        var openings = layout.World.Openings;
-        Assert.NotEmpty(openings);
-        Assert.All(openings, o => Assert.True(grid.IsWalkable(o.Position), $"the opening {o.Name} has no room left for its gate"));
-        bool Closed(Vector3 at) => openings.Any(o => MathF.Abs(at.X - o.Position.X) <= o.Width * 0.5f + 1f && MathF.Abs(at.Z - o.Position.Z) <= 1.5f);
+        // A first run: the tutorial's gate stands in the way out of the meadow, which no other gate closes.
+        var opening = Assert.Single(layout.World.Openings);
+        Assert.Equal(opening.Position, GameBoot.Context!.Tutorial!.Gate!.Transform.Position);
 
         foreach (var (area, pen) in Pens(layout))
         {
             var troop = zones.FirstOrDefault(z => pen.Contains(Flat(z.Transform.Position)));
             Assert.True(troop is not null, $"the pen {pen.Name} of {area} holds no troop");
-            var reached = Flood(grid, troop!.Transform.Position, Closed);
+            var reached = Flood(grid, troop!.Transform.Position);
             Assert.True(reached.Count > 1000, $"the monsters of {troop.Name} have only {reached.Count} cells to walk");
             var astray = reached.Where(c => !pen.Contains(Flat(c), -grid.CellSize)).ToList();
             Assert.True(astray.Count == 0, $"from {troop.Name} the ground leads out of {pen.Name}, to {string.Join(", ", astray.Take(3))}");
@@ -89,7 +87,7 @@ public class WorldLayoutTests
     }
 
     /// <summary>The walkable cells reached from <paramref name="start"/> through their four sides.</summary>
-    private static List<Vector3> Flood(NavGrid grid, Vector3 start, Func<Vector3, bool> closed)
+    private static List<Vector3> Flood(NavGrid grid, Vector3 start)
     {
         grid.CellOf(start, out var sx, out var sz);
         var seen = new bool[grid.Width * grid.Depth];
@@ -103,7 +101,7 @@ public class WorldLayoutTests
             reached.Add(at);
             foreach (var (x, z) in new[] { (cell.X + 1, cell.Z), (cell.X - 1, cell.Z), (cell.X, cell.Z + 1), (cell.X, cell.Z - 1) })
             {
-                if (!grid.IsWalkable(x, z) || seen[z * grid.Width + x] || closed(grid.CellCenter(x, z)))
+                if (!grid.IsWalkable(x, z) || seen[z * grid.Width + x])
                     continue;
                 seen[z * grid.Width + x] = true;
                 queue.Enqueue((x, z));

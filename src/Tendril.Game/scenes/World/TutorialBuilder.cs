@@ -36,7 +36,7 @@ public static class TutorialBuilder
         {
             FrameRate = file.FrameRate,
             TutorialSteps = steps,
-            TutorialGateTemplate = GateTemplate(context, file.Gate),
+            TutorialGateTemplate = file.Gate.LeftOut ? null : GateTemplate(context, file.Gate),
             GatePosition = file.Gate.Position,
             GameInfo = context.Progress,
         });

@@ -26,6 +26,10 @@ public sealed class TutorialGateFile
     public string Animator { get; set; } = "";
     /// <summary>Full extents of the blocking box.</summary>
     public Vector3 Solid { get; set; } = new(6.6f, 2.5f, 0.8f);
+
+    /// <summary>The file placed it outside the world: the tutorial runs without it.</summary>
+    [JsonIgnore]
+    public bool LeftOut { get; set; }
 }
 
 /// <summary>The trail of arrows: their spacing, height over the ground, smoothing time, model and grow time.</summary>

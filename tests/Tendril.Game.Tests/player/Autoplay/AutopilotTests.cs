@@ -16,6 +16,7 @@ public class AutopilotTests
     {
         var game = new HeadlessGame();
         AutopilotInstaller.Install(game.Host);
+        game.LoadDataPastTutorial();
         game.LoadScene(InGameScene.SceneName);
         game.Step(2);
         return (game, game.Host.FindObjectOfType<Autopilot>()!);

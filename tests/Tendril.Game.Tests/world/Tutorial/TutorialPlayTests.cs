@@ -1,0 +1,194 @@
+using System.Numerics;
+using Tendril.Engine;
+using Tendril.Engine.Platform;
+using Tendril.Engine.UI;
+using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Interface.Hud;
+using Tendril.Game.Interface.Popups;
+using Tendril.Game.Interface.SequenceLayer;
+using Tendril.Game.Interface.Tutorial;
+using Tendril.Game.Mobs;
+using Tendril.Game.Quests;
+using Tendril.Game.Quests.Givers;
+using Tendril.Game.Scenes;
+using Tendril.Game.World.Tutorial;
+
+namespace Tendril.Game.Tests.World.Tutorial;
+
+/// <summary>The first run on the real game scene: a player who reads only the game plays its tutorial to the end.</summary>
+public class TutorialPlayTests
+{
+    /// <summary>All four steps, the practice rats, the upgrades and the first quest, in game time.</summary>
+    private const float TutorialBudget = 300f;
+
+    /// <summary>The game scene of a fresh save (or of the store's record), after its first frame.</summary>
+    private sealed class FirstRun : IDisposable
+    {
+        public FirstRun(MemoryKeyValueStore? store = null)
+        {
+            G = new HeadlessGame(store: store);
+            G.Input.ScreenSize = new Vector2(540f, 960f);
+            G.LoadScene(InGameScene.SceneName);
+            G.Step();
+            Manager = GameBoot.Context!.Tutorial!;
+            Ui = G.Host.FindObjectOfType<LocalUIManager>()!;
+        }
+
+        public HeadlessGame G { get; }
+        public LocalGameManager Manager { get; }
+        public LocalUIManager Ui { get; }
+
+        public IReadOnlyList<QuestNPC> Givers => G.Host.FindObjectsOfType<QuestNPC>(includeInactive: true);
+
+        public Quest FirstQuest => AssetGetter.Instance.GetQuestMapInfo()!.IdToQuestMap[QuestID.ResourceQuest_01];
+
+        public string? Guide => Ui.GuideText is { } text && EngineObject.IsAlive(text) && text.GameObject.ActiveInHierarchy ? text.Text : null;
+
+        public Vector3 Position => G.Creature.Transform.Position with { Y = 0f };
+
+        /// <summary>
+        /// Frames until <paramref name="until"/>, walking toward <paramref name="goal"/> (none: standing), through the
+        /// way in the hedge when the goal lies on its other side, and waving a camera sequence's panel on.
+        /// </summary>
+        public void Walk(Func<Vector3?> goal, Func<bool> until, float seconds, string reason)
+        {
+            try
+            {
+                G.RunUntil(() =>
+                {
+                    if (until())
+                        return true;
+                    if (G.Host.FindObjectOfType<SequenceCanvas>() is { IsSkipShown: true } sequence)
+                        sequence.SkipButton!.OnClick.Invoke();
+                    var to = goal() is { } at ? Via(at) - Position : Vector3.Zero;
+                    G.SteerToward(new Vector2(to.X, to.Z).Length() > 0.3f ? to : Vector3.Zero);
+                    return false;
+                }, seconds, () => $"{reason}: step {Manager.CurrentStep?.Index}, creature at {Position}, trail to {Manager.CurrentStep?.Goal}");
+            }
+            finally
+            {
+                G.SteerToward(Vector3.Zero);
+            }
+        }
+
+        /// <summary>The next point on the way to <paramref name="goal"/>: the hedge between the meadow and area 1 is crossed at its opening.</summary>
+        private Vector3 Via(Vector3 goal)
+        {
+            var opening = Opening;
+            var here = Position;
+            if ((here.Z < opening.Z) == (goal.Z < opening.Z))
+                return goal;
+            var side = here.Z < opening.Z ? -1f : 1f;
+            var before = opening + new Vector3(0f, 0f, side * 2.5f);
+            return MathF.Abs(here.X - opening.X) < 1.5f && MathF.Abs(here.Z - opening.Z) < 3f ? opening - new Vector3(0f, 0f, side * 3f) : before;
+        }
+
+        public Vector3 Opening => Manager.GatePosition;
+
+        public MobStateMachine? NearestAlive(MobID kind)
+            => G.Host.FindObjectsOfType<TroopZone>().Single(z => z.MobData.ID == kind).Members
+                .Where(m => !m.IsInactive && m.GameObject.ActiveInHierarchy)
+                .OrderBy(m => Vector3.Distance(m.Transform.Position, G.Creature.Transform.Position))
+                .FirstOrDefault();
+
+        public void Dispose() => G.Dispose();
+    }
+
+    [Fact]
+    public void A_fresh_save_plays_the_tutorial_through_its_four_steps_and_ends_with_every_giver_shown()
+    {
+        using var run = new FirstRun();
+        var g = run.G;
+        var started = g.Time;
+        var events = new List<string>();
+        LocalGameManager.OnTutorialDone += steps => events.Add($"done with {steps.Count()} steps");
+        TutorialStepTwo.OnAllMobCaught += () => events.Add("all rats");
+
+        // Step 1: the guide, the joystick hint and a marked spot; the trail waits for the first touch.
+        Assert.True(run.Manager.IsTutorialRunning);
+        var one = Assert.IsType<TutorialStepOne>(run.Manager.CurrentStep);
+        Assert.Equal(1, one.Index);
+        Assert.Equal(LocalUIManager.StepOneText, run.Guide);
+        Assert.True(run.Ui.InfinityAnim!.ActiveSelf);
+        Assert.False(run.Ui.UpgradeBtn!.GameObject.ActiveSelf);
+        Assert.All(run.Ui.StepTwoUIs, ui => Assert.False(ui.ActiveSelf, $"{ui.Name} shows before the first catch"));
+        Assert.All(run.Givers, n => Assert.False(n.GameObject.ActiveSelf, $"{n.Name} shows during the tutorial"));
+        Assert.NotNull(run.Manager.Gate);
+        Assert.Null(one.Goal);
+        g.Input.SetTouch(new Touch(0, new Vector2(270f, 700f), TouchPhase.Began));
+        g.Step();
+        g.Input.ClearTouches();
+        g.Step();
+        Assert.False(EngineObject.IsAlive(run.Ui.InfinityAnim));
+        Assert.Equal(one.Transform.Position with { Y = 0f }, one.Goal);
+        Assert.NotEmpty(one.WaypointPath!.Arrows);
+        run.Walk(() => run.Manager.CurrentStep?.Goal, () => run.Manager.CurrentStep is not TutorialStepOne, 30f, "the creature never reached the marked spot");
+
+        // Step 2: the trail leads to the marked practice rats; three of them open the gate.
+        var two = Assert.IsType<TutorialStepTwo>(run.Manager.CurrentStep);
+        Assert.Equal(LocalUIManager.StepTwoText, run.Guide);
+        Assert.Equal(g.Host.Find(TutorialStepTwo.TroopName)!.Transform.Position with { Y = 0f }, two.Goal);
+        Assert.NotEmpty(two.Rats);
+        Assert.All(two.Rats, r => Assert.True(r.GetComponentInChildren<Tendril.Game.Quests.Tracking.TrackableObject>(includeInactive: true)!.IsTracking));
+        run.Walk(() => run.NearestAlive(MobID.T2_Rat)?.Transform.Position, () => two.RatCount > 0, 40f, "no practice rat was caught");
+        Assert.Equal(LocalUIManager.ResourcesText, run.Guide);
+        Assert.All(run.Ui.StepTwoUIs, ui => Assert.True(ui.ActiveSelf, $"{ui.Name} stays hidden after the first catch"));
+        run.Walk(() => run.NearestAlive(MobID.T2_Rat)?.Transform.Position, () => two.IsCompleted, 60f, "the practice rats were never all caught");
+        Assert.Contains("all rats", events);
+        g.RunUntil(() => run.Manager.Gate is null, 5f, "the tutorial gate never went");
+
+        // Step 3: home with the meat; arriving shows the overlay, whose button opens the upgrades; closing them ends the step.
+        var three = Assert.IsType<TutorialStepThree>(run.Manager.CurrentStep);
+        Assert.Equal(LocalUIManager.StepThreeText, run.Guide);
+        Assert.Equal(g.Base.Transform.Position with { Y = 0f }, three.Goal);
+        run.Walk(() => run.Manager.CurrentStep?.Goal ?? three.Transform.Position, () => three.HasArrived, 60f, "the creature never came home");
+        var overlay = run.Ui.TutorialPanel!;
+        g.Step();
+        Assert.True(overlay.ActiveInHierarchy);
+        Assert.Null(run.Guide);
+        overlay.GetComponent<TutorialCanvas>()!.UpgradeButton!.OnClick.Invoke();
+        g.RunUntil(() => PopupUpgrades.Instance!.IsShowed, 3f, "the overlay's button did not open the upgrades");
+        Assert.False(EngineObject.IsAlive(overlay));
+        g.RunFor(0.5f);
+        PopupUpgrades.Instance!.CloseBtn!.OnClick.Invoke();
+
+        // Step 4: the hunter appears with the first quest; take it, bring the tails, claim it.
+        g.RunUntil(() => run.Manager.CurrentStep is TutorialStepFour, 3f, "closing the upgrades did not end the third step");
+        var four = (TutorialStepFour)run.Manager.CurrentStep!;
+        Assert.True(run.Ui.UpgradeBtn!.GameObject.ActiveSelf);
+        var hunter = run.Givers.Single(n => n.CurrentQuest == run.FirstQuest);
+        Assert.True(hunter.GameObject.ActiveSelf);
+        Assert.All(run.Givers.Where(n => n != hunter), n => Assert.False(n.GameObject.ActiveSelf, $"{n.Name} shows before the tutorial ends"));
+        Assert.Equal(hunter.Transform.Position with { Y = 0f }, four.Goal);
+        run.Walk(() => four.Goal, () => hunter.PanelObject!.ActiveSelf, 40f, "the creature never reached the hunter");
+        hunter.ActionButton!.OnClick.Invoke();
+        g.RunUntil(() => PopupNormalQuest.Instance!.IsShowed, 3f, "the hunter's button did not open the quest");
+        g.RunFor(0.5f);
+        PopupNormalQuest.Instance!.Panel!.ConfirmButton!.OnClick.Invoke();
+        Assert.Equal(QuestState.InProgress, run.FirstQuest.State);
+        Assert.Equal(g.Host.Find(TutorialStepFour.QuestTroopName)!.Transform.Position with { Y = 0f }, four.Goal);
+        run.Walk(() => run.NearestAlive(MobID.A1_1_Rat)?.Transform.Position ?? four.Goal, () => run.FirstQuest.State == QuestState.CanFinish, 120f, "the quest's tails were never all collected");
+        Assert.Equal(hunter.Transform.Position with { Y = 0f }, four.Goal);
+        run.Walk(() => four.Goal, () => hunter.PanelObject!.ActiveSelf, 60f, "the creature never came back to the hunter");
+        hunter.ActionButton!.OnClick.Invoke();
+        g.RunUntil(() => PopupNormalQuest.Instance!.IsShowed, 3f, "the hunter's button did not open the quest to claim");
+        g.RunFor(0.5f);
+        PopupNormalQuest.Instance!.Panel!.ConfirmButton!.OnClick.Invoke();
+
+        // The end: the tutorial is gone for good and every giver shows.
+        Assert.Equal(QuestState.Finished, run.FirstQuest.State);
+        Assert.False(run.Manager.IsTutorialRunning);
+        Assert.Equal(new[] { "all rats", "done with 4 steps" }, events);
+        Assert.True(AssetGetter.Instance.GetGameInfo()!.HasDoneTutorial);
+        Assert.All(run.Givers, n => Assert.True(n.GameObject.ActiveSelf, $"{n.Name} stays hidden after the tutorial"));
+        Assert.Equal((0, 0), (LocalGameManager.SetupListenerCount, LocalGameManager.DoneListenerCount));
+        g.Step();
+        Assert.Empty(g.Host.FindObjectsOfType<TutorialStep>(includeInactive: true));
+        Assert.Empty(g.Host.FindObjectsOfType<TutorialArrow>(includeInactive: true));
+        Assert.InRange(g.Time - started, 0f, TutorialBudget);
+        Assert.Equal(new[] { "Move_Tut_Done", "Catching_Tut_Done", "Base_First_Interact", "Upgrade_Tut_Done" },
+            g.Analytics.Events.Select(e => e.Name).Where(n => n.Contains("Tut", StringComparison.Ordinal) || n.Contains("Base_First", StringComparison.Ordinal)));
+        Assert.Empty(g.Log.Lines(LogLevel.Error));
+    }
+}
