@@ -22,79 +22,6 @@ public class TutorialPlayTests
     /// <summary>All four steps, the practice rats, the upgrades and the first quest, in game time.</summary>
     private const float TutorialBudget = 300f;
 
-    /// <summary>The game scene of a fresh save (or of the store's record), after its first frame.</summary>
-    private sealed class FirstRun : IDisposable
-    {
-        public FirstRun(MemoryKeyValueStore? store = null)
-        {
-            G = new HeadlessGame(store: store);
-            G.Input.ScreenSize = new Vector2(540f, 960f);
-            G.LoadScene(InGameScene.SceneName);
-            G.Step();
-            Manager = GameBoot.Context!.Tutorial!;
-            Ui = G.Host.FindObjectOfType<LocalUIManager>()!;
-        }
-
-        public HeadlessGame G { get; }
-        public LocalGameManager Manager { get; }
-        public LocalUIManager Ui { get; }
-
-        public IReadOnlyList<QuestNPC> Givers => G.Host.FindObjectsOfType<QuestNPC>(includeInactive: true);
-
-        public Quest FirstQuest => AssetGetter.Instance.GetQuestMapInfo()!.IdToQuestMap[QuestID.ResourceQuest_01];
-
-        public string? Guide => Ui.GuideText is { } text && EngineObject.IsAlive(text) && text.GameObject.ActiveInHierarchy ? text.Text : null;
-
-        public Vector3 Position => G.Creature.Transform.Position with { Y = 0f };
-
-        /// <summary>
-        /// Frames until <paramref name="until"/>, walking toward <paramref name="goal"/> (none: standing), through the
-        /// way in the hedge when the goal lies on its other side, and waving a camera sequence's panel on.
-        /// </summary>
-        public void Walk(Func<Vector3?> goal, Func<bool> until, float seconds, string reason)
-        {
-            try
-            {
-                G.RunUntil(() =>
-                {
-                    if (until())
-                        return true;
-                    if (G.Host.FindObjectOfType<SequenceCanvas>() is { IsSkipShown: true } sequence)
-                        sequence.SkipButton!.OnClick.Invoke();
-                    var to = goal() is { } at ? Via(at) - Position : Vector3.Zero;
-                    G.SteerToward(new Vector2(to.X, to.Z).Length() > 0.3f ? to : Vector3.Zero);
-                    return false;
-                }, seconds, () => $"{reason}: step {Manager.CurrentStep?.Index}, creature at {Position}, trail to {Manager.CurrentStep?.Goal}");
-            }
-            finally
-            {
-                G.SteerToward(Vector3.Zero);
-            }
-        }
-
-        /// <summary>The next point on the way to <paramref name="goal"/>: the hedge between the meadow and area 1 is crossed at its opening.</summary>
-        private Vector3 Via(Vector3 goal)
-        {
-            var opening = Opening;
-            var here = Position;
-            if ((here.Z < opening.Z) == (goal.Z < opening.Z))
-                return goal;
-            var side = here.Z < opening.Z ? -1f : 1f;
-            var before = opening + new Vector3(0f, 0f, side * 2.5f);
-            return MathF.Abs(here.X - opening.X) < 1.5f && MathF.Abs(here.Z - opening.Z) < 3f ? opening - new Vector3(0f, 0f, side * 3f) : before;
-        }
-
-        public Vector3 Opening => Manager.GatePosition;
-
-        public MobStateMachine? NearestAlive(MobID kind)
-            => G.Host.FindObjectsOfType<TroopZone>().Single(z => z.MobData.ID == kind).Members
-                .Where(m => !m.IsInactive && m.GameObject.ActiveInHierarchy)
-                .OrderBy(m => Vector3.Distance(m.Transform.Position, G.Creature.Transform.Position))
-                .FirstOrDefault();
-
-        public void Dispose() => G.Dispose();
-    }
-
     [Fact]
     public void A_fresh_save_plays_the_tutorial_through_its_four_steps_and_ends_with_every_giver_shown()
     {
@@ -190,5 +117,20 @@ public class TutorialPlayTests
         Assert.Equal(new[] { "Move_Tut_Done", "Catching_Tut_Done", "Base_First_Interact", "Upgrade_Tut_Done" },
             g.Analytics.Events.Select(e => e.Name).Where(n => n.Contains("Tut", StringComparison.Ordinal) || n.Contains("Base_First", StringComparison.Ordinal)));
         Assert.Empty(g.Log.Lines(LogLevel.Error));
+
+        // Saved and started again: straight into play, with no step, gate or trail, and the givers out.
+        g.Host.SetApplicationFocus(false);
+        using var again = new FirstRun(g.Store);
+        Assert.False(again.Manager.IsTutorialRunning);
+        Assert.Null(again.Manager.CurrentStep);
+        Assert.Null(again.Manager.Gate);
+        Assert.Empty(again.G.Host.FindObjectsOfType<TutorialStep>(includeInactive: true));
+        Assert.Empty(again.G.Host.FindObjectsOfType<TutorialGate>(includeInactive: true));
+        Assert.Empty(again.G.Host.FindObjectsOfType<WaypointPath>(includeInactive: true));
+        Assert.False(EngineObject.IsAlive(again.Ui.GuidePanel));
+        Assert.True(again.Ui.UpgradeBtn!.GameObject.ActiveSelf);
+        Assert.All(again.Ui.StepTwoUIs, ui => Assert.True(ui.ActiveSelf, $"{ui.Name} is hidden in a played game"));
+        Assert.All(again.Givers, n => Assert.True(n.GameObject.ActiveSelf, $"{n.Name} is hidden in a played game"));
+        Assert.Empty(again.G.Log.Lines(LogLevel.Error));
     }
 }
