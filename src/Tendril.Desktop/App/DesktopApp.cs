@@ -292,9 +292,11 @@ public sealed class DesktopApp : IDisposable
     }
 
     private int _appliedFrameRate = 60;
-    private bool _appliedVSync = true;
 
-    /// <summary>The frame rate and the refresh wait the game asks for (an uncapped run for measuring keeps neither).</summary>
+    /// <summary>
+    /// The frame rate the game asks for (an uncapped run for measuring keeps none). The window keeps its refresh
+    /// wait: switching it off on a running window stopped the keys from reaching the game under a virtual display.
+    /// </summary>
     private void FollowPace()
     {
         if (Environment.GetEnvironmentVariable("TENDRIL_UNCAPPED") is not null)
@@ -303,14 +305,6 @@ public sealed class DesktopApp : IDisposable
         {
             _appliedFrameRate = _host.TargetFrameRate;
             Raylib.SetTargetFPS(_appliedFrameRate);
-        }
-        if (_host.VSync != _appliedVSync)
-        {
-            _appliedVSync = _host.VSync;
-            if (_appliedVSync)
-                Raylib.SetWindowState(ConfigFlags.VSyncHint);
-            else
-                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
     }
 

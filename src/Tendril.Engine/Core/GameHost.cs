@@ -91,9 +91,6 @@ public sealed class GameHost : IDisposable
     /// <summary>Frames per second the game asks of the platform; 0 leaves the platform's own pace.</summary>
     public int TargetFrameRate { get; set; }
 
-    /// <summary>Whether the game asks the platform to wait for the display's refresh.</summary>
-    public bool VSync { get; set; } = true;
-
     public bool HasFocus { get; private set; } = true;
 
     public bool IsPaused { get; private set; }

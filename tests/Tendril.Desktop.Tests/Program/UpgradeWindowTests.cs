@@ -1,9 +1,11 @@
 using System.Numerics;
 using System.Runtime.Versioning;
+using Tendril.Desktop.Platform;
 using Tendril.Engine.UI;
 using Tendril.Game.Foundation.Constants;
 using Tendril.Game.Interface.Hud;
 using Tendril.Game.Interface.Popups;
+using Tendril.Game.Persistence;
 using Tendril.Game.Scenes;
 using static Tendril.Desktop.Tests.Program.ScriptedInput;
 
@@ -22,6 +24,7 @@ public sealed class UpgradeWindowTests : IDisposable
     {
         using var g = new HeadlessGame();
         g.Input.ScreenSize = new Vector2(540f, 960f);
+        g.LoadDataPastTutorial();
         g.LoadScene(InGameScene.SceneName);
         g.Step();
         var upgrades = g.Host.FindObjectOfType<LocalUIManager>()!.UpgradeBtn!.GetComponent<RectTransform>()!.ScreenRect.Center;
@@ -29,6 +32,18 @@ public sealed class UpgradeWindowTests : IDisposable
         g.Step(40);
         var row = PopupUpgrades.Instance!.Rows.Single(r => r.Upgrade!.Tag == UpgradeTag.CatchSpeed);
         return (upgrades, row.Button!.GetComponent<RectTransform>()!.ScreenRect.Center);
+    }
+
+    /// <summary>A data folder holding a new game whose tutorial is done, so that the HUD's buttons show from the start.</summary>
+    private string PlayedDataFolder()
+    {
+        var folder = _folder.File("data");
+        Directory.CreateDirectory(folder);
+        var data = new GameData();
+        data.ResetToDefault();
+        data.HasDoneTutorial = true;
+        File.WriteAllText(Path.Combine(folder, SaveFile.FileName), GameDataJson.Write(data));
+        return folder;
     }
 
     /// <summary>A click on the HUD's upgrade button; the catches may have brought a level-up, whose camera visit ends on a panel that Enter closes.</summary>
@@ -48,7 +63,7 @@ public sealed class UpgradeWindowTests : IDisposable
     public void The_autopilot_banks_a_catch_the_upgrade_button_opens_the_upgrades_and_a_click_buys_catch_speed_with_the_meat()
     {
         var (upgrades, buy) = ButtonsAt540x960();
-        using var program = LiveProgram.Start(["--size", "540x960", "--seed", "1", "--autoplay", "--data-dir", _folder.File("data")]);
+        using var program = LiveProgram.Start(["--size", "540x960", "--seed", "1", "--autoplay", "--data-dir", PlayedDataFolder()]);
         program.WaitFor(Says("[INF] Window "), "the window never opened");
         // The catch flies home as icons, each crediting its share of meat as it lands; the second level of catch
         // speed costs 5.

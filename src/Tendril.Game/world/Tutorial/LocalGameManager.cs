@@ -71,7 +71,6 @@ public sealed class LocalGameManager : Component
 
     protected override void Start()
     {
-        Host.VSync = false;
         Host.TargetFrameRate = FrameRate;
         if (_gameInfo is null or { HasDoneTutorial: true })
             return;
