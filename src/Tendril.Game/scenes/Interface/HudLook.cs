@@ -174,7 +174,7 @@ public sealed record TutorialLook
     public string FingerSprite { get; init; } = "tutorial/Finger";
     public float FingerSize { get; init; } = 130f;
     public string TrackSprite { get; init; } = "tutorial/Swipe";
-    public Color TrackColor { get; init; } = new(1f, 1f, 1f, 0.45f);
+    public Color TrackColor { get; init; } = new(1f, 1f, 1f, 0.7f);
     /// <summary>Height of the figure's centre over the bottom edge, its half width and half height, and seconds of one round.</summary>
     public float HintBottom { get; init; } = 560f;
     public Vector2 Reach { get; init; } = new(120f, 50f);

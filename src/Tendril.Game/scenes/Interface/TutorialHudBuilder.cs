@@ -22,8 +22,9 @@ public static class TutorialHudBuilder
     private static GameObject BuildHint(GameContext context, RectTransform screen, TutorialLook t)
     {
         var hint = UiParts.FromBottom(screen, "JoystickHint", t.HintBottom, new Vector2((t.Reach.X + t.FingerSize) * 2f, (t.Reach.Y + t.FingerSize) * 2f));
-        var track = UiParts.Child(hint, "Track", Vector2.Zero, new Vector2(t.Reach.X * 2f + t.FingerSize * 0.5f, t.Reach.Y * 2f + t.FingerSize * 0.5f));
-        UiParts.Picture(track, t.TrackSprite, t.TrackColor);
+        // The figure's two loops, each as wide as the reach and twice as tall, the path the fingertip takes.
+        var track = UiParts.Child(hint, "Track", Vector2.Zero, new Vector2(t.Reach.X * 2f, t.Reach.Y * 2f) * 1.08f);
+        track.GameObject.AddComponent(new Image { SpriteId = t.TrackSprite, Color = t.TrackColor, RaycastTarget = false });
         var finger = UiParts.Child(hint, "Finger", Vector2.Zero, new Vector2(t.FingerSize, t.FingerSize));
         // The fingertip, not the hand's middle, traces the figure.
         finger.Pivot = new Vector2(0.5f, 0.95f);
