@@ -33,6 +33,9 @@ public class LegibilityTests
     [InlineData(540f, 960f, "hud")]
     [InlineData(1280f, 720f, "hud")]
     [InlineData(1920f, 1080f, "hud")]
+    [InlineData(300f, 500f, "tutorial")]
+    [InlineData(540f, 960f, "tutorial")]
+    [InlineData(1280f, 720f, "tutorial")]
     [InlineData(300f, 500f, "upgrades")]
     [InlineData(360f, 640f, "upgrades")]
     [InlineData(540f, 960f, "upgrades")]
@@ -52,7 +55,8 @@ public class LegibilityTests
     {
         using var g = new HeadlessGame();
         g.Input.ScreenSize = new Vector2(width, height);
-        g.LoadDataPastTutorial();
+        if (popup != "tutorial")
+            g.LoadDataPastTutorial();
         g.LoadScene(InGameScene.SceneName);
         g.Step();
         g.Base.PanelObject?.SetActive(true);
@@ -74,6 +78,11 @@ public class LegibilityTests
                 quest.ChangeState(Tendril.Game.Foundation.Constants.QuestState.InProgress);
             Assert.True(g.Host.FindObjectOfType<Tendril.Game.Interface.Quests.QuestInfoListUI>()!.Rows.Count >= 1);
         }
+        else if (popup == "tutorial")
+        {
+            // A first run: the first step's guide and joystick hint, and the overlay at the base over them.
+            g.Host.FindObjectOfType<LocalUIManager>()!.TutorialPanel!.SetActive(true);
+        }
         else if (popup == "settings")
             PopupSettings.Instance!.Show();
         else if (popup == "upgrades")
@@ -92,7 +101,7 @@ public class LegibilityTests
             PopupNormalQuest.Instance!.Show(AssetGetter.Instance.GetQuestMapInfo()!.IdToQuestMap[Tendril.Game.Foundation.Constants.QuestID.ResourceQuest_01]);
         else
             PopupQuestion.Instance!.Show("Leave the meadow?", "Everything you carry stays here until you come back.", "LEAVE", "STAY", null);
-        g.Step(popup == "hud" ? 20 : 60);
+        g.Step(popup is "hud" or "tutorial" ? 20 : 60);
 
         var ui = g.Host.GetSystem<UiSystem>();
         var texts = ui.DrawList.Commands.ToArray().Where(c => c.Kind == UiDrawKind.Text).ToList();
@@ -100,7 +109,12 @@ public class LegibilityTests
         Assert.Contains(texts, t => t.Text == "Open");
         if (popup == "hud")
             Assert.Contains(texts, t => t.Text == "NO ROOM! BANK AT THE BASE");
-        Assert.Contains(texts, t => t.Text is "RESUME" or "LEAVE" or "CONTINUE" or "MAX CAPACITY" or "UPGRADES" or "BLACK MARKET" or "STATS" or "ACCEPT");
+        if (popup == "tutorial")
+        {
+            Assert.Contains(texts, t => t.Text == "USE JOYSTICK TO MOVE");
+            Assert.Contains(texts, t => t.Text == "TAP TO UPGRADE");
+        }
+        Assert.Contains(texts, t => t.Text is "RESUME" or "LEAVE" or "CONTINUE" or "MAX CAPACITY" or "UPGRADES" or "BLACK MARKET" or "STATS" or "ACCEPT" or "TAP TO UPGRADE");
         Assert.Contains(texts, t => t.Text == "Black market");
         Assert.All(texts, t => Assert.True(t.FontSize >= MinTextPixels - 0.01f, $"'{t.Text}' draws at {t.FontSize:0.0} px"));
         var screen = new UiRect(0f, 0f, width, height);
@@ -109,7 +123,7 @@ public class LegibilityTests
         // The buttons, a popup's close button among them, can be reached.
         var buttons = new List<Button>();
         GameObject top = Tendril.Game.Interface.PopupSystem.PopupManager.Instance.TopPopup?.GameObject
-            ?? (popup == "hud" ? g.Host.FindObjectOfType<LocalUIManager>()!.InGameCanvas! : g.Host.FindObjectOfType<SequenceCanvas>()!.GameObject);
+            ?? (popup is "hud" or "tutorial" ? g.Host.FindObjectOfType<LocalUIManager>()!.InGameCanvas! : g.Host.FindObjectOfType<SequenceCanvas>()!.GameObject);
         top.GetComponentsInChildren(false, buttons);
         Assert.NotEmpty(buttons);
         Assert.All(buttons, b => Assert.True(Inside(screen, b.GetComponent<RectTransform>()!.ScreenRect), $"{b.Name} at {b.GetComponent<RectTransform>()!.ScreenRect} leaves the screen"));
