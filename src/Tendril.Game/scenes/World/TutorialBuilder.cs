@@ -15,6 +15,8 @@ namespace Tendril.Game.Scenes.World;
 public static class TutorialBuilder
 {
     public const string ManagerName = "LocalGameManager";
+    public const int MinFrameRate = 30;
+    public const int MaxFrameRate = 300;
 
     public static LocalGameManager Build(GameContext context, TutorialFile file)
     {
@@ -32,9 +34,15 @@ public static class TutorialBuilder
             Step("TutorialStepFour", context, file, arrow, null, path => new TutorialStepFour { Index = 4, WaypointPath = path, Player = player }),
         };
 
+        var frameRate = file.FrameRate;
+        if (frameRate is < MinFrameRate or > MaxFrameRate)
+        {
+            frameRate = new TutorialFile().FrameRate;
+            Log.Error($"tutorial.frameRate must be {MinFrameRate} to {MaxFrameRate} frames per second, not <color=red>{file.FrameRate}</color>; the game asks for {frameRate}");
+        }
         var manager = new GameObject(ManagerName).AddComponent(new LocalGameManager
         {
-            FrameRate = file.FrameRate,
+            FrameRate = frameRate,
             TutorialSteps = steps,
             TutorialGateTemplate = file.Gate.LeftOut ? null : GateTemplate(context, file.Gate),
             GatePosition = file.Gate.Position,

@@ -1,17 +1,11 @@
 using System.Numerics;
 using Tendril.Engine;
 using Tendril.Engine.Platform;
-using Tendril.Engine.UI;
 using Tendril.Game.Foundation.Constants;
 using Tendril.Game.Foundation.Hubs;
 using Tendril.Game.Interface.Hud;
 using Tendril.Game.Interface.Popups;
-using Tendril.Game.Interface.SequenceLayer;
 using Tendril.Game.Interface.Tutorial;
-using Tendril.Game.Mobs;
-using Tendril.Game.Quests;
-using Tendril.Game.Quests.Givers;
-using Tendril.Game.Scenes;
 using Tendril.Game.World.Tutorial;
 
 namespace Tendril.Game.Tests.World.Tutorial;
