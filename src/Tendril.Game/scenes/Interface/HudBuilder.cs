@@ -33,7 +33,7 @@ public static class HudBuilder
         var warning = BuildWarning(screen, look);
         var buttons = BuildButtons(screen, look);
         var guide = BuildGuide(screen, look);
-        QuestListBuilder.Build(screen, look, QuestPanelsLook.From(context.Database));
+        var questList = QuestListBuilder.Build(screen, look, QuestPanelsLook.From(context.Database));
         AdOfferBuilder.Hud(context, screen, look, SettingsTop(look) + look.Buttons.SettingsSize);
         ReminderBadgeBuilder.Build(context, buttons.Upgrade);
         var tutorial = TutorialHudBuilder.Build(context, screen, look, buttons.Upgrade.GameObject.GetComponent<RectTransform>()!);
@@ -79,7 +79,8 @@ public static class HudBuilder
             VerticalLayoutGroup = guide.Layout,
             InfinityAnim = tutorial.Hint,
             TutorialPanel = tutorial.Overlay,
-            StepOneHiddenUIs = new[] { buttons.Settings.GameObject, buttons.Stats.GameObject, buttons.Upgrade.GameObject, buttons.Shop.GameObject },
+            // Until the tutorial's last step, which brings the first quest, only the way to go counts.
+            StepOneHiddenUIs = new[] { buttons.Settings.GameObject, buttons.Stats.GameObject, buttons.Upgrade.GameObject, buttons.Shop.GameObject, questList.GameObject },
             StepTwoUIs = resources.TutorialReveals,
             GameInfo = context.Progress,
         });

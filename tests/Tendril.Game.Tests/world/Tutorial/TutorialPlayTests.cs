@@ -32,7 +32,8 @@ public class TutorialPlayTests
         Assert.Equal(1, one.Index);
         Assert.Equal(LocalUIManager.StepOneText, run.Guide);
         Assert.True(run.Ui.InfinityAnim!.ActiveSelf);
-        Assert.False(run.Ui.UpgradeBtn!.GameObject.ActiveSelf);
+        Assert.Contains(run.Ui.UpgradeBtn!.GameObject, run.Ui.StepOneHiddenUIs);
+        Assert.All(run.Ui.StepOneHiddenUIs, ui => Assert.False(ui.ActiveSelf, $"{ui.Name} shows while the first steps only show the way"));
         Assert.All(run.Ui.StepTwoUIs, ui => Assert.False(ui.ActiveSelf, $"{ui.Name} shows before the first catch"));
         Assert.All(run.Givers, n => Assert.False(n.GameObject.ActiveSelf, $"{n.Name} shows during the tutorial"));
         Assert.NotNull(run.Manager.Gate);
@@ -77,7 +78,7 @@ public class TutorialPlayTests
         // Step 4: the hunter appears with the first quest; take it, bring the tails, claim it.
         g.RunUntil(() => run.Manager.CurrentStep is TutorialStepFour, 3f, "closing the upgrades did not end the third step");
         var four = (TutorialStepFour)run.Manager.CurrentStep!;
-        Assert.True(run.Ui.UpgradeBtn!.GameObject.ActiveSelf);
+        Assert.All(run.Ui.StepOneHiddenUIs, ui => Assert.True(ui.ActiveSelf, $"{ui.Name} stays hidden in the last step"));
         var hunter = run.Givers.Single(n => n.CurrentQuest == run.FirstQuest);
         Assert.True(hunter.GameObject.ActiveSelf);
         Assert.All(run.Givers.Where(n => n != hunter), n => Assert.False(n.GameObject.ActiveSelf, $"{n.Name} shows before the tutorial ends"));
