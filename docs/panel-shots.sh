@@ -24,6 +24,8 @@ save() {
     python3 - "$work/$1/save.json" "$2" <<'PY'
 import json, sys
 d = json.load(open(sys.argv[1]))
+# Past the tutorial: a record saved before its end is dropped at start, and its first steps hide the HUD's buttons.
+d['has_done_tutorial'] = True
 exec(sys.argv[2])
 json.dump(d, open(sys.argv[1], "w"), indent=2)
 PY
