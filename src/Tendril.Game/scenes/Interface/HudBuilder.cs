@@ -9,10 +9,10 @@ namespace Tendril.Game.Scenes.Interface;
 /// <summary>
 /// Builds the game screen's normal layers and their manager. The in-game layer (the creature's screen with the
 /// joystick) gets the direction indicators, the level, the creature's health bar and hit flash, the storage warning,
-/// the main buttons, the tutorial's guide and the running quests' list; the resources layer above it gets the currency
-/// counters, the storage panel and the flying icons. The settings, stats, upgrade and shop buttons open their popups
-/// (the counters' top-up buttons the shop). Under the settings button the rewarded-ad offer comes and goes; the
-/// upgrade button wears the reminder badge.
+/// the main buttons, the tutorial's guide, joystick hint and upgrade overlay, and the running quests' list; the
+/// resources layer above it gets the currency counters, the storage panel and the flying icons. The settings, stats,
+/// upgrade and shop buttons open their popups (the counters' top-up buttons the shop). Under the settings button the
+/// rewarded-ad offer comes and goes; the upgrade button wears the reminder badge.
 /// </summary>
 public static class HudBuilder
 {
