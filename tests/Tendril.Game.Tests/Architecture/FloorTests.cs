@@ -19,7 +19,8 @@ public class FloorTests
     /// Where a rule calls a reaction directly because the game's design asks for it: analytics events of first
     /// times, level-ups and quests taken and done, the sounds and vibration of a catch or a hit, animations of
     /// monsters, the creature, the base and the gates, the base's question whether an interstitial is due, the upgrade
-    /// reminder's badge, and the tutorial's steps waiting for the first touch and for the upgrades' first close.
+    /// reminder's badge, the tutorial's steps waiting for the first touch and for the upgrades' first close, and its end
+    /// starting the rewarded offer.
     /// Anything else goes through events the reactions listen to.
     /// </summary>
     private static readonly (string From, string To)[] GameReactionCalls =
@@ -43,6 +44,7 @@ public class FloorTests
         ("Quests.QuestManager", "Ads.TrackingEventManager"),
         ("World.Gate", "Effects.AnimationPlayer"),
         ("World.Loading", "Ads.TrackingEventManager"),
+        ("World.Tutorial.LocalGameManager", "Ads.RewardAdButton"),
         ("World.Tutorial.TutorialGate", "Effects.AnimationPlayer"),
         ("World.Tutorial.TutorialStepOne", "Ads.TrackingEventManager"),
         ("World.Tutorial.TutorialStepOne", "Interface.Tutorial.InfinityUI"),

@@ -1,3 +1,4 @@
+using Tendril.Game.Ads;
 using Tendril.Game.Economy.Growth;
 using Tendril.Game.Quests;
 
@@ -108,6 +109,7 @@ public sealed class LocalGameManager : Component
             QuestManager.Instance.ShowAllQuestNPCs();
             QuestManager.Instance.CheckRequirementsForAvailableQuests();
         }
+        RewardAdButton.Instance?.ShowRewardAd();
     }
 
     /// <summary>Takes the next step off the queue and starts it; false when none is left.</summary>

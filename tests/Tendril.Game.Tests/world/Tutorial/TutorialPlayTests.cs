@@ -1,3 +1,4 @@
+using Tendril.Game.Ads;
 using System.Numerics;
 using Tendril.Engine;
 using Tendril.Engine.Platform;
@@ -104,6 +105,7 @@ public class TutorialPlayTests
         Assert.Equal(new[] { "all rats", "done with 4 steps" }, events);
         Assert.True(AssetGetter.Instance.GetGameInfo()!.HasDoneTutorial);
         Assert.All(run.Givers, n => Assert.True(n.GameObject.ActiveSelf, $"{n.Name} stays hidden after the tutorial"));
+        Assert.True(RewardAdButton.Instance!.IsWaiting, "the rewarded offer's wait did not start at the tutorial's end");
         Assert.Equal((0, 0), (LocalGameManager.SetupListenerCount, LocalGameManager.DoneListenerCount));
         g.Step();
         Assert.Empty(g.Host.FindObjectsOfType<TutorialStep>(includeInactive: true));
