@@ -34,6 +34,9 @@ public sealed class ObjectPool<T> where T : class
 
     public int CountActive => CountAll - CountInactive;
 
+    /// <summary>The most idle items kept; a release beyond it destroys the item.</summary>
+    public int MaxSize => _maxSize;
+
     public T Get()
     {
         T item;

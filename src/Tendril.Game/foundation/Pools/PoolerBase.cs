@@ -4,7 +4,7 @@ namespace Tendril.Game.Foundation.Pools;
 /// A pool of scene objects copied from one template, kept as children of the pooler's object. An item is
 /// active only while in use and comes back by raising its own <see cref="IPooler{T}.OnReleased"/>.
 /// </summary>
-public abstract class PoolerBase<T> : Component where T : Component, IPooler<T>
+public abstract class PoolerBase<T> : Component, IPoolCounts where T : Component, IPooler<T>
 {
     protected Prefab<T>? _objectToPool;
     private ObjectPool<T>? _pool;
@@ -18,6 +18,12 @@ public abstract class PoolerBase<T> : Component where T : Component, IPooler<T>
     }
 
     public ObjectPool<T> Pool => _pool ?? throw new InvalidOperationException("You need to call InitPool before using it.");
+
+    public int CountAll => _pool?.CountAll ?? 0;
+
+    public int CountInactive => _pool?.CountInactive ?? 0;
+
+    public int MaxIdle => _pool?.MaxSize ?? 0;
 
     protected override void Awake() => InitPool();
 
