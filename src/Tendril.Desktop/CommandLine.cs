@@ -40,6 +40,9 @@ public sealed record Options
 
     /// <summary>Where a headless run writes its report (JSON).</summary>
     public string? ReportPath { get; init; }
+
+    /// <summary>A headless run checks the world's rules every minute of game time and weighs the managed heap every hour.</summary>
+    public bool Soak { get; init; }
 }
 
 /// <summary>The outcome of parsing: options, or a message for the user (exit code 2).</summary>
@@ -65,7 +68,7 @@ public static class CommandLine
     private const string ProgramName = "Tendril";
 
     /// <summary>The flags that take no value, for the "--flag=value" spelling that the tokenizer splits off.</summary>
-    private static readonly string[] s_switches = ["--help", "-h", "--autoplay", "--headless"];
+    private static readonly string[] s_switches = ["--help", "-h", "--autoplay", "--headless", "--soak"];
 
     private static readonly ParserConfiguration s_configuration = new()
     {
@@ -135,12 +138,14 @@ public static class CommandLine
         public readonly Option<string?> Report = Valued<string?>("--report", "FILE",
             "with --headless: write the run's report to FILE (JSON: the time of each level, gate and quest, the currencies, deaths, frame times)",
             CommandLineValues.ReportPath);
+        public readonly Option<bool> Soak = Switch("--soak",
+            "with --headless: check the world's rules every minute of game time and weigh the managed heap every hour; a broken rule, an error or a growing heap ends the run with code 9");
 
         public Flags()
         {
             Command = new Command(ProgramName, "A 3D action game with idle-game progression.")
             {
-                Frames, Screenshot, DataDir, Seed, Size, CheckScreenshot, Autoplay, Ads, Headless, Minutes, Report,
+                Frames, Screenshot, DataDir, Seed, Size, CheckScreenshot, Autoplay, Ads, Headless, Minutes, Report, Soak,
             };
             var help = new HelpOption("--help", "-h") { Description = "show this text" };
             help.Action = new UsageAction((HelpAction)help.Action!);
@@ -163,6 +168,7 @@ public static class CommandLine
             Headless = result.GetValue(Headless),
             Minutes = result.GetValue(Minutes),
             ReportPath = result.GetValue(Report),
+            Soak = result.GetValue(Soak),
             Help = result.Action is UsageAction,
         };
 
@@ -184,6 +190,8 @@ public static class CommandLine
                 command.AddError("--minutes needs --headless");
             else if (Given(Report))
                 command.AddError("--report needs --headless");
+            else if (Given(Soak))
+                command.AddError("--soak needs --headless");
         }
 
         private static Option<bool> Switch(string name, string description) => new(name) { Description = description, Arity = ArgumentArity.Zero };
@@ -245,7 +253,8 @@ public static class CommandLine
 
         Exit codes: 0 ok, 1 no display, 2 bad flag value, 3 data folder not writable,
         4 content missing or broken, 5 screenshot not written or blank, 6 unexpected error,
-        7 the game could not be saved as it closed, 8 the --report file not written.
+        7 the game could not be saved as it closed, 8 the --report file not written,
+        9 the --soak run broke a rule of the world, logged an error or grew its heap.
 
         """;
 

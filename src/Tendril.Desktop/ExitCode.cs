@@ -28,4 +28,7 @@ public static class ExitCode
 
     /// <summary>A headless run could not write its <c>--report</c> file.</summary>
     public const int ReportFailed = 8;
+
+    /// <summary>A <c>--soak</c> run broke a rule of the world, logged an error or grew its managed heap past its allowance.</summary>
+    public const int SoakFailed = 9;
 }

@@ -40,6 +40,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(0.25, o.Minutes);
         Assert.Equal(report, o.ReportPath);
         Assert.Equal(150, CommandLine.Parse(["--headless", "--frames", "150"]).Options!.Frames);
+        Assert.True(CommandLine.Parse(["--headless", "--soak"]).Options!.Soak);
         Assert.False(new Options().Headless);
     }
 
@@ -95,6 +96,8 @@ public sealed class CommandLineTests : IDisposable
         { ["--headless", "--minutes", "10081"], "up to 10080" },
         { ["--minutes", "5"], "--minutes needs --headless" },
         { ["--report", "r.json"], "--report needs --headless" },
+        { ["--soak"], "--soak needs --headless" },
+        { ["--headless", "--soak=1"], "--soak takes no value" },
         { ["--headless", "--report", "r.txt"], "must end in .json" },
         { ["--headless", "--report", "/no/such/folder/r.json"], "folder of" },
         { ["--headless", "--screenshot", "shot.png"], "--screenshot needs the window" },
@@ -132,12 +135,12 @@ public sealed class CommandLineTests : IDisposable
         var usage = CommandLine.Usage;
 
         foreach (var flag in new[] { "--frames <N>", "--screenshot <PATH>", "--data-dir <DIR>", "--seed <N>", "--size <WxH>", "--check-screenshot <PATH>",
-                     "--autoplay", "--ads <off|house|fail>", "--headless", "--minutes <M>", "--report <FILE>", "-h, --help" })
+                     "--autoplay", "--ads <off|house|fail>", "--headless", "--minutes <M>", "--report <FILE>", "--soak", "-h, --help" })
             Assert.Contains(flag, usage);
         Assert.StartsWith("Description:", usage);
         Assert.Contains("Tendril [options]", usage);
         Assert.Contains("F1 developer panel", usage);
-        Assert.EndsWith("8 the --report file not written.", usage);
+        Assert.EndsWith("9 the --soak run broke a rule of the world, logged an error or grew its heap.", usage);
         Assert.DoesNotContain("F2", usage);
         // Help asked with a bad flag beside it is still a refusal.
         Assert.False(CommandLine.Parse(["--help", "--frames", "0"]).Ok);

@@ -23,6 +23,8 @@ public sealed class SerilogLog : ILog, IDisposable
     private readonly Serilog.Core.Logger? _file;
     private readonly CurrentFile? _current;
     private readonly TextWriter _problems;
+    private long _warnings;
+    private long _errors;
     private bool _disposed;
 
     private SerilogLog(Serilog.Core.Logger? console, Serilog.Core.Logger? file, CurrentFile? current, TextWriter problems)
@@ -35,6 +37,12 @@ public sealed class SerilogLog : ILog, IDisposable
 
     /// <summary>The file the log is written to right now; null when there is none (console only, or it could not be opened).</summary>
     public string? FilePath => _current?.Path;
+
+    /// <summary>The warnings written so far (from any thread).</summary>
+    public long Warnings => Interlocked.Read(ref _warnings);
+
+    /// <summary>The errors written so far (from any thread), the reasons to stop included.</summary>
+    public long Errors => Interlocked.Read(ref _errors);
 
     /// <param name="dataDir">the data folder whose <c>logs</c> folder holds the file; null writes the console only</param>
     /// <param name="console">whether lines are shown on the console</param>
@@ -81,20 +89,34 @@ public sealed class SerilogLog : ILog, IDisposable
 
     public void Write(LogLevel level, string message)
     {
+        Count(level);
         var plain = RichText.Strip(message);
         Emit(_console, level, plain);
         Emit(_file, level, plain);
     }
 
     /// <summary>A line for the file only (detail behind a message the console already shows).</summary>
-    public void WriteFile(LogLevel level, string message) => Emit(_file, level, RichText.Strip(message));
+    public void WriteFile(LogLevel level, string message)
+    {
+        Count(level);
+        Emit(_file, level, RichText.Strip(message));
+    }
 
     /// <summary>Why the program stops: one plain line on the standard error, and the same as an error in the file.</summary>
     public void Stop(string message)
     {
+        Count(LogLevel.Error);
         var plain = RichText.Strip(message);
         _problems.WriteLine($"tendril: {plain}");
         Emit(_file, LogLevel.Error, plain);
+    }
+
+    private void Count(LogLevel level)
+    {
+        if (level == LogLevel.Warning)
+            Interlocked.Increment(ref _warnings);
+        else if (level == LogLevel.Error)
+            Interlocked.Increment(ref _errors);
     }
 
     private void Emit(Serilog.Core.Logger? logger, LogLevel level, string plain)

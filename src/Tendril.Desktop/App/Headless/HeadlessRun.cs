@@ -3,6 +3,7 @@ using System.Globalization;
 using Tendril.Desktop.Platform;
 using Tendril.Engine.Platform;
 using Tendril.Game.Interface.Debug;
+using Tendril.Game.Scenes.Diagnostics;
 
 namespace Tendril.Desktop.App.Headless;
 
@@ -11,6 +12,7 @@ namespace Tendril.Desktop.App.Headless;
 /// audio stands in), nothing of the window library loaded. It opens like the windowed game (the loading scene, then
 /// the game scene), runs fixed steps of 1/60 s of game time one after the other as fast as the machine allows, for
 /// <c>--minutes</c> or <c>--frames</c> or until a signal, then saves as the window would and writes the report.
+/// With <c>--soak</c> a <see cref="SoakWatch"/> looks at the world after the frames.
 /// </summary>
 public static class HeadlessRun
 {
@@ -28,6 +30,7 @@ public static class HeadlessRun
         // Nothing is drawn: the frame is the simulation.
         session.LoadGame(() => new DebugTiming(last, last));
         recorder.FollowLevel();
+        var soak = options.Soak ? SoakWatch.Start(host) : null;
         log.Write(LogLevel.Info, total is { } frames
             ? string.Create(CultureInfo.InvariantCulture, $"Headless run of {frames} frames ({frames * Step / 60d:0.##} minutes of game time){(options.Autoplay ? " with the autopilot" : "")}")
             : $"Headless run until a signal stops it{(options.Autoplay ? ", with the autopilot" : "")}");
@@ -42,6 +45,7 @@ public static class HeadlessRun
             last = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             simulation.Add(last);
             played++;
+            soak?.AfterFrame();
             progress.Update(played, wall.Elapsed.TotalSeconds);
         }
         progress.Finish();
@@ -49,6 +53,7 @@ public static class HeadlessRun
             log.Write(LogLevel.Info, "Closing on a signal from the system");
 
         var saved = session.Close();
+        var soakReport = soak is null ? null : SoakReport.From(soak.Summary(), log.Warnings, log.Errors);
         var report = new RunReport
         {
             Completed = total is { } asked && played >= asked,
@@ -63,6 +68,7 @@ public static class HeadlessRun
             Currencies = RunRecorder.Currencies(),
             Deaths = recorder.Deaths.ToList(),
             SimulationMs = RunReport.Figures(simulation),
+            Soak = soakReport,
         };
         var figures = report.SimulationMs;
         var level = report.Levels.Count > 0 ? report.Levels[^1].Level : 0;
@@ -70,6 +76,8 @@ public static class HeadlessRun
             $"headless: played {report.Seconds / 60d:0.##} minutes ({played} frames) in {report.WallSeconds:0.#} s; level {level}, {report.Gates.Count} gates opened, " +
             $"{report.Quests.Count} quests claimed, {report.Deaths.Count} deaths; simulation per frame: median {figures.Median:0.###} ms, " +
             $"99th percentile {figures.P99:0.###} ms, worst {figures.Worst:0.###} ms"));
+        if (soakReport is not null)
+            Console.Out.WriteLine(soakReport.Line());
 
         var written = options.ReportPath is null || WriteReport(options.ReportPath, report, log);
         if (!saved)
@@ -77,7 +85,9 @@ public static class HeadlessRun
             log.Write(LogLevel.Error, $"The game could not be saved as it closed (the lines above say why); the last save that was written is in {session.Store.SavePath}");
             return ExitCode.SaveFailed;
         }
-        return written ? ExitCode.Ok : ExitCode.ReportFailed;
+        if (!written)
+            return ExitCode.ReportFailed;
+        return soakReport is { Passed: false } ? ExitCode.SoakFailed : ExitCode.Ok;
     }
 
     private static bool WriteReport(string path, RunReport report, SerilogLog log)

@@ -20,7 +20,8 @@ public sealed record FrameTimeFigures(double Median, double P99, double Worst);
 
 /// <summary>
 /// What a headless run reports (<c>--report</c>): how long it ran, the time of each level, gate and quest claimed,
-/// the currencies at the end, the deaths and the simulation's time per frame. Written as indented JSON.
+/// the currencies at the end, the deaths, the simulation's time per frame and, with <c>--soak</c>, what the soak
+/// found. Written as indented JSON.
 /// </summary>
 public sealed record RunReport
 {
@@ -59,6 +60,10 @@ public sealed record RunReport
     public IReadOnlyList<RunMoment> Deaths { get; init; } = [];
 
     public FrameTimeFigures SimulationMs { get; init; } = new(0, 0, 0);
+
+    /// <summary>What the soak found (<c>--soak</c>); left out of the report of a run without one.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public SoakReport? Soak { get; init; }
 
     public string ToJson() => JsonSerializer.Serialize(this, s_json) + "\n";
 
