@@ -184,6 +184,9 @@ public static class CommandLine
                     command.AddError("--size needs the window; a --headless run has none");
                 else if (Given(Minutes) && Given(Frames))
                     command.AddError("--minutes and --frames both set how long the run lasts; give one of them");
+                else if (Given(Soak) && !Given(Minutes) && !Given(Frames))
+                    // The frame times are kept for the report in a list made for the whole run; without an end it would grow with the run.
+                    command.AddError("--soak needs --minutes or --frames: a soak weighs the heap, so the run's length must be known at its start");
                 return;
             }
             if (Given(Minutes))

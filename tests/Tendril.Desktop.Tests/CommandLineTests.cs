@@ -40,7 +40,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(0.25, o.Minutes);
         Assert.Equal(report, o.ReportPath);
         Assert.Equal(150, CommandLine.Parse(["--headless", "--frames", "150"]).Options!.Frames);
-        Assert.True(CommandLine.Parse(["--headless", "--soak"]).Options!.Soak);
+        Assert.True(CommandLine.Parse(["--headless", "--soak", "--minutes", "480"]).Options!.Soak);
         Assert.False(new Options().Headless);
     }
 
@@ -98,6 +98,7 @@ public sealed class CommandLineTests : IDisposable
         { ["--report", "r.json"], "--report needs --headless" },
         { ["--soak"], "--soak needs --headless" },
         { ["--headless", "--soak=1"], "--soak takes no value" },
+        { ["--headless", "--soak"], "--soak needs --minutes or --frames" },
         { ["--headless", "--report", "r.txt"], "must end in .json" },
         { ["--headless", "--report", "/no/such/folder/r.json"], "folder of" },
         { ["--headless", "--screenshot", "shot.png"], "--screenshot needs the window" },
