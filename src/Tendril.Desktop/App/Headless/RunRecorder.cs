@@ -80,7 +80,8 @@ public sealed class RunRecorder : IDisposable
             return;
         foreach (var gate in _host.FindObjectsOfType<Gate>(includeInactive: true))
         {
-            if (!gate.IsOpen)
+            // A gate whose level is reached already was opened in an earlier run: it goes as the scene starts.
+            if (!gate.IsOpen && !gate.IsUnlockable())
                 gate.OnOpened += _onGateOpened;
         }
     }

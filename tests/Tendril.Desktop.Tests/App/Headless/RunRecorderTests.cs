@@ -44,6 +44,25 @@ public sealed class RunRecorderTests
         Assert.Single(recorder.Deaths);
     }
 
+    [Fact]
+    public void Gates_that_a_saved_game_had_opened_are_not_noted_as_opening_in_the_run()
+    {
+        using var g = new HeadlessGame();
+        g.LoadData();
+        var level = AssetGetter.Instance.GetLevelInfo()!;
+        while (level.Level < 3)
+            level.IncreaseExp(level.RequiredExperience);
+        using var recorder = new RunRecorder(g.Host, HeadlessGame.FrameStep);
+        g.LoadScene(InGameScene.SceneName);
+        g.Step(30);
+
+        // The gates of levels 2 and 3 go as the scene starts: they were open before the run.
+        Assert.Empty(recorder.Gates);
+        level.IncreaseExp(level.RequiredExperience);
+        g.RunUntil(() => recorder.Gates.Count > 0, 30f, "the level 4 gate never opened");
+        Assert.Equal(4, Assert.Single(recorder.Gates).Level);
+    }
+
     [Theory]
     [InlineData(new double[0], 0, 0, 0)]
     [InlineData(new[] { 3.0 }, 3, 3, 3)]
