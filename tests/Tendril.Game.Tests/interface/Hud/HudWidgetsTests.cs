@@ -234,6 +234,34 @@ public class HudWidgetsTests
     }
 
     [Fact]
+    public void A_catch_that_the_creatures_death_ends_is_forgotten_and_one_swallowed_already_still_shows_its_experience()
+    {
+        using var s = new HudScene();
+        var pool = s.G.Host.FindObjectOfType<PopupTextPool>()!;
+        var mobs = s.G.Host.FindObjectsOfType<MobStateMachine>().Where(m => m.Data.ID == MobID.A1_1_Rat).Take(2).ToList();
+        var (held, swallowed) = (mobs[0], mobs[1]);
+        EventBus.NotifyMobBeforeCaught(held);
+        EventBus.NotifyMobBeforeCaught(swallowed);
+        var swallowedAt = swallowed.Anchor.Position;
+        EventBus.NotifyDevourMobFinish(swallowed);
+
+        // The death lets the held monster go (it roams again); the swallowed one still dies of its devour.
+        EventBus.NotifyPlayerDead();
+        Assert.Equal(new[] { swallowed }, pool.MobPositions.Keys);
+        EventBus.NotifyMobDie(swallowed);
+        Assert.Equal(swallowedAt, Assert.Single(pool.GameObject.GetComponentsInChildren<PoolablePopupText>()).Transform.Position);
+
+        // Caught again elsewhere, the held monster shows its experience where this catch began.
+        held.Anchor.Position += new System.Numerics.Vector3(3f, 0f, 0f);
+        var heldAt = held.Anchor.Position;
+        EventBus.NotifyMobBeforeCaught(held);
+        EventBus.NotifyMobDie(held);
+        Assert.Contains(pool.GameObject.GetComponentsInChildren<PoolablePopupText>(), t => t.Transform.Position == heldAt);
+        Assert.Empty(pool.MobPositions);
+        Assert.Empty(s.G.Log.Lines(LogLevel.Error));
+    }
+
+    [Fact]
     public void A_level_up_writes_its_text_over_the_creature_which_rises_fades_and_goes()
     {
         using var s = new HudScene();
