@@ -380,6 +380,17 @@ public sealed class NavGrid
     /// reachable point (<see cref="NavPathStatus.Partial"/>); a start off the walkable cells begins with the
     /// step onto the nearest one.
     /// </summary>
+    /// <summary>
+    /// Whether a path can join the two points: the walkable cells nearest to each, within
+    /// <paramref name="maxDistance"/>, lie in one connected region. Two ring searches, no path search.
+    /// </summary>
+    public bool AreConnected(Vector3 from, Vector3 to, float maxDistance)
+    {
+        if (!Nearest(from, -1, maxDistance, out var start))
+            return false;
+        return Nearest(to, _region[start], maxDistance, out _);
+    }
+
     public NavPathStatus CalculatePath(Vector3 from, Vector3 to, List<Vector3> corners)
     {
         corners.Clear();

@@ -86,6 +86,30 @@ public class NavGridTests
         Assert.Equal(Vector3.Distance(point, hit.Position), hit.Distance, 4);
     }
 
+    public static TheoryData<Vector3, Vector3, float, bool> Connections => new()
+    {
+        // from, to, search radius, connected (a wall along x = 0 cuts the field in two)
+        { new Vector3(-4f, 0f, 3f), new Vector3(-3f, 0f, -4f), 1f, true },
+        { new Vector3(-4f, 0f, 3f), new Vector3(4f, 0f, 3f), 1f, false },
+        // Inside the wall: the nearest walkable cell is on one side or the other.
+        { new Vector3(-0.4f, 0f, 3f), new Vector3(-4f, 0f, 3f), 2f, true },
+        { new Vector3(-0.4f, 0f, 3f), new Vector3(-4f, 0f, 3f), 0.5f, false },
+        { new Vector3(-4f, 0f, 3f), new Vector3(-30f, 0f, 3f), 1f, false },
+        { new Vector3(float.NaN, 0f, 3f), new Vector3(-4f, 0f, 3f), 1f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Connections))]
+    public void AreConnected_tells_whether_the_points_share_a_region(Vector3 from, Vector3 to, float maxDistance, bool connected)
+    {
+        using var f = new EngineFixture();
+        Volumes.Box("wall", new Vector3(0f, 1f, 0f), new Vector3(1f, 2f, 30f));
+        var grid = f.Host.GetSystem<NavigationSystem>().Bake(s_field);
+
+        Assert.Equal(connected, grid.AreConnected(from, to, maxDistance));
+        Assert.Equal(connected, grid.AreConnected(to, from, maxDistance));
+    }
+
     public static TheoryData<string, Vector3, Vector3, NavPathStatus, Vector3?> FarPlans => new()
     {
         // obstacle, from, to, status, where the path enters or leaves the grid (null: no path)

@@ -13,22 +13,27 @@ public enum AutopilotGoal
     /// <summary>Nothing to do: no prey that fits and nothing to bank.</summary>
     None,
 
-    /// <summary>The nearest grabbable monster that fits into the storage.</summary>
+    /// <summary>The grabbable monster most worth it that fits into the storage.</summary>
     Prey,
 
     /// <summary>A monster a tentacle is on: stay close so that it stays in reach.</summary>
     Held,
 
-    /// <summary>The base, to bank the catch: the storage is full or nothing left fits.</summary>
+    /// <summary>The base, to bank the catch: the storage is full, nothing left fits, or the creature is hurt.</summary>
     Home,
+
+    /// <summary>A place one of its errands wants it at (a quest giver, the far side of a gate).</summary>
+    Errand,
 }
 
 /// <summary>
-/// Plays the hunt on its own, for demos and smoke tests: it writes the same shared values as the joystick, a full
-/// push toward its goal along a path on a walkability grid of its own, baked like the monsters' one but for the
-/// creature's wider body, so that it never heads for a gap it cannot pass. The goal is the nearest grabbable
-/// monster that fits into the storage, the held catch while a tentacle is on one, and the base once the storage
-/// is full or nothing left fits. A person steering (a drag or the keys) wins while they steer.
+/// Plays on its own, for demos, smoke tests and balance runs: it writes the same shared values as the joystick, a
+/// full push toward its goal along a path on a walkability grid of its own, baked like the monsters' one but for
+/// the creature's wider body, so that it never heads for a gap it cannot pass (baked again when asked, after a gate
+/// opened). In order it keeps a held catch in reach; banks a full storage (or its meat when hurt, which heals);
+/// follows its errands (<see cref="Errands"/>); hunts the reachable prey that fits and is most worth it, the
+/// monsters an errand wants first; and banks what is left. A person steering (a drag or the keys) wins while they
+/// steer.
 /// </summary>
 public sealed class Autopilot : Component
 {
@@ -36,11 +41,14 @@ public sealed class Autopilot : Component
 
     private readonly List<Vector3> _corners = new();
     private readonly List<TroopZone> _troops = new();
+    private readonly List<AutopilotErrand> _errands = new();
     private int _corner;
     private float _untilDecision;
     private bool _writing;
     private MobStateMachine? _prey;
+    private Vector3 _errandPlace;
     private NavGrid? _grid;
+    private int _staleSince = -1;
 
     public AutopilotSettings? Settings { get; init; }
 
@@ -56,14 +64,33 @@ public sealed class Autopilot : Component
 
     public AutopilotGoal Goal { get; private set; }
 
-    /// <summary>The monster steered for (the held one while a tentacle is on it); null when going home or idle.</summary>
+    /// <summary>The monster steered for (the held one while a tentacle is on it); null when going elsewhere or idle.</summary>
     public MobStateMachine? Prey => _prey;
+
+    /// <summary>The errands, asked in this order.</summary>
+    public IReadOnlyList<AutopilotErrand> Errands => _errands;
+
+    /// <summary>Whether a person steers now (a drag or the keys): the pilot keeps its hands off.</summary>
+    public bool IsPersonSteering => Joystick is { IsSteering: true } || Keys is { IsSteering: true };
+
+    public void AddErrand(AutopilotErrand errand) => _errands.Add(errand);
+
+    /// <summary>The walls changed (a gate went): the pilot's grid is baked again on a later frame, once the volume has left.</summary>
+    public void InvalidateGrid()
+    {
+        if (_grid is not null)
+            _staleSince = Host.Time.FrameCount;
+    }
+
+    /// <summary>Whether the creature can walk to <paramref name="place"/> from where it stands.</summary>
+    public bool CanReach(Vector3 place)
+        => Grid() is not { } grid || grid.AreConnected(Transform.Position, place, Settings?.ReachSlack ?? 1.5f);
 
     protected override void Start() => _troops.AddRange(Host.FindObjectsOfType<TroopZone>());
 
     protected override void Update()
     {
-        if (Creature is null || Joystick is { IsSteering: true } || Keys is { IsSteering: true })
+        if (Creature is null || IsPersonSteering)
         {
             // Whoever steers now owns the shared values.
             _writing = false;
@@ -76,6 +103,15 @@ public sealed class Autopilot : Component
             _prey = null;
             Release();
             return;
+        }
+
+        foreach (var errand in _errands)
+        {
+            if (errand.HoldsStill(this))
+            {
+                Release();
+                return;
+            }
         }
 
         _untilDecision -= Time.DeltaTime;
@@ -93,25 +129,23 @@ public sealed class Autopilot : Component
         var position = Transform.Position;
         var storage = Creature!.Storage;
         _prey = Held();
-        Goal = AutopilotGoal.Held;
-        if (_prey is null)
-        {
-            _prey = storage is null || storage.IsFull() ? null : NearestPrey(position, storage);
-            Goal = _prey is not null ? AutopilotGoal.Prey
-                : storage is not null && !storage.IsEmpty() && Home is not null ? AutopilotGoal.Home
-                : AutopilotGoal.None;
-        }
+        Goal = _prey is not null ? AutopilotGoal.Held
+            : storage is not null && (storage.IsFull() || (IsHurt() && storage.HasMeatInStorage())) && Home is not null ? AutopilotGoal.Home
+            : TryErrand(out _errandPlace) ? AutopilotGoal.Errand
+            : (_prey = storage is null ? null : BestPrey(position, storage)) is not null ? AutopilotGoal.Prey
+            : storage is not null && !storage.IsEmpty() && Home is not null ? AutopilotGoal.Home
+            : AutopilotGoal.None;
 
         _corners.Clear();
         _corner = 0;
+        if (Goal == AutopilotGoal.None)
+            return;
         var destination = Goal switch
         {
             AutopilotGoal.Prey or AutopilotGoal.Held => _prey!.Transform.Position,
             AutopilotGoal.Home => Home!.Position,
-            _ => position,
+            _ => _errandPlace,
         };
-        if (Goal == AutopilotGoal.None)
-            return;
         var grid = Grid();
         if (grid is null || grid.CalculatePath(position, destination, _corners) == NavPathStatus.Invalid)
         {
@@ -123,11 +157,26 @@ public sealed class Autopilot : Component
         _corner = Math.Min(1, _corners.Count - 1);
     }
 
+    private bool IsHurt() => Creature!.Health is { } health && health.Ratio < (Settings?.LowHealth ?? 0f);
+
+    private bool TryErrand(out Vector3 place)
+    {
+        foreach (var errand in _errands)
+        {
+            if (errand.TryGetDestination(this, out place))
+                return true;
+        }
+
+        place = default;
+        return false;
+    }
+
     /// <summary>The scene's grid baked again for the creature's body and clearance; the scene's own one without a body.</summary>
     private NavGrid? Grid()
     {
-        if (_grid is not null)
+        if (_grid is not null && (_staleSince < 0 || Host.Time.FrameCount == _staleSince))
             return _grid;
+        _staleSince = -1;
         var scene = Host.GetSystem<NavigationSystem>().Grid;
         if (scene?.Settings is not { } settings || GetComponent<CharacterController>() is not { } body)
             return scene;
@@ -147,25 +196,44 @@ public sealed class Autopilot : Component
         return null;
     }
 
-    private MobStateMachine? NearestPrey(Vector3 position, PlayerStorage storage)
+    /// <summary>
+    /// Among the reachable grabbable monsters that fit, that drain quickly enough and that cannot kill the creature in
+    /// a few hits: one an errand wants if there is any, else the one that costs the fewest seconds (the walk there and
+    /// the catch) per point of experience.
+    /// </summary>
+    private MobStateMachine? BestPrey(Vector3 position, PlayerStorage storage)
     {
+        var stats = Creature!.PlayerStats;
+        var catchSpeed = MathF.Max(stats?.CurrentCatchSpeed ?? 1f, 0.01f);
+        var moveSpeed = MathF.Max(stats?.CurrentMoveSpeed ?? 1f, 0.01f);
+        var health = Creature.Health?.CurrentHP ?? float.PositiveInfinity;
         MobStateMachine? best = null;
-        var bestDistance = float.PositiveInfinity;
+        var bestWanted = false;
+        var bestCost = float.PositiveInfinity;
         foreach (var troop in _troops)
         {
-            if (!EngineObject.IsAlive(troop))
+            if (!EngineObject.IsAlive(troop) || troop.MobData is not { } kind || !storage.Fits(kind.Size))
+                continue;
+            var drain = kind.MaxHP / catchSpeed;
+            if (drain > (Settings?.LongestCatch ?? float.PositiveInfinity))
+                continue;
+            if (kind.Form is MobForm.Attacker or MobForm.Boss && kind.Damage * (Settings?.DangerHits ?? 0f) >= health)
+                continue;
+            var wanted = _errands.Exists(e => e.Wants(kind));
+            if (bestWanted && !wanted)
                 continue;
             foreach (var mob in troop.Members)
             {
-                if (!EngineObject.IsAlive(mob) || !mob.GameObject.ActiveInHierarchy || mob.IsInactive || !mob.IsGrabbable
-                    || mob.Data is null || !storage.Fits(mob.Data.Size))
+                if (!EngineObject.IsAlive(mob) || !mob.GameObject.ActiveInHierarchy || mob.IsInactive || !mob.IsGrabbable)
                     continue;
-                var distance = Flat(mob.Transform.Position - position).LengthSquared();
-                if (distance < bestDistance)
-                {
-                    bestDistance = distance;
-                    best = mob;
-                }
+                var distance = Flat(mob.Transform.Position - position).Length();
+                var seconds = distance / moveSpeed + drain + (Settings?.CatchOverhead ?? 0f);
+                var cost = wanted ? distance : seconds / MathF.Max(kind.Exp, 1);
+                if ((wanted == bestWanted && cost >= bestCost) || !CanReach(mob.Transform.Position))
+                    continue;
+                best = mob;
+                bestWanted = wanted;
+                bestCost = cost;
             }
         }
 

@@ -1,7 +1,7 @@
 namespace Tendril.Game.Player.Autoplay;
 
 /// <summary>How the autopilot plays: how often it looks at the field again, when it follows a held catch, when a
-/// corner of its path counts as reached, and how much room it keeps from obstacles.</summary>
+/// corner of its path counts as reached, how much room it keeps from obstacles, and which prey is worth it.</summary>
 public sealed class AutopilotSettings : DataAsset
 {
     /// <summary>Seconds between two looks at the field: the choice of goal and a fresh path to it.</summary>
@@ -15,4 +15,46 @@ public sealed class AutopilotSettings : DataAsset
 
     /// <summary>World units kept between the creature's body and an obstacle when its paths are planned.</summary>
     public float Clearance = 0.1f;
+
+    /// <summary>World units: how far from walkable ground a place may lie and still count as reachable.</summary>
+    public float ReachSlack = 1.5f;
+
+    /// <summary>Seconds a catch is reckoned to take beyond draining it (reaching, pulling in, swallowing).</summary>
+    public float CatchOverhead = 1.5f;
+
+    /// <summary>Seconds of draining beyond which a monster is not worth grabbing (it escapes or fights too long).</summary>
+    public float LongestCatch = 8f;
+
+    /// <summary>A monster that fights back is left alone while this many of its hits would kill the creature.</summary>
+    public float DangerHits = 4f;
+
+    /// <summary>Below this share of its health the creature heads home with the meat it carries, which heals it.</summary>
+    public float LowHealth = 0.35f;
+
+    /// <summary>Seconds a sequence's continue button shows before the pilot presses it.</summary>
+    public float WatchSeconds = 1.5f;
+
+    /// <summary>Seconds at a quest giver's panel or in its popup before the giver counts as not answering.</summary>
+    public float QuestPatience = 3f;
+
+    /// <summary>Seconds a giver that did not answer is left alone.</summary>
+    public float QuestIgnore = 30f;
+
+    /// <summary>World units past an opened gate's line the pilot walks to.</summary>
+    public float GateBeyond = 5f;
+
+    /// <summary>World units from that point at which the gate counts as walked through.</summary>
+    public float GateArrived = 1.5f;
+
+    /// <summary>Looks at the field the far side of a gate may be unreachable before the visit is given up.</summary>
+    public int GateTries = 40;
+
+    /// <summary>Seconds between two looks at the prices.</summary>
+    public float ShopLook = 3f;
+
+    /// <summary>Seconds the shopping waits for the upgrades popup or its buttons before it gives up this round.</summary>
+    public float ShopPatience = 2f;
+
+    /// <summary>What the extras are paid with.</summary>
+    public CurrencyTag ExtrasCurrency = CurrencyTag.Cell;
 }

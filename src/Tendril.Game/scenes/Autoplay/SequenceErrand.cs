@@ -1,0 +1,44 @@
+using Tendril.Game.Interface.Hud;
+using Tendril.Game.Player.Autoplay;
+
+namespace Tendril.Game.Scenes.Autoplay;
+
+/// <summary>
+/// Watches the camera's sequences as a person would: while the sequence layer is up (a level-up's gate visits, a
+/// tracked quest's zone, the death panel) the creature stands still, and once its continue button has shown for a
+/// moment the button is pressed.
+/// </summary>
+public sealed class SequenceErrand : AutopilotErrand
+{
+    private readonly float _watchSeconds;
+    private LocalUIManager? _hud;
+    private float _skipShownFor;
+
+    /// <param name="watchSeconds">seconds the continue button shows before it is pressed</param>
+    public SequenceErrand(float watchSeconds) => _watchSeconds = watchSeconds;
+
+    public override bool HoldsStill(Autopilot pilot)
+    {
+        if (!EngineObject.IsAlive(_hud))
+            _hud = pilot.Host.FindObjectOfType<LocalUIManager>();
+        if (_hud is not { IsSequenceShown: true, SequenceCanvas: { } sequence })
+        {
+            _skipShownFor = 0f;
+            return false;
+        }
+
+        if (!sequence.IsSkipShown || sequence.SkipButton is not { } skip)
+        {
+            _skipShownFor = 0f;
+            return true;
+        }
+
+        _skipShownFor += Time.UnscaledDeltaTime;
+        if (_skipShownFor >= _watchSeconds)
+        {
+            _skipShownFor = 0f;
+            skip.Press();
+        }
+        return true;
+    }
+}
