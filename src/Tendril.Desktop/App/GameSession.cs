@@ -74,7 +74,7 @@ public sealed class GameSession : IDisposable
         };
         DesktopScenes.Register(Host, ContentDir);
         if (_options.Autoplay)
-            AutopilotInstaller.Install(Host);
+            AutopilotInstaller.Install(Host, _ => [new HouseAdErrand(Ads)]);
         Host.Scenes.LoadScene(DesktopScenes.Start);
     }
 

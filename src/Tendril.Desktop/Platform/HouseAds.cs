@@ -8,6 +8,7 @@ public sealed class HouseAds
 {
     private readonly string[] _tips;
     private int _nextTip;
+    private HouseAdCard? _last;
 
     public HouseAds(AdsMode mode, HouseAdLook look)
     {
@@ -21,11 +22,14 @@ public sealed class HouseAds
 
     public HouseAdLook Look { get; }
 
+    /// <summary>The card on the screen now, if any.</summary>
+    public HouseAdCard? Showing => _last is not null && Tendril.Engine.EngineObject.IsAlive(_last) && !_last.GameObject.IsDestroyRequested ? _last : null;
+
     /// <param name="servedBy">the network the card stands in for, shown under its title</param>
     public HouseAdCard ShowCard(bool rewarded, string servedBy, Action? earned, Action closed)
     {
         var tip = _tips[_nextTip];
         _nextTip = (_nextTip + 1) % _tips.Length;
-        return HouseAdCard.Show(Look, rewarded, servedBy, tip, earned, closed);
+        return _last = HouseAdCard.Show(Look, rewarded, servedBy, tip, earned, closed);
     }
 }

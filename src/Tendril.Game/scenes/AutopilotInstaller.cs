@@ -5,26 +5,24 @@ namespace Tendril.Game.Scenes;
 
 /// <summary>
 /// Puts the scripted player (<c>--autoplay</c>) on the creature of every game scene that loads: the autopilot that
-/// hunts and banks, with its errands in the order it asks them: watching sequences, shopping, walking through opened
-/// gates, and taking and claiming quests (then whatever the caller adds).
+/// hunts and banks, with its errands in the order it asks them: whatever the caller puts first (the desktop's ad
+/// cards, which cover the screen), watching sequences, shopping, walking through opened gates, and taking and
+/// claiming quests.
 /// </summary>
 public static class AutopilotInstaller
 {
-    /// <param name="more">further errands for each new pilot, asked after the game's own (the desktop's ad cards)</param>
-    public static void Install(GameHost host, Func<Autopilot, IEnumerable<AutopilotErrand>>? more = null)
+    /// <param name="first">errands for each new pilot, asked before the game's own</param>
+    public static void Install(GameHost host, Func<Autopilot, IEnumerable<AutopilotErrand>>? first = null)
     {
         host.Scenes.SceneLoaded += scene =>
         {
-            if (scene.Name == InGameScene.SceneName && GameBoot.Context is { } context && Attach(context) is { } pilot && more is not null)
-            {
-                foreach (var errand in more(pilot))
-                    pilot.AddErrand(errand);
-            }
+            if (scene.Name == InGameScene.SceneName && GameBoot.Context is { } context)
+                Attach(context, first);
         };
     }
 
     /// <summary>Adds an autopilot with the game's errands to the creature the context holds, with the joystick and keys it yields to.</summary>
-    public static Autopilot? Attach(GameContext context)
+    public static Autopilot? Attach(GameContext context, Func<Autopilot, IEnumerable<AutopilotErrand>>? first = null)
     {
         if (context.Creature is not { } creature)
         {
@@ -45,6 +43,8 @@ public static class AutopilotInstaller
             Keys = context.Keys,
             Home = context.Base?.Transform,
         });
+        foreach (var errand in first?.Invoke(pilot) ?? [])
+            pilot.AddErrand(errand);
         pilot.AddErrand(new SequenceErrand(settings.WatchSeconds));
         pilot.AddErrand(new ShoppingErrand(settings.ShopLook, settings.ShopPatience, settings.ExtrasCurrency));
         pilot.AddErrand(new GateErrand(pilot, settings.GateBeyond, settings.GateArrived, settings.GateTries));

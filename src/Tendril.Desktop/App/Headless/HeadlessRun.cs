@@ -44,6 +44,7 @@ public static class HeadlessRun
             host.Tick(Step);
             last = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             simulation.Add(last);
+            recorder.AfterFrame();
             played++;
             soak?.AfterFrame();
             progress.Update(played, wall.Elapsed.TotalSeconds);
@@ -63,6 +64,7 @@ public static class HeadlessRun
             Frames = played,
             WallSeconds = Math.Round(wall.Elapsed.TotalSeconds, 3),
             Levels = recorder.Levels.ToList(),
+            Tutorial = recorder.Tutorial,
             Gates = recorder.Gates.ToList(),
             Quests = recorder.Quests.ToList(),
             Currencies = RunRecorder.Currencies(),

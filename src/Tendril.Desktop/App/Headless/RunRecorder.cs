@@ -20,13 +20,16 @@ public sealed class RunRecorder : IDisposable
     private readonly List<LevelMoment> _levels = new();
     private readonly List<GateMoment> _gates = new();
     private readonly List<QuestMoment> _quests = new();
-    private readonly List<RunMoment> _deaths = new();
+    private readonly List<DeathMoment> _deaths = new();
     private readonly Action _onLevelUp;
     private readonly Action<Gate> _onGateOpened;
     private readonly Action<Quest, QuestState> _onQuestState;
     private readonly Action _onDead;
+    private readonly Action<MobID> _onKilledBy;
     private readonly Action<Scene> _onSceneLoaded;
     private LevelInfo? _level;
+    private GameInfo? _progress;
+    private bool _tutorialRunning;
 
     /// <param name="step">seconds of game time per frame</param>
     public RunRecorder(GameHost host, float step)
@@ -40,10 +43,17 @@ public sealed class RunRecorder : IDisposable
             if (state == QuestState.Finished)
                 _quests.Add(new QuestMoment(quest.Info?.ID.ToString() ?? "unknown", Now.Seconds, Now.Frame));
         };
-        _onDead = () => _deaths.Add(Now);
+        _onDead = () => _deaths.Add(new DeathMoment(null, Now.Seconds, Now.Frame));
+        // The killer's kind is told right after the death.
+        _onKilledBy = id =>
+        {
+            if (_deaths.Count > 0 && _deaths[^1].By is null)
+                _deaths[^1] = _deaths[^1] with { By = id.ToString() };
+        };
         _onSceneLoaded = OnSceneLoaded;
         EventBus.OnQuestStateChange += _onQuestState;
         EventBus.OnPlayerDead += _onDead;
+        EventBus.OnKillCountUp += _onKilledBy;
         host.Scenes.SceneLoaded += _onSceneLoaded;
     }
 
@@ -53,7 +63,19 @@ public sealed class RunRecorder : IDisposable
 
     public IReadOnlyList<QuestMoment> Quests => _quests;
 
-    public IReadOnlyList<RunMoment> Deaths => _deaths;
+    public IReadOnlyList<DeathMoment> Deaths => _deaths;
+
+    /// <summary>When the tutorial was done; null while it runs, and in a run that began with it done.</summary>
+    public RunMoment? Tutorial { get; private set; }
+
+    /// <summary>Looks after each frame at what has no event of its own: whether the tutorial has just been done.</summary>
+    public void AfterFrame()
+    {
+        if (!_tutorialRunning || _progress is not { HasDoneTutorial: true })
+            return;
+        _tutorialRunning = false;
+        Tutorial = Now;
+    }
 
     private RunMoment Now => new(Math.Round(_host.Time.FrameCount * (double)_step, 3), _host.Time.FrameCount);
 
@@ -63,6 +85,8 @@ public sealed class RunRecorder : IDisposable
         if (_level is not null)
             return;
         _level = AssetGetter.Instance.GetLevelInfo();
+        _progress = AssetGetter.Instance.GetGameInfo();
+        _tutorialRunning = _progress is { HasDoneTutorial: false };
         if (_level is null)
             return;
         _levels.Add(new LevelMoment(_level.Level, Now.Seconds, Now.Frame));
@@ -90,6 +114,7 @@ public sealed class RunRecorder : IDisposable
     {
         EventBus.OnQuestStateChange -= _onQuestState;
         EventBus.OnPlayerDead -= _onDead;
+        EventBus.OnKillCountUp -= _onKilledBy;
         _host.Scenes.SceneLoaded -= _onSceneLoaded;
         if (_level is not null)
             _level.OnLevelUp -= _onLevelUp;

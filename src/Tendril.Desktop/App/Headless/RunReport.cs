@@ -15,6 +15,9 @@ public sealed record GateMoment(string Gate, int Level, double Seconds, int Fram
 /// <summary>A quest claimed (its rewards paid).</summary>
 public sealed record QuestMoment(string Quest, double Seconds, int Frame);
 
+/// <summary>A death of the creature, with the kind of monster whose blow killed it (null when none was told).</summary>
+public sealed record DeathMoment(string? By, double Seconds, int Frame);
+
 /// <summary>The simulation's time per frame in milliseconds: the engine's tick, without anything around it.</summary>
 public sealed record FrameTimeFigures(double Median, double P99, double Worst);
 
@@ -50,6 +53,9 @@ public sealed record RunReport
     /// <summary>The level the run started at (0 frames), then each level reached.</summary>
     public IReadOnlyList<LevelMoment> Levels { get; init; } = [];
 
+    /// <summary>When the tutorial was done; null when the run began with it done or did not finish it.</summary>
+    public RunMoment? Tutorial { get; init; }
+
     public IReadOnlyList<GateMoment> Gates { get; init; } = [];
 
     public IReadOnlyList<QuestMoment> Quests { get; init; } = [];
@@ -57,7 +63,7 @@ public sealed record RunReport
     /// <summary>Each currency's amount at the end, by its name.</summary>
     public IReadOnlyDictionary<string, decimal> Currencies { get; init; } = new Dictionary<string, decimal>();
 
-    public IReadOnlyList<RunMoment> Deaths { get; init; } = [];
+    public IReadOnlyList<DeathMoment> Deaths { get; init; } = [];
 
     public FrameTimeFigures SimulationMs { get; init; } = new(0, 0, 0);
 

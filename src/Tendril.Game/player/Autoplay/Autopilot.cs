@@ -197,8 +197,8 @@ public sealed class Autopilot : Component
     }
 
     /// <summary>
-    /// Among the reachable grabbable monsters that fit, that drain quickly enough and that cannot kill the creature in
-    /// a few hits: one an errand wants if there is any, else the one that costs the fewest seconds (the walk there and
+    /// Among the reachable grabbable monsters that fit, that drain quickly enough (an errand's wanted ones may take
+    /// longer) and whose blows while drained would leave enough of the creature's health: one an errand wants if there is any, else the one that costs the fewest seconds (the walk there and
     /// the catch) per point of experience.
     /// </summary>
     private MobStateMachine? BestPrey(Vector3 position, PlayerStorage storage)
@@ -215,16 +215,23 @@ public sealed class Autopilot : Component
             if (!EngineObject.IsAlive(troop) || troop.MobData is not { } kind || !storage.Fits(kind.Size))
                 continue;
             var drain = kind.MaxHP / catchSpeed;
-            if (drain > (Settings?.LongestCatch ?? float.PositiveInfinity))
-                continue;
-            if (kind.Form is MobForm.Attacker or MobForm.Boss && kind.Damage * (Settings?.DangerHits ?? 0f) >= health)
-                continue;
             var wanted = _errands.Exists(e => e.Wants(kind));
+            if (drain > (Settings?.LongestCatch ?? float.PositiveInfinity) * (wanted ? Settings?.WantedPatience ?? 1f : 1f))
+                continue;
+            var fighter = kind.Form is MobForm.Attacker or MobForm.Boss;
+            // A fighter strikes while it is drained: its blows over the catch must leave the creature standing.
+            var blows = kind.Damage * (drain / MathF.Max(Settings?.SecondsPerBlow ?? 1f, 0.01f) + 1f);
+            var bearable = health * (Settings?.RiskShare ?? 0f);
+            if (fighter && blows >= bearable)
+                continue;
             if (bestWanted && !wanted)
                 continue;
             foreach (var mob in troop.Members)
             {
                 if (!EngineObject.IsAlive(mob) || !mob.GameObject.ActiveInHierarchy || mob.IsInactive || !mob.IsGrabbable)
+                    continue;
+                // Fighters standing near it join in.
+                if (fighter && blows * Pack(troop, mob, kind.AttackRange) >= bearable)
                     continue;
                 var distance = Flat(mob.Transform.Position - position).Length();
                 var seconds = distance / moveSpeed + drain + (Settings?.CatchOverhead ?? 0f);
@@ -238,6 +245,19 @@ public sealed class Autopilot : Component
         }
 
         return best;
+    }
+
+    /// <summary>The living members of the troop within <paramref name="range"/> of <paramref name="mob"/>, itself included.</summary>
+    private static int Pack(TroopZone troop, MobStateMachine mob, float range)
+    {
+        var count = 0;
+        foreach (var other in troop.Members)
+        {
+            if (EngineObject.IsAlive(other) && !other.IsInactive && other.GameObject.ActiveInHierarchy
+                && Flat(other.Transform.Position - mob.Transform.Position).Length() <= range)
+                count++;
+        }
+        return Math.Max(count, 1);
     }
 
     private void Steer()

@@ -25,8 +25,14 @@ public sealed class AutopilotSettings : DataAsset
     /// <summary>Seconds of draining beyond which a monster is not worth grabbing (it escapes or fights too long).</summary>
     public float LongestCatch = 8f;
 
-    /// <summary>A monster that fights back is left alone while this many of its hits would kill the creature.</summary>
-    public float DangerHits = 4f;
+    /// <summary>How many times longer a drain may be for a monster a running quest counts.</summary>
+    public float WantedPatience = 2f;
+
+    /// <summary>Seconds between two blows of a monster that fights back (as its attack interval).</summary>
+    public float SecondsPerBlow = 1.5f;
+
+    /// <summary>A fighter is left alone when its blows over a whole catch would take more than this share of the creature's health.</summary>
+    public float RiskShare = 0.6f;
 
     /// <summary>Below this share of its health the creature heads home with the meat it carries, which heals it.</summary>
     public float LowHealth = 0.35f;

@@ -1,6 +1,3 @@
-using Tendril.Game.Economy.Evolve;
-using Tendril.Game.Economy.Growth;
-using Tendril.Game.Economy.Store;
 using Tendril.Game.Interface.Flying;
 using Tendril.Game.Interface.Hud;
 using Tendril.Game.Interface.PopupSystem;
@@ -10,12 +7,11 @@ using Tendril.Game.Player.Autoplay;
 namespace Tendril.Game.Scenes.Autoplay;
 
 /// <summary>
-/// Shops by one written rule. Every few seconds, once nothing earned is still flying to its counter, it looks
-/// whether anything can be paid; if so it opens the upgrades with the HUD's button and, one purchase a frame:
-/// evolves when every extra is at its cap and the evolution can be paid (and, while it cannot, keeps the
-/// evolution's currencies for it), otherwise buys the cheapest thing it can pay: a stat upgrade with the row's
-/// buy button, or an extra with its currency, the way the extra's row pays; when nothing is left it closes
-/// the popup.
+/// Shops by one written rule (<see cref="ShoppingPolicy"/>). Every few seconds, once nothing earned is still flying
+/// to its counter, it looks whether the rule picks anything that can be paid; if so it opens the upgrades with the
+/// HUD's button and makes one purchase a frame: a stat upgrade with its row's buy button, an extra with its
+/// currency the way an extra's row pays, an evolution the way the evolve button does; when the rule picks nothing
+/// more it closes the popup.
 /// </summary>
 public sealed class ShoppingErrand : AutopilotErrand
 {
@@ -80,65 +76,37 @@ public sealed class ShoppingErrand : AutopilotErrand
         }
 
         var registry = AssetGetter.Instance;
-        var stats = registry.GetPlayerInfo();
-        IReadOnlyList<CurrencyPair> saved = Array.Empty<CurrencyPair>();
-        if (stats is not null && stats.CanEvolve() && stats.EvolveConfig.TryGetRequirement(stats.ExtraStar + 1, out var requirement))
+        var pick = ShoppingPolicy.Next(registry, CurrencyTag.Meat, _extrasCurrency);
+        if (pick.Evolve && registry.GetPlayerInfo() is { } stats && ShoppingPolicy.TryEvolve(registry, stats))
         {
-            if (registry.HasEnoughResource(requirement.Costs))
+            Log.Info($"The autopilot evolved to star {stats.ExtraStar}");
+            Purchases++;
+            return true;
+        }
+        if (pick.Upgrade is { } upgrade)
+        {
+            // The upgrade's own row, pressed as a finger would.
+            foreach (var row in popup.Rows)
             {
-                registry.SpendResource(requirement.Costs);
-                stats.Evolve(requirement.Bonus);
-                Log.Info($"The autopilot evolved to star {stats.ExtraStar}");
+                if (!ReferenceEquals(row.Upgrade, upgrade) || row.BuyButton is not { } button)
+                    continue;
+                if (!button.IsInteractable())
+                    return Patience() ? Close(popup) : true;
+                button.Press();
                 Purchases++;
                 return true;
             }
-            saved = requirement.Costs;
         }
-
-        UpgradeRow? row = null;
-        BaseExtra? extra = null;
-        var cheapest = decimal.MaxValue;
-        var waiting = false;
-        foreach (var candidate in popup.Rows)
-        {
-            if (candidate is not { Upgrade: { } upgrade, Currency: { } currency, BuyButton: { } button } || upgrade.IsMaxLevel()
-                || IsSaved(saved, currency.Tag) || !currency.HasEnough(upgrade.Cost) || upgrade.Cost >= cheapest)
-                continue;
-            if (!button.IsInteractable())
-            {
-                waiting = true;
-                continue;
-            }
-            row = candidate;
-            cheapest = upgrade.Cost;
-        }
-        var extrasCurrency = registry.GetCurrency(_extrasCurrency);
-        if (extrasCurrency is not null && !IsSaved(saved, _extrasCurrency))
-        {
-            foreach (var candidate in Extras())
-            {
-                if (!candidate.IsUnlocked() || candidate.IsCurrentLevelMaxed() || candidate.Cost >= cheapest || !extrasCurrency.HasEnough(candidate.Cost))
-                    continue;
-                extra = candidate;
-                row = null;
-                cheapest = candidate.Cost;
-            }
-        }
-
-        if (extra is not null && extrasCurrency!.TrySpend(extra.Cost, extra.Upgrade))
+        if (pick.Extra is { } extra && registry.GetCurrency(_extrasCurrency) is { } currency && currency.TrySpend(extra.Cost, extra.Upgrade))
         {
             Purchases++;
             return true;
         }
-        if (row is not null)
-        {
-            row.BuyButton!.Press();
-            Purchases++;
-            return true;
-        }
-        if (waiting && !Patience())
-            return true;
+        return Close(popup);
+    }
 
+    private bool Close(PopupUpgrades popup)
+    {
         if (popup.CloseBtn is { } close && close.IsInteractable())
             close.Press();
         else
@@ -147,52 +115,8 @@ public sealed class ShoppingErrand : AutopilotErrand
         return true;
     }
 
-    /// <summary>Whether an upgrade (paid with meat, as the upgrades popup pays) or an extra can be paid now.</summary>
-    private bool AnythingToBuy()
-    {
-        var registry = AssetGetter.Instance;
-        if (registry.GetPlayerInfo() is { } stats && stats.CanEvolve())
-            return true;
-        if (registry.GetCurrency(CurrencyTag.Meat) is { } meat)
-        {
-            foreach (var tag in Enum.GetValues<UpgradeTag>())
-            {
-                if (registry.GetUpgrade(tag) is { } upgrade && !upgrade.IsMaxLevel() && meat.HasEnough(upgrade.Cost))
-                    return true;
-            }
-        }
-        if (registry.GetCurrency(_extrasCurrency) is { } cells)
-        {
-            foreach (var extra in Extras())
-            {
-                if (extra.IsUnlocked() && !extra.IsCurrentLevelMaxed() && cells.HasEnough(extra.Cost))
-                    return true;
-            }
-        }
-        return false;
-    }
-
-    private static IEnumerable<BaseExtra> Extras()
-    {
-        var registry = AssetGetter.Instance;
-        foreach (var tag in s_extraTags)
-        {
-            if (registry.GetExtra(tag) is { } extra)
-                yield return extra;
-        }
-    }
-
-    private static readonly ExtraTag[] s_extraTags = [ExtraTag.Overload, ExtraTag.Power, ExtraTag.Flash, ExtraTag.Endurable, ExtraTag.Premium];
-
-    private static bool IsSaved(IReadOnlyList<CurrencyPair> saved, CurrencyTag tag)
-    {
-        foreach (var pair in saved)
-        {
-            if (pair.Tag == tag)
-                return true;
-        }
-        return false;
-    }
+    /// <summary>Whether the rule picks anything that can be paid now.</summary>
+    private bool AnythingToBuy() => !ShoppingPolicy.Next(AssetGetter.Instance, CurrencyTag.Meat, _extrasCurrency).IsNothing;
 
     private bool InFlight(Autopilot pilot)
     {

@@ -36,7 +36,10 @@ public sealed class RunRecorderTests
         Assert.Equal("ResourceQuest_01", Assert.Single(recorder.Quests).Quest);
 
         EventBus.NotifyPlayerDead();
-        Assert.Equal(g.Host.Time.FrameCount, Assert.Single(recorder.Deaths).Frame);
+        EventBus.NotifyKillCountUp(MobID.A1_4_WhiteWolf);
+        var death = Assert.Single(recorder.Deaths);
+        Assert.Equal(g.Host.Time.FrameCount, death.Frame);
+        Assert.Equal("A1_4_WhiteWolf", death.By);
         Assert.True(RunRecorder.Currencies()["Meat"] > 0m, "the claim pays meat");
 
         recorder.Dispose();
