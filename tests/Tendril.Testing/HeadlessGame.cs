@@ -11,6 +11,7 @@ using Tendril.Game.Foundation.Registry;
 using Tendril.Game.Persistence;
 using Tendril.Game.Player.Combat;
 using Tendril.Game.Player.Controller;
+using Tendril.Game.Player.Autoplay;
 using Tendril.Game.Player.Movement;
 using Tendril.Game.Scenes;
 
@@ -250,6 +251,22 @@ public sealed class HeadlessGame : IDisposable
             throw new InvalidOperationException("The joystick has no size yet: run a frame after loading the scene.");
         input.Value = Vector3.Normalize(flat) * push;
     }
+
+    // ---- the scripted player -----------------------------------------------------------------------
+
+    /// <summary>
+    /// The scripted player that <c>--autoplay</c> plays with, on the creature of every game scene loaded from now on
+    /// (call it before <see cref="LoadScene"/>); <paramref name="first"/> adds errands asked before the game's own.
+    /// </summary>
+    public void UseScriptedPlayer(Func<Autopilot, IEnumerable<AutopilotErrand>>? first = null)
+    {
+        RegisterScenes();
+        AutopilotInstaller.Install(Host, first);
+    }
+
+    /// <summary>The scripted player on the loaded game scene's creature.</summary>
+    public Autopilot ScriptedPlayer => Host.FindObjectOfType<Autopilot>()
+        ?? throw new InvalidOperationException($"No scripted player plays: call {nameof(UseScriptedPlayer)}() before loading the game scene.");
 
     // ---- events ------------------------------------------------------------------------------------
 

@@ -385,10 +385,15 @@ public sealed class NavGrid
     /// <paramref name="maxDistance"/>, lie in one connected region. Two ring searches, no path search.
     /// </summary>
     public bool AreConnected(Vector3 from, Vector3 to, float maxDistance)
+        => NearestWithin(from, -1, maxDistance, out var start) && NearestWithin(to, _region[start], maxDistance, out _);
+
+    /// <summary><see cref="Nearest"/>, held to <paramref name="maxDistance"/> (the ring search may return a cell a little beyond it).</summary>
+    private bool NearestWithin(Vector3 point, int region, float maxDistance, out int cell)
     {
-        if (!Nearest(from, -1, maxDistance, out var start))
+        if (!Nearest(point, region, maxDistance, out cell))
             return false;
-        return Nearest(to, _region[start], maxDistance, out _);
+        var closest = ClosestPointInCell(cell % Width, cell / Width, point);
+        return Vector2.Distance(new Vector2(point.X, point.Z), new Vector2(closest.X, closest.Z)) <= maxDistance;
     }
 
     public NavPathStatus CalculatePath(Vector3 from, Vector3 to, List<Vector3> corners)

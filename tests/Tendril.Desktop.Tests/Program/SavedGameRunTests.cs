@@ -43,6 +43,12 @@ public sealed class SavedGameRunTests : IDisposable
         return document.RootElement.GetProperty(map).EnumerateObject().Select(p => $"{p.Name} = {p.Value.GetRawText()}").ToHashSet();
     }
 
+    private static Dictionary<string, int> Levels(string text, string map)
+    {
+        using var document = JsonDocument.Parse(text);
+        return document.RootElement.GetProperty(map).EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetInt32());
+    }
+
     private static JsonElement Troop(string text, MobID id)
         => JsonDocument.Parse(text).RootElement.GetProperty("mob_troops_map").GetProperty(id.ToString()).Clone();
 
@@ -68,7 +74,7 @@ public sealed class SavedGameRunTests : IDisposable
         data.PlayerStorage.CurrentCapacity = 2;
         data.PlayerStorage.SetResource(CurrencyTag.Meat, "4");
         data.PlayerTransform = new SerializableTransform { Position = new SerializableVector3(new Vector3(1.5f, 0f, -22f)) };
-        // A finished quest: nothing the autopilot does can change it.
+        // A finished quest: nothing the scripted player does can change it.
         data.SetQuest(QuestID.ResourceQuest_01, new SerializableQuest { State = QuestState.Finished, Content = "" });
         data.SetTroop(MobID.A1_4_WhiteWolf, new SerializableTroop { ActiveCount = 0, SecondsLeft = 40 });
         return GameDataJson.Write(data);
@@ -99,8 +105,14 @@ public sealed class SavedGameRunTests : IDisposable
         Assert.Equal(2, Troop(closed, MobID.A1_4_WhiteWolf).GetProperty("active_count").GetInt32());
         var progress = Members(closed, s_progressMembers);
         var seeded = Members(seed, s_progressMembers);
-        foreach (var map in new[] { "upgrade_level_map", "extra_level_map", "quests_map" })
-            Assert.Subset(Entries(closed, map), Entries(seed, map));
+        // The scripted player only adds to the seed's progress: it may buy levels, and the finished quest stays finished.
+        foreach (var map in new[] { "upgrade_level_map", "extra_level_map" })
+        {
+            var levels = Levels(closed, map);
+            foreach (var (name, level) in Levels(seed, map))
+                Assert.True(levels[name] >= level, $"{map}.{name} fell from {level} to {levels[name]}");
+        }
+        Assert.Contains(Entries(seed, "quests_map").Single(e => e.StartsWith("ResourceQuest_01 ", StringComparison.Ordinal)), Entries(closed, "quests_map"));
         Assert.NotEqual(seeded["player_transform"], progress["player_transform"]);
         Assert.True(int.Parse(progress["experience"], System.Globalization.CultureInfo.InvariantCulture) > 40 || progress["level"] != "2", progress["experience"]);
 

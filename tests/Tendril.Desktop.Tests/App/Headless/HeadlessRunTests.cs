@@ -69,7 +69,7 @@ public sealed class HeadlessRunTests : IClassFixture<ShortHeadlessRun>
         using var document = JsonDocument.Parse(File.ReadAllText(_run.ReportPath));
         var root = document.RootElement;
         var members = root.EnumerateObject().Select(p => p.Name).ToList();
-        Assert.Equal(new[] { "completed", "autoplay", "seed", "seconds", "frames", "wallSeconds", "levels", "gates", "quests", "currencies", "deaths", "simulationMs" }, members);
+        Assert.Equal(new[] { "completed", "autoplay", "seed", "seconds", "frames", "wallSeconds", "levels", "tutorial", "gates", "quests", "currencies", "deaths", "simulationMs" }, members);
         foreach (var list in new[] { "levels", "gates", "quests", "deaths" })
             Assert.Equal(JsonValueKind.Array, root.GetProperty(list).ValueKind);
 

@@ -1,6 +1,7 @@
 using Tendril.Desktop.App.Headless;
 using Tendril.Game.Foundation.Constants;
 using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Persistence;
 using Tendril.Game.Scenes;
 
 namespace Tendril.Desktop.Tests.App.Headless;
@@ -64,6 +65,25 @@ public sealed class RunRecorderTests
         level.IncreaseExp(level.RequiredExperience);
         g.RunUntil(() => recorder.Gates.Count > 0, 30f, "the level 4 gate never opened");
         Assert.Equal(4, Assert.Single(recorder.Gates).Level);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_tutorials_end_is_noted_only_in_a_run_that_began_before_it(bool tutorialToPlay)
+    {
+        using var g = new HeadlessGame();
+        g.UseRealContent().Get<SaveSettings>(SaveSettings.AssetName)!.TutorialBuilt = tutorialToPlay;
+        using var recorder = new RunRecorder(g.Host, HeadlessGame.FrameStep);
+        g.LoadScene(InGameScene.SceneName);
+        g.Step(10);
+        recorder.AfterFrame();
+        Assert.Null(recorder.Tutorial);
+
+        AssetGetter.Instance.GetGameInfo()!.CompleteTutorial();
+        g.Step(2);
+        recorder.AfterFrame();
+        Assert.Equal(tutorialToPlay ? new RunMoment(0.2, 12) : null, recorder.Tutorial);
     }
 
     [Theory]
