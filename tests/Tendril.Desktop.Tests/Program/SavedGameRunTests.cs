@@ -92,6 +92,8 @@ public sealed class SavedGameRunTests : IDisposable
         {
             first.WaitFor(l => l.Contains("[INF] Window ", StringComparison.Ordinal), "the window never opened");
             first.WaitFor(l => l.Contains("[INF] Gain ", StringComparison.Ordinal), "the autopilot never devoured anything");
+            // Its first catches may come to it while it shops where it stands; a giver's popup means it has walked.
+            first.WaitFor(l => l.Contains("[INF] Popup PopupNormalQuest opened", StringComparison.Ordinal), "the autopilot never walked to a quest giver");
             first.CloseWindow();
             Assert.True(first.WaitForExit() == ExitCode.Ok, first.Output);
             Assert.DoesNotContain("Closing on a signal", first.Output, StringComparison.Ordinal);

@@ -30,7 +30,7 @@ public enum AutopilotGoal
 /// Plays on its own, for demos, smoke tests and balance runs: it writes the same shared values as the joystick, a
 /// full push toward its goal along a path on a walkability grid of its own, baked like the monsters' one but for
 /// the creature's wider body, so that it never heads for a gap it cannot pass (baked again when asked, after a gate
-/// opened). In order it keeps a held catch in reach; banks a full storage (or its meat when hurt, which heals);
+/// opened). In order it keeps the catch it went for (or one an errand wants) in reach; banks a full storage (or its meat when hurt, which heals);
 /// follows its errands (<see cref="Errands"/>); hunts the reachable prey that fits and is most worth it, the
 /// monsters an errand wants first; and banks what is left. A person steering (a drag or the keys) wins while they
 /// steer.
@@ -46,6 +46,7 @@ public sealed class Autopilot : Component
     private float _untilDecision;
     private bool _writing;
     private MobStateMachine? _prey;
+    private MobStateMachine? _hunted;
     private Vector3 _errandPlace;
     private NavGrid? _grid;
     private int _staleSince = -1;
@@ -129,13 +130,15 @@ public sealed class Autopilot : Component
         var position = Transform.Position;
         var storage = Creature!.Storage;
         _prey = Held();
-        Goal = _prey is not null ? AutopilotGoal.Held
+        Goal = _prey is not null && (ReferenceEquals(_prey, _hunted) || _errands.Exists(e => e.Wants(_prey.Data))) ? AutopilotGoal.Held
             : storage is not null && (storage.IsFull() || (IsHurt() && storage.HasMeatInStorage())) && Home is not null ? AutopilotGoal.Home
             : TryErrand(out _errandPlace) ? AutopilotGoal.Errand
-            : (_prey = storage is null ? null : BestPrey(position, storage)) is not null ? AutopilotGoal.Prey
+            : (_prey = _hunted = storage is null ? null : BestPrey(position, storage)) is not null ? AutopilotGoal.Prey
             : storage is not null && !storage.IsEmpty() && Home is not null ? AutopilotGoal.Home
             : AutopilotGoal.None;
 
+        if (Goal is not (AutopilotGoal.Held or AutopilotGoal.Prey))
+            _prey = null;
         _corners.Clear();
         _corner = 0;
         if (Goal == AutopilotGoal.None)
@@ -184,16 +187,24 @@ public sealed class Autopilot : Component
         return _grid;
     }
 
-    /// <summary>The monster a tentacle is reaching for, holding or pulling in, if any.</summary>
+    /// <summary>
+    /// The monster a tentacle is reaching for, holding or pulling in, if any: the one last hunted before others.
+    /// Only that one, or one an errand wants, keeps the pilot by it; others the tentacles caught on the way are
+    /// taken along, and may slip away.
+    /// </summary>
     private MobStateMachine? Held()
     {
+        MobStateMachine? any = null;
         foreach (var tentacle in Creature!.Tentacles)
         {
-            if (tentacle.Target is { } target && EngineObject.IsAlive(target))
+            if (tentacle.Target is not { } target || !EngineObject.IsAlive(target))
+                continue;
+            if (ReferenceEquals(target, _hunted))
                 return target;
+            any ??= target;
         }
 
-        return null;
+        return any;
     }
 
     /// <summary>
