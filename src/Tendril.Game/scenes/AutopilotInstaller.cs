@@ -46,7 +46,7 @@ public static class AutopilotInstaller
         foreach (var errand in first?.Invoke(pilot) ?? [])
             pilot.AddErrand(errand);
         pilot.AddErrand(new SequenceErrand(settings.WatchSeconds));
-        pilot.AddErrand(new ShoppingErrand(settings.ShopLook, settings.ShopPatience, settings.ExtrasCurrency));
+        pilot.AddErrand(new ShoppingErrand(settings.ShopLook, settings.ShopPatience, settings.ExtrasCurrency, settings.ShopMostPresses));
         pilot.AddErrand(new GateErrand(pilot, settings.GateBeyond, settings.GateArrived, settings.GateTries));
         pilot.AddErrand(new QuestErrand(settings.QuestPatience, settings.QuestIgnore));
         return pilot;

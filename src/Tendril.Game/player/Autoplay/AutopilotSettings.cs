@@ -61,6 +61,9 @@ public sealed class AutopilotSettings : DataAsset
     /// <summary>Seconds the shopping waits for the upgrades popup or its buttons before it gives up this round.</summary>
     public float ShopPatience = 2f;
 
+    /// <summary>Buy buttons pressed at most in one round of shopping, should a press ever buy nothing.</summary>
+    public int ShopMostPresses = 100;
+
     /// <summary>What the extras are paid with.</summary>
     public CurrencyTag ExtrasCurrency = CurrencyTag.Cell;
 }

@@ -1,6 +1,7 @@
 using Tendril.Game.Interface.Flying;
 using Tendril.Game.Interface.Hud;
 using Tendril.Game.Interface.PopupSystem;
+using Tendril.Engine.UI;
 using Tendril.Game.Interface.Popups;
 using Tendril.Game.Player.Autoplay;
 
@@ -9,9 +10,8 @@ namespace Tendril.Game.Scenes.Autoplay;
 /// <summary>
 /// Shops by one written rule (<see cref="ShoppingPolicy"/>). Every few seconds, once nothing earned is still flying
 /// to its counter, it looks whether the rule picks anything that can be paid; if so it opens the upgrades with the
-/// HUD's button and makes one purchase a frame: a stat upgrade with its row's buy button, an extra with its
-/// currency the way an extra's row pays, an evolution the way the evolve button does; when the rule picks nothing
-/// more it closes the popup.
+/// HUD's button and makes one purchase a frame, pressing the buy button of the upgrade's or the extra's row, or the
+/// evolve button (on the extras' tab, which it selects first); when the rule picks nothing more it closes the popup.
 /// </summary>
 public sealed class ShoppingErrand : AutopilotErrand
 {
@@ -20,6 +20,8 @@ public sealed class ShoppingErrand : AutopilotErrand
     private readonly float _lookSeconds;
     private readonly float _patienceSeconds;
     private readonly CurrencyTag _extrasCurrency;
+    private readonly int _mostPresses;
+    private int _presses;
     private Step _step;
     private float _nextLook;
     private float _stepSeconds;
@@ -29,15 +31,14 @@ public sealed class ShoppingErrand : AutopilotErrand
     /// <param name="lookSeconds">seconds between two looks at the prices</param>
     /// <param name="patienceSeconds">seconds to wait for the popup or its buttons before giving up this round</param>
     /// <param name="extrasCurrency">what the extras are paid with</param>
-    public ShoppingErrand(float lookSeconds, float patienceSeconds, CurrencyTag extrasCurrency)
+    /// <param name="mostPresses">buy buttons pressed at most in one round (should a press ever buy nothing)</param>
+    public ShoppingErrand(float lookSeconds, float patienceSeconds, CurrencyTag extrasCurrency, int mostPresses)
     {
+        _mostPresses = mostPresses;
         _lookSeconds = lookSeconds;
         _patienceSeconds = patienceSeconds;
         _extrasCurrency = extrasCurrency;
     }
-
-    /// <summary>Purchases made so far (upgrades, extras and evolutions).</summary>
-    public int Purchases { get; private set; }
 
     public override bool HoldsStill(Autopilot pilot)
     {
@@ -75,34 +76,38 @@ public sealed class ShoppingErrand : AutopilotErrand
             return false;
         }
 
-        var registry = AssetGetter.Instance;
-        var pick = ShoppingPolicy.Next(registry, CurrencyTag.Meat, _extrasCurrency);
-        if (pick.Evolve && registry.GetPlayerInfo() is { } stats && ShoppingPolicy.TryEvolve(registry, stats))
+        var pick = ShoppingPolicy.Next(AssetGetter.Instance, CurrencyTag.Meat, _extrasCurrency);
+        Button? button = null;
+        var tab = PopupUpgrades.StatsTab;
+        if (pick.Evolve)
         {
-            Log.Info($"The autopilot evolved to star {stats.ExtraStar}");
-            Purchases++;
+            button = popup.Evolve?.EvolveButton;
+            tab = PopupUpgrades.ExtrasTab;
+        }
+        else if (pick.Upgrade is { } upgrade)
+        {
+            button = popup.Rows.FirstOrDefault(r => ReferenceEquals(r.Upgrade, upgrade))?.Button;
+        }
+        else if (pick.Extra is { } extra)
+        {
+            button = popup.ExtraRows.FirstOrDefault(r => ReferenceEquals(r.Extra, extra))?.Button;
+            tab = PopupUpgrades.ExtrasTab;
+        }
+        if (button is null || _presses >= _mostPresses)
+            return Close(popup);
+
+        // The row's tab first, as a finger would, then the row's button once it answers.
+        if (popup.Tabs is { } tabs && tabs.Selected != tab && tab < tabs.Tabs.Count)
+        {
+            tabs.Tabs[tab].Press();
             return true;
         }
-        if (pick.Upgrade is { } upgrade)
-        {
-            // The upgrade's own row, pressed as a finger would.
-            foreach (var row in popup.Rows)
-            {
-                if (!ReferenceEquals(row.Upgrade, upgrade) || row.BuyButton is not { } button)
-                    continue;
-                if (!button.IsInteractable())
-                    return Patience() ? Close(popup) : true;
-                button.Press();
-                Purchases++;
-                return true;
-            }
-        }
-        if (pick.Extra is { } extra && registry.GetCurrency(_extrasCurrency) is { } currency && currency.TrySpend(extra.Cost, extra.Upgrade))
-        {
-            Purchases++;
-            return true;
-        }
-        return Close(popup);
+        if (!button.IsInteractable())
+            return Patience() ? Close(popup) : true;
+        button.Press();
+        _presses++;
+        _stepSeconds = 0f;
+        return true;
     }
 
     private bool Close(PopupUpgrades popup)
@@ -127,6 +132,8 @@ public sealed class ShoppingErrand : AutopilotErrand
 
     private void Enter(Step step)
     {
+        if (step == Step.Opening)
+            _presses = 0;
         _step = step;
         _stepSeconds = 0f;
     }

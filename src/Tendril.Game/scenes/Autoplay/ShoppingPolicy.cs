@@ -1,6 +1,5 @@
 using Tendril.Game.Economy.Evolve;
 using Tendril.Game.Economy.Growth;
-using Tendril.Game.Economy.Stats;
 
 namespace Tendril.Game.Scenes.Autoplay;
 
@@ -78,16 +77,5 @@ public static class ShoppingPolicy
                 return (next - upgrade.Value) / now / ahead;
         }
         return 0f;
-    }
-
-    /// <summary>The evolution's own step (as the evolve button does it): its price, then the next star.</summary>
-    public static bool TryEvolve(AssetGetter registry, PlayerInfo stats)
-    {
-        if (!stats.CanEvolve() || !stats.EvolveConfig.TryGetRequirement(stats.ExtraStar + 1, out EvolveRequirement requirement)
-            || !registry.HasEnoughResource(requirement.Costs))
-            return false;
-        registry.SpendResource(requirement.Costs);
-        stats.Evolve(requirement.Bonus);
-        return true;
     }
 }

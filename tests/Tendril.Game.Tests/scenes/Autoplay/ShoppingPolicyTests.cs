@@ -73,8 +73,5 @@ public class ShoppingPolicyTests
 
         meat.Gain(1m);
         Assert.True(Next(registry).Evolve);
-        Assert.True(ShoppingPolicy.TryEvolve(registry, stats));
-        Assert.Equal(2, stats.ExtraStar);
-        Assert.Equal(0m, meat.Value);
     }
 }
