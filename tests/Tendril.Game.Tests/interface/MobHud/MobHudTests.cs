@@ -28,19 +28,21 @@ public class MobHudTests
     public void The_hunt_shows_a_monsters_panel_exactly_while_its_health_drains_or_heals_back()
     {
         using var g = new GameFixture();
-        AutopilotInstaller.Install(g.Host);
         g.LoadScene(InGameScene.SceneName);
         g.Step(2);
         var rats = Zone(g, MobID.T2_Rat).Members;
         Assert.All(rats, r => Assert.False(HudOf(r).IsShown, $"{r.Name} shows its panel at full health"));
 
-        // The autopilot hunts the tutorial rats by the creature's start.
+        // The creature hunts the tutorial rats by its start, steered to the nearest one.
         var shown = 0;
         var hiddenDead = 0;
         var wasShown = new bool[rats.Count];
         string? checkedText = null;
         g.RunFor(20f, () =>
         {
+            var at = g.Creature.Transform.Position;
+            var nearest = rats.Where(r => !r.IsInactive).MinBy(r => Vector3.DistanceSquared(r.Transform.Position, at));
+            g.SteerToward(nearest is null ? Vector3.Zero : nearest.Transform.Position - at);
             for (var i = 0; i < rats.Count; i++)
             {
                 var rat = rats[i];
