@@ -6,7 +6,7 @@ namespace Tendril.Game.Scenes;
 /// <summary>
 /// Puts the scripted player (<c>--autoplay</c>) on the creature of every game scene that loads: the autopilot that
 /// hunts and banks, with its errands in the order it asks them: whatever the caller puts first (the desktop's ad
-/// cards, which cover the screen), watching sequences, shopping, walking through opened gates, and taking and
+/// cards, which cover the screen), watching sequences, closing popups nobody opened for it, shopping, walking through opened gates, and taking and
 /// claiming quests.
 /// </summary>
 public static class AutopilotInstaller
@@ -46,6 +46,7 @@ public static class AutopilotInstaller
         foreach (var errand in first?.Invoke(pilot) ?? [])
             pilot.AddErrand(errand);
         pilot.AddErrand(new SequenceErrand(settings.WatchSeconds));
+        pilot.AddErrand(new StrayPopupErrand(settings.WatchSeconds));
         pilot.AddErrand(new ShoppingErrand(settings.ShopLook, settings.ShopPatience, settings.ExtrasCurrency, settings.ShopMostPresses));
         pilot.AddErrand(new GateErrand(pilot, settings.GateBeyond, settings.GateArrived, settings.GateTries));
         pilot.AddErrand(new QuestErrand(settings.QuestPatience, settings.QuestIgnore));

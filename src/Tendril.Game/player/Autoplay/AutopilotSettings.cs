@@ -37,7 +37,7 @@ public sealed class AutopilotSettings : DataAsset
     /// <summary>Below this share of its health the creature heads home with the meat it carries, which heals it.</summary>
     public float LowHealth = 0.35f;
 
-    /// <summary>Seconds a sequence's continue button shows before the pilot presses it.</summary>
+    /// <summary>Seconds a sequence's continue button, or a popup the pilot did not open, shows before it is pressed or closed.</summary>
     public float WatchSeconds = 1.5f;
 
     /// <summary>Seconds at a quest giver's panel or in its popup before the giver counts as not answering.</summary>
