@@ -3,6 +3,7 @@ using Tendril.Engine;
 using Tendril.Engine.Platform;
 using Tendril.Game.Foundation.Constants;
 using Tendril.Game.Foundation.Hubs;
+using Tendril.Game.Interface.Popups;
 using Tendril.Game.Player.Autoplay;
 using Tendril.Game.Scenes;
 using Tendril.Game.World;
@@ -34,6 +35,26 @@ public class ScriptedPlayerTests
         f.RunUntil(() => meat.TotalSpent > 0m, 120f, () => $"the player never bought anything; it holds {meat.Value} meat");
 
         Assert.True(gate.IsOpen);
+        Assert.Empty(f.Log.Lines(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_popup_it_did_not_open_is_closed_with_its_close_button_while_the_creature_waits()
+    {
+        using var f = new HeadlessGame();
+        f.UseScriptedPlayer();
+        f.LoadScene(InGameScene.SceneName);
+        f.Step(2);
+        var input = f.Creature.InputVector!;
+        f.RunUntil(() => input.Value != Vector3.Zero, 2f, "the pilot never steered");
+
+        var stats = PopupStats.Instance!;
+        stats.Show();
+        f.Step(2);
+        Assert.True(stats.IsShowed);
+        Assert.Equal(Vector3.Zero, input.Value);
+        f.RunUntil(() => !stats.IsShowed, 5f, "the stray popup stayed open");
+        f.RunUntil(() => input.Value != Vector3.Zero, 2f, "the pilot did not steer again after closing the popup");
         Assert.Empty(f.Log.Lines(LogLevel.Error));
     }
 
