@@ -13,13 +13,20 @@ namespace Tendril.Game.Tests.Scenes.Autoplay;
 /// <summary>The scripted player on the real content, from a fresh game: what <c>--autoplay</c> plays.</summary>
 public class ScriptedPlayerTests
 {
-    [Fact]
-    public void From_a_fresh_game_it_takes_and_claims_its_first_quest_banks_shops_reaches_level_2_and_walks_through_the_gate()
+    /// <summary>A new game's scene with the scripted player on the creature, after its first frames.</summary>
+    private static HeadlessGame Playing()
     {
-        using var f = new HeadlessGame();
+        var f = new HeadlessGame();
         f.UseScriptedPlayer();
         f.LoadScene(InGameScene.SceneName);
         f.Step(2);
+        return f;
+    }
+
+    [Fact]
+    public void From_a_fresh_game_it_takes_and_claims_its_first_quest_banks_shops_reaches_level_2_and_walks_through_the_gate()
+    {
+        using var f = Playing();
         var registry = AssetGetter.Instance;
         var level = registry.GetLevelInfo()!;
         var meat = registry.GetCurrency(CurrencyTag.Meat)!;
@@ -41,10 +48,7 @@ public class ScriptedPlayerTests
     [Fact]
     public void A_popup_it_did_not_open_is_closed_with_its_close_button_while_the_creature_waits()
     {
-        using var f = new HeadlessGame();
-        f.UseScriptedPlayer();
-        f.LoadScene(InGameScene.SceneName);
-        f.Step(2);
+        using var f = Playing();
         var input = f.Creature.InputVector!;
         f.RunUntil(() => input.Value != Vector3.Zero, 2f, "the pilot never steered");
 
@@ -61,10 +65,7 @@ public class ScriptedPlayerTests
     [Fact]
     public void A_person_steering_takes_over_and_the_scripted_player_steers_again_after_the_release()
     {
-        using var f = new HeadlessGame();
-        f.UseScriptedPlayer();
-        f.LoadScene(InGameScene.SceneName);
-        f.Step(2);
+        using var f = Playing();
         var pilot = f.ScriptedPlayer;
         Assert.Same(f.Creature, pilot.Creature);
         var input = f.Creature.InputVector!;
