@@ -6,8 +6,8 @@ namespace Tendril.Game.Scenes;
 /// <summary>
 /// Puts the scripted player (<c>--autoplay</c>) on the creature of every game scene that loads: the autopilot that
 /// hunts and banks, with its errands in the order it asks them: whatever the caller puts first (the desktop's ad
-/// cards, which cover the screen), watching sequences, closing popups nobody opened for it, shopping, walking through opened gates, and taking and
-/// claiming quests.
+/// cards, which cover the screen), watching sequences, closing popups nobody opened for it, shopping, following
+/// the tutorial, walking through opened gates, and taking and claiming quests.
 /// </summary>
 public static class AutopilotInstaller
 {
@@ -48,6 +48,7 @@ public static class AutopilotInstaller
         pilot.AddErrand(new SequenceErrand(settings.WatchSeconds));
         pilot.AddErrand(new StrayPopupErrand(settings.WatchSeconds));
         pilot.AddErrand(new ShoppingErrand(settings.ShopLook, settings.ShopPatience, settings.ExtrasCurrency, settings.ShopMostPresses));
+        pilot.AddErrand(new TutorialErrand(settings.WatchSeconds));
         pilot.AddErrand(new GateErrand(pilot, settings.GateBeyond, settings.GateArrived, settings.GateTries));
         pilot.AddErrand(new QuestErrand(settings.QuestPatience, settings.QuestIgnore));
         return pilot;

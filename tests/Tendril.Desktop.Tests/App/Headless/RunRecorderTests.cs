@@ -1,7 +1,6 @@
 using Tendril.Desktop.App.Headless;
 using Tendril.Game.Foundation.Constants;
 using Tendril.Game.Foundation.Hubs;
-using Tendril.Game.Persistence;
 using Tendril.Game.Scenes;
 
 namespace Tendril.Desktop.Tests.App.Headless;
@@ -73,7 +72,8 @@ public sealed class RunRecorderTests
     public void The_tutorials_end_is_noted_only_in_a_run_that_began_before_it(bool tutorialToPlay)
     {
         using var g = new HeadlessGame();
-        g.UseRealContent().Get<SaveSettings>(SaveSettings.AssetName)!.TutorialBuilt = tutorialToPlay;
+        if (!tutorialToPlay)
+            g.LoadDataPastTutorial();
         using var recorder = new RunRecorder(g.Host, HeadlessGame.FrameStep);
         g.LoadScene(InGameScene.SceneName);
         g.Step(10);

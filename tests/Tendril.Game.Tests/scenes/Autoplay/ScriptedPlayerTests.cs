@@ -10,7 +10,7 @@ using Tendril.Game.World;
 
 namespace Tendril.Game.Tests.Scenes.Autoplay;
 
-/// <summary>The scripted player on the real content, from a fresh game: what <c>--autoplay</c> plays.</summary>
+/// <summary>The scripted player on the real content, from a fresh game (the tutorial first): what <c>--autoplay</c> plays.</summary>
 public class ScriptedPlayerTests
 {
     /// <summary>A new game's scene with the scripted player on the creature, after its first frames.</summary>
@@ -24,7 +24,7 @@ public class ScriptedPlayerTests
     }
 
     [Fact]
-    public void From_a_fresh_game_it_takes_and_claims_its_first_quest_banks_shops_reaches_level_2_and_walks_through_the_gate()
+    public void From_a_fresh_game_it_plays_the_tutorial_through_banks_shops_reaches_level_2_and_walks_through_the_gate()
     {
         using var f = Playing();
         var registry = AssetGetter.Instance;
@@ -35,8 +35,12 @@ public class ScriptedPlayerTests
         var beyond = gate.Transform.Position.X + 2f;
         var creature = f.Creature.Transform;
 
+        var progress = registry.GetGameInfo()!;
+        Assert.False(progress.HasDoneTutorial);
+        // The tutorial ends with the first quest claimed.
+        f.RunUntil(() => progress.HasDoneTutorial, 300f, () => $"the tutorial never ended; the first quest is {first.State}");
+        Assert.Equal(QuestState.Finished, first.State);
         f.RunUntil(() => level.Level >= 2, 300f, () => $"the player stays at level {level.Level} with {level.Experience} experience");
-        f.RunUntil(() => first.State == QuestState.Finished, 120f, () => $"the first quest is {first.State}");
         // The gate opens east of the meadow; the player walks through it once the level-up's sequence is over.
         f.RunUntil(() => creature.Position.X > beyond, 120f, () => $"the player never walked through the level 2 gate: it stands at {creature.Position}");
         f.RunUntil(() => meat.TotalSpent > 0m, 120f, () => $"the player never bought anything; it holds {meat.Value} meat");
