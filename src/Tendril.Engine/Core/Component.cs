@@ -120,14 +120,17 @@ public abstract class Component : EngineObject
     // ---- stepped routines and repeating calls ------------------------------------------------------
 
     /// <summary>Starts a stepped routine; it runs to its first yield at once. Stops when the object is deactivated.</summary>
-    public Coroutine StartCoroutine(IEnumerator routine)
+    public Coroutine StartCoroutine(IEnumerator routine) => StartCoroutine(routine, null);
+
+    /// <summary>As <see cref="StartCoroutine(IEnumerator)"/>, under <paramref name="reuse"/> when that handle's run is over (see <see cref="DelayedCall"/>).</summary>
+    internal Coroutine StartCoroutine(IEnumerator routine, Coroutine? reuse)
     {
         if (!Live)
         {
             Log.Warning($"Coroutine couldn't be started because the game object '{GameObject?.Name}' is inactive!");
             return Coroutine.Finished;
         }
-        var coroutine = Host.Routines.Start(this, routine);
+        var coroutine = Host.Routines.Start(this, routine, reuse);
         if (!coroutine.IsDone)
             (_routines ??= new List<Coroutine>()).Add(coroutine);
         return coroutine;

@@ -761,7 +761,8 @@ public sealed class PhysicsWorld : IHostSystem
                 }
             }
         }
-        results.Sort(first, results.Count - first, s_idComparer);
+        // A range of a list sorts only through an IComparer, which it wraps in a new delegate; its span takes the cached comparison.
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(results)[first..].Sort(s_idOrder);
     }
 
     private bool Overlap(in WorldVolume probe, int layerMask, bool includeTriggers, List<Collider>? results, bool stopAtFirst)
@@ -994,8 +995,6 @@ public sealed class PhysicsWorld : IHostSystem
     private static readonly Comparison<Contact> s_contactOrder = static (a, b) => a.Key.CompareTo(b.Key);
 
     private static readonly Comparison<Collider> s_idOrder = static (a, b) => a.InstanceId.CompareTo(b.InstanceId);
-
-    private static readonly IComparer<Collider> s_idComparer = Comparer<Collider>.Create(s_idOrder);
 
     private static readonly Comparison<RaycastHit> s_hitOrder = static (a, b) =>
     {

@@ -13,6 +13,15 @@ public enum LogLevel
 public interface ILog
 {
     void Write(LogLevel level, string message);
+
+    /// <summary>
+    /// Whether lines of <paramref name="level"/> go anywhere. A line nobody takes is not even built by
+    /// <see cref="Tendril.Engine.Log"/>'s interpolated forms.
+    /// </summary>
+    bool Takes(LogLevel level) => true;
+
+    /// <summary>A line built in a reused buffer; a sink that keeps no text (a counter, a filter) reads it where it lies.</summary>
+    void Write(LogLevel level, ReadOnlySpan<char> message) => Write(level, message.ToString());
 }
 
 public readonly record struct LogEntry(LogLevel Level, string Message);

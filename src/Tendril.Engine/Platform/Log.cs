@@ -2,7 +2,11 @@ using Tendril.Engine.Platform;
 
 namespace Tendril.Engine;
 
-/// <summary>Static front of the running host's log, for component code.</summary>
+/// <summary>
+/// Static front of the running host's log, for component code. Information and debug lines written as
+/// interpolated strings (<c>Log.Info($"Gain {value} XP")</c>) are built only when the sink takes their level, in
+/// a buffer that is reused from line to line, so a line on a hot path costs nothing a sink does not ask for.
+/// </summary>
 public static class Log
 {
     private static readonly MemoryLog s_fallback = new();
@@ -12,7 +16,11 @@ public static class Log
 
     public static void Debug(string message) => Sink.Write(LogLevel.Debug, message);
 
+    public static void Debug(ref DebugLine line) => line.Hand();
+
     public static void Info(string message) => Sink.Write(LogLevel.Info, message);
+
+    public static void Info(ref InfoLine line) => line.Hand();
 
     public static void Warning(string message) => Sink.Write(LogLevel.Warning, message);
 

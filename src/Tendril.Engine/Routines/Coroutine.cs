@@ -7,18 +7,28 @@ public sealed class Coroutine : YieldInstruction
 {
     internal static readonly Coroutine Finished = new(null, null) { IsDone = true };
 
-    private readonly Stack<IEnumerator> _stack = new(2);
+    // The routine and, while it runs a routine it yielded, the ones below it: a routine that nests nothing needs no stack.
+    private IEnumerator? _root;
+    private Stack<IEnumerator>? _nested;
 
     internal Coroutine(Component? owner, IEnumerator? root)
     {
         Owner = owner;
-        if (root is not null)
-            _stack.Push(root);
+        _root = root;
     }
 
     public Component? Owner { get; }
 
     public bool IsDone { get; internal set; }
+
+    /// <summary>In the runner's list (a handle stays there until the end of the runner's pass).</summary>
+    internal bool Listed;
+
+    /// <summary>Inside one of its own steps.</summary>
+    internal bool Advancing;
+
+    /// <summary>Done and not inside a step of its own: it can run a routine again (in the runner's list already, or added back).</summary>
+    internal bool CanRearm => IsDone && !Advancing;
 
     internal WaitKind Kind;
     internal int ResumeFrame;
@@ -29,31 +39,68 @@ public sealed class Coroutine : YieldInstruction
     internal void Stop()
     {
         IsDone = true;
-        _stack.Clear();
+        _root = null;
+        _nested?.Clear();
         Condition = null;
         Awaited = null;
     }
 
+    /// <summary>The same handle, done, running <paramref name="root"/> from its start (a reusable routine started again).</summary>
+    internal Coroutine Rearm(IEnumerator root)
+    {
+        Stop();
+        IsDone = false;
+        Kind = WaitKind.NextFrame;
+        _root = root;
+        return this;
+    }
+
+    private IEnumerator? Top => _nested is { Count: > 0 } ? _nested.Peek() : _root;
+
+    /// <summary>Leaves the innermost routine; false when that was the outermost.</summary>
+    private bool Pop()
+    {
+        if (_nested is { Count: > 0 })
+        {
+            _nested.Pop();
+            return true;
+        }
+        _root = null;
+        return false;
+    }
+
     /// <summary>Runs the routine until it yields something that suspends it, or ends.</summary>
     internal void Advance(TimeState time)
+    {
+        Advancing = true;
+        try
+        {
+            Run(time);
+        }
+        finally
+        {
+            Advancing = false;
+        }
+    }
+
+    private void Run(TimeState time)
     {
         // Whatever it waits for, a suspended routine resumes in a later frame, never in the one it yielded in
         // (a routine started during Update would otherwise pass "yield return null" in the same frame).
         ResumeFrame = time.FrameCount + 1;
         while (!IsDone)
         {
-            if (_stack.Count == 0)
+            var top = Top;
+            if (top is null)
             {
                 IsDone = true;
                 return;
             }
-            var top = _stack.Peek();
             if (!top.MoveNext())
             {
                 if (IsDone)
                     return; // stopped from inside its own last step
-                _stack.Pop();
-                if (_stack.Count == 0)
+                if (!Pop())
                 {
                     IsDone = true;
                     return;
@@ -94,7 +141,7 @@ public sealed class Coroutine : YieldInstruction
                     Awaited = other;
                     return;
                 case IEnumerator nested:
-                    _stack.Push(nested);
+                    (_nested ??= new Stack<IEnumerator>(2)).Push(nested);
                     continue;
                 default:
                     Kind = WaitKind.NextFrame;

@@ -13,16 +13,21 @@ internal sealed class RoutineRunner
 
     public int RoutineCount => _routines.Count;
 
-    public Coroutine Start(Component owner, IEnumerator routine)
+    /// <param name="reuse">a handle of the same owner to run the routine under, when its last run is over (else a new one)</param>
+    public Coroutine Start(Component owner, IEnumerator routine, Coroutine? reuse = null)
     {
-        var coroutine = new Coroutine(owner, routine);
+        var coroutine = reuse is { CanRearm: true } && reuse.Owner == owner ? reuse.Rearm(routine) : new Coroutine(owner, routine);
         coroutine.Advance(_host.Time);
         // A first step that switched its own object off has stopped its owner's routines before this one was
         // known to the owner; it stops here like the rest.
         if (!coroutine.IsDone && !owner.IsActiveAndEnabled)
             coroutine.Stop();
-        if (!coroutine.IsDone)
+        // A handle stopped and started again before the end of the runner's pass is still in the list.
+        if (!coroutine.IsDone && !coroutine.Listed)
+        {
+            coroutine.Listed = true;
             _routines.Add(coroutine);
+        }
         return coroutine;
     }
 
@@ -49,7 +54,7 @@ internal sealed class RoutineRunner
             if (r.IsDone)
                 r.Owner?.ForgetRoutine(r);
         }
-        _routines.RemoveAll(static r => r.IsDone);
+        DropDone();
 
         count = _invokes.Count;
         for (var i = 0; i < count; i++)
@@ -71,6 +76,20 @@ internal sealed class RoutineRunner
             }
         }
         _invokes.RemoveAll(static e => e.Cancelled);
+    }
+
+    private void DropDone()
+    {
+        var write = 0;
+        for (var read = 0; read < _routines.Count; read++)
+        {
+            var r = _routines[read];
+            if (r.IsDone)
+                r.Listed = false;
+            else
+                _routines[write++] = r;
+        }
+        _routines.RemoveRange(write, _routines.Count - write);
     }
 
     public void Invoke(Component owner, Action method, float delay, float period)

@@ -26,7 +26,15 @@ public sealed class PunchTween : Tween
         Ease = Ease.Linear;
     }
 
-    public Vector3 Punch { get; }
+    public Vector3 Punch { get; private set; }
+
+    /// <summary>Kicks again by <paramref name="punch"/> over <paramref name="duration"/> seconds from where the value is then (see <see cref="Tween.ReplayTween"/>).</summary>
+    public void Replay(Vector3 punch, float duration)
+    {
+        Punch = punch;
+        Duration = MathF.Max(duration, 0f);
+        ReplayTween();
+    }
 
     public int Vibrato { get; }
 

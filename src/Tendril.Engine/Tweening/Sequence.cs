@@ -109,6 +109,21 @@ public sealed class Sequence : Tween
         _cursor = target;
     }
 
+    /// <summary>
+    /// Plays the whole sequence again from its beginning (see <see cref="Tween.ReplayTween"/>): every tween in it
+    /// reads its start values anew when play reaches it, and every callback runs again.
+    /// </summary>
+    public void Replay() => ReplayTween();
+
+    internal override void OnReplay()
+    {
+        for (var i = 0; i < _items.Count; i++)
+            _items[i].Tween?.ResetForReplay();
+        _cursor = 0f;
+        _renderedLoop = -1;
+        _fresh = true;
+    }
+
     protected override void OnRewind()
     {
         RewindItems();

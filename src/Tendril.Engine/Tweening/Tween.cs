@@ -37,6 +37,7 @@ public abstract class Tween
     internal Action? KillCallback;
     internal Sequence? Parent;
     internal bool InSystem;
+    internal TweenSystem? System;
     internal int FirstFrame;
 
     /// <summary>Seconds waited before the first loop.</summary>
@@ -159,6 +160,63 @@ public abstract class Tween
             return;
         Rewind();
         _playing = true;
+    }
+
+    /// <summary>
+    /// Plays the tween again from its beginning, delay included, with its settings and callbacks as they are; its
+    /// start values are read anew when the delay is over. A finished or killed tween goes back to its host's
+    /// tweens (its clock starts the frame after, as a new tween's would); one still playing starts over. Whoever
+    /// runs the same change again and again (a shrink on every catch, a kick on every gulp) keeps the tween and
+    /// replays it, which allocates nothing. A tween inside a sequence plays with its sequence.
+    /// </summary>
+    protected void ReplayTween()
+    {
+        if (Parent is not null)
+            throw new InvalidOperationException("A tween inside a sequence plays with its sequence, not on its own.");
+        if (System is null)
+            throw new InvalidOperationException("Only a tween that was started can be played again.");
+        ResetForReplay();
+        System.Replay(this);
+    }
+
+    /// <summary>Back to a tween that was never played, settings and callbacks kept.</summary>
+    internal void ResetForReplay()
+    {
+        _time = 0.0;
+        _loopsDone = 0;
+        _completed = false;
+        _killed = false;
+        _started = false;
+        _playing = true;
+        OnReplay();
+    }
+
+    /// <summary>A tween from the spare ones taken again: every setting and callback back to a new tween's.</summary>
+    internal void ResetForReuse()
+    {
+        StartCallback = null;
+        UpdateCallback = null;
+        StepCompleteCallback = null;
+        CompleteCallback = null;
+        KillCallback = null;
+        Parent = null;
+        Delay = 0f;
+        _loops = 1;
+        LoopType = LoopType.Restart;
+        Ease = Ease.Linear;
+        IsRealTime = false;
+        AutoKill = true;
+        Target = null;
+        Link = null;
+        ResetForReplay();
+    }
+
+    /// <summary>Set on the tweens the host hands out from its spares: no one keeps them, so they go back once dead.</summary>
+    internal bool Spare;
+
+    /// <summary>A kind of tween with more state puts it back here (a sequence, its tweens).</summary>
+    internal virtual void OnReplay()
+    {
     }
 
     /// <summary>A routine can yield this to wait until the tween completes or is killed.</summary>

@@ -21,6 +21,18 @@ public static class TweenExtensions
     public static TransformTween TweenScale(this Transform transform, float to, float duration)
         => transform.TweenScale(new Vector3(to), duration);
 
+    /// <summary>
+    /// Scales to <paramref name="to"/> over <paramref name="duration"/> seconds with the host's default ease, then
+    /// calls <paramref name="onComplete"/>. Nothing is handed back, so the tween is one of the host's spare ones
+    /// and goes back among them when it ends or is killed: a change made this way on every catch allocates
+    /// nothing. It is found by its transform (<see cref="KillTweens"/>, <see cref="IsTweening"/>) like any other.
+    /// </summary>
+    public static void PlayScale(this Transform transform, Vector3 to, float duration, Action? onComplete = null)
+    {
+        var tween = transform.GameObject.Host.GetSystem<TweenSystem>().StartSpare(transform, TransformChannel.Scale, to, duration);
+        tween.CompleteCallback = onComplete;
+    }
+
     /// <summary>World rotation to Euler angles in degrees.</summary>
     public static EulerTween TweenRotation(this Transform transform, Vector3 toEuler, float duration, RotateMode mode = RotateMode.Fast)
         => Start(new EulerTween(transform, false, toEuler, duration, mode), transform);

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tendril.Engine.Tweening;
 
 /// <summary>
@@ -8,6 +10,7 @@ namespace Tendril.Engine.Tweening;
 public sealed class TweenSystem : IHostSystem
 {
     private readonly List<Tween> _tweens = new();
+    private readonly Stack<TransformTween> _spareTransformTweens = new();
     private GameHost? _host;
 
     /// <summary>Ease given to new tweens (sequences and punches start linear).</summary>
@@ -48,7 +51,33 @@ public sealed class TweenSystem : IHostSystem
                 continue;
             Step(tween, tween.IsRealTime ? unscaledDeltaTime : deltaTime);
         }
-        _tweens.RemoveAll(static t => !IsLive(t));
+        DropDead();
+    }
+
+    /// <summary>Takes killed tweens out of the list, in place; they may come back through a replay.</summary>
+    private void DropDead()
+    {
+        var write = 0;
+        for (var read = 0; read < _tweens.Count; read++)
+        {
+            var tween = _tweens[read];
+            if (IsLive(tween))
+            {
+                _tweens[write++] = tween;
+                continue;
+            }
+            if (tween.Parent is not null)
+                continue;
+            tween.InSystem = false;
+            if (tween.Spare && tween is TransformTween spare)
+            {
+                spare.ResetForReuse();
+                spare.InSystem = false;
+                spare.Spare = true;
+                _spareTransformTweens.Push(spare);
+            }
+        }
+        _tweens.RemoveRange(write, _tweens.Count - write);
     }
 
     /// <summary>Kills every top-level tween whose target is <paramref name="target"/> (not tweens inside sequences); returns how many.</summary>
@@ -105,6 +134,37 @@ public sealed class TweenSystem : IHostSystem
         tween.Link = link;
         tween.Target = target;
         tween.FirstFrame = host.Time.FrameCount + 1;
+        tween.InSystem = true;
+        tween.System = this;
+        _tweens.Add(tween);
+    }
+
+    /// <summary>
+    /// A transform tween no one keeps a handle on (see <see cref="TweenExtensions.PlayScale"/>): taken from the spare
+    /// ones when there is one, given back once it is dead, so such changes allocate nothing once enough were made.
+    /// </summary>
+    internal TransformTween StartSpare(Transform transform, TransformChannel channel, Vector3 end, float duration)
+    {
+        TransformTween tween;
+        if (_spareTransformTweens.TryPop(out var spare))
+        {
+            spare.Reuse(transform, channel, end, duration);
+            tween = spare;
+        }
+        else
+        {
+            tween = new TransformTween(transform, channel, end, duration) { Spare = true };
+        }
+        Add(tween, transform.GameObject.Host, transform.GameObject, transform);
+        return tween;
+    }
+
+    /// <summary>A tween played again: back in the list unless it is still there, its clock starting the next frame.</summary>
+    internal void Replay(Tween tween)
+    {
+        tween.FirstFrame = (_host?.Time.FrameCount ?? 0) + 1;
+        if (tween.InSystem)
+            return;
         tween.InSystem = true;
         _tweens.Add(tween);
     }

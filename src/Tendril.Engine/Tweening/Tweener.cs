@@ -5,7 +5,7 @@ namespace Tendril.Engine.Tweening;
 /// <summary>A tween from a start value (read when its delay is over) to an end value.</summary>
 public abstract class Tweener<T> : Tween where T : struct
 {
-    private readonly T _endGiven;
+    private T _endGiven;
     private T _start;
     private T _end;
     private T _from;
@@ -26,6 +26,29 @@ public abstract class Tweener<T> : Tween where T : struct
     public T StartValue => _start;
 
     public T EndValue => _end;
+
+    /// <summary>Plays again toward the same end (see <see cref="Tween.ReplayTween"/>).</summary>
+    public void Replay() => ReplayTween();
+
+    /// <summary>Plays again toward <paramref name="end"/> over <paramref name="duration"/> seconds (see <see cref="Tween.ReplayTween"/>).</summary>
+    public void Replay(T end, float duration)
+    {
+        _endGiven = end;
+        _end = end;
+        Duration = MathF.Max(duration, 0f);
+        ReplayTween();
+    }
+
+    /// <summary>A spare tween taken again toward <paramref name="end"/>: every setting back to a new tween's.</summary>
+    internal void ResetForReuse(T end, float duration)
+    {
+        ResetForReuse();
+        _endGiven = end;
+        _end = end;
+        _hasFrom = false;
+        IsRelative = false;
+        Duration = MathF.Max(duration, 0f);
+    }
 
     /// <summary>Starts from <paramref name="value"/> instead of the current value (set when the delay ends).</summary>
     internal void SetFrom(T value)
@@ -94,7 +117,7 @@ public enum TransformChannel
 /// <summary>Tweens a transform's world position, local position or local scale.</summary>
 public sealed class TransformTween : Tweener<Vector3>
 {
-    private readonly Transform _transform;
+    private Transform _transform;
 
     internal TransformTween(Transform transform, TransformChannel channel, Vector3 end, float duration)
         : base(end, duration)
@@ -103,7 +126,15 @@ public sealed class TransformTween : Tweener<Vector3>
         Channel = channel;
     }
 
-    public TransformChannel Channel { get; }
+    public TransformChannel Channel { get; private set; }
+
+    /// <summary>A spare tween taken again for another change (see <see cref="TweenSystem"/>'s spare tweens).</summary>
+    internal void Reuse(Transform transform, TransformChannel channel, Vector3 end, float duration)
+    {
+        ResetForReuse(end, duration);
+        _transform = transform;
+        Channel = channel;
+    }
 
     protected override Vector3 Read() => Channel switch
     {
