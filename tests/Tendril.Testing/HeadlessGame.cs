@@ -36,7 +36,8 @@ public sealed class HeadlessGame : IDisposable
 
     /// <param name="store">the key-value store, to share one between runs (a new process of the same player); an empty one by default</param>
     /// <param name="clock">the device's clock, to share one between runs; a new one by default</param>
-    public HeadlessGame(int seed = 7, IKeyValueStore? store = null, ManualClock? clock = null)
+    /// <param name="log">where the game's lines go; an in-memory log that keeps them all by default</param>
+    public HeadlessGame(int seed = 7, IKeyValueStore? store = null, ManualClock? clock = null, ILog? log = null)
     {
         GameStatics.Reset();
         var services = PlatformServices.CreateInMemory(seed);
@@ -44,7 +45,7 @@ public sealed class HeadlessGame : IDisposable
         {
             Store = store ?? services.Store,
             Clock = clock ?? services.Clock,
-            Log = services.Log,
+            Log = log ?? services.Log,
             Random = services.Random,
             Network = services.Network,
             Vibration = services.Vibration,
@@ -60,7 +61,9 @@ public sealed class HeadlessGame : IDisposable
 
     public PlatformServices Services { get; }
 
-    public MemoryLog Log => (MemoryLog)Services.Log;
+    /// <summary>The in-memory log (not there when the run was given another sink).</summary>
+    public MemoryLog Log => Services.Log as MemoryLog
+        ?? throw new InvalidOperationException($"This run's log is a {Services.Log.GetType().Name}, not the in-memory one.");
 
     public ManualClock Clock => (ManualClock)Services.Clock;
 

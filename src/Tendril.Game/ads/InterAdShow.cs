@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Tendril.Engine.UI;
 using Tendril.Game.Economy.Growth;
@@ -15,9 +14,14 @@ public sealed class InterAdShow : Component
 
     private readonly Action _onShow;
     private GameInfo? _gameInfo;
-    private Coroutine? _countdown;
+    private readonly Countdown _countdown;
+    private string?[]? _texts;
 
-    public InterAdShow() => _onShow = ShowAdInter;
+    public InterAdShow()
+    {
+        _onShow = ShowAdInter;
+        _countdown = new Countdown(this);
+    }
 
     /// <summary>The countdown's text.</summary>
     public Label? TxtTime { get; init; }
@@ -30,7 +34,7 @@ public sealed class InterAdShow : Component
     /// <summary>Seconds counted down before the interstitial is asked for.</summary>
     public float CountdownTime { get; init; } = 3f;
 
-    public bool IsCounting => _countdown is { IsDone: false };
+    public bool IsCounting => _countdown.IsRunning;
 
     protected override void Awake()
     {
@@ -43,7 +47,7 @@ public sealed class InterAdShow : Component
     protected override void OnDisable()
     {
         ActionEvent.OnShowInterAd -= _onShow;
-        _countdown = null;
+        _countdown.Stop();
         Panel?.SetActive(false);
     }
 
@@ -51,29 +55,58 @@ public sealed class InterAdShow : Component
     {
         if (_gameInfo is not { HasDoneTutorial: true })
             return;
-        StopCoroutine(_countdown);
+        _countdown.Stop();
         Panel?.SetActive(true);
-        _countdown = StartCoroutine(Countdown());
-    }
-
-    private IEnumerator Countdown()
-    {
-        var remaining = CountdownTime;
-        ShowRemaining(remaining);
-        while (remaining > 0f)
-        {
-            yield return null;
-            remaining -= Time.DeltaTime;
-            ShowRemaining(remaining);
-        }
-        Panel?.SetActive(false);
-        _countdown = null;
-        AdsManager.Instance.ShowInterFromPrimary(s_nothing);
+        _countdown.Start();
     }
 
     private void ShowRemaining(float remaining)
     {
-        if (TxtTime is not null)
-            TxtTime.Text = string.Format(CultureInfo.InvariantCulture, "Ads Show {0}s", (int)MathF.Ceiling(MathF.Max(remaining, 0f)));
+        if (TxtTime is null)
+            return;
+        var seconds = (int)MathF.Ceiling(MathF.Max(remaining, 0f));
+        // One text per whole second of the countdown, made once: the panel is redrawn every frame it counts.
+        _texts ??= new string?[Math.Max((int)MathF.Ceiling(CountdownTime), 0) + 1];
+        if (seconds >= _texts.Length)
+        {
+            TxtTime.Text = CountdownText(seconds);
+            return;
+        }
+        TxtTime.Text = _texts[seconds] ??= CountdownText(seconds);
+    }
+
+    private static string CountdownText(int seconds) => string.Format(CultureInfo.InvariantCulture, "Ads Show {0}s", seconds);
+
+    /// <summary>Shows the seconds left every frame; at 0 the panel goes and the interstitial is asked for.</summary>
+    private sealed class Countdown : ReusableRoutine
+    {
+        private readonly InterAdShow _show;
+        private float _remaining;
+        private bool _started;
+
+        public Countdown(InterAdShow show)
+            : base(show) => _show = show;
+
+        protected override void Rewind()
+        {
+            _remaining = _show.CountdownTime;
+            _started = false;
+        }
+
+        protected override bool Step(out object? wait)
+        {
+            wait = null;
+            if (_started)
+                _remaining -= Time.DeltaTime;
+            _started = true;
+            _show.ShowRemaining(_remaining);
+            return _remaining > 0f;
+        }
+
+        protected override void End()
+        {
+            _show.Panel?.SetActive(false);
+            AdsManager.Instance.ShowInterFromPrimary(s_nothing);
+        }
     }
 }

@@ -21,9 +21,15 @@ public sealed class GulpPunch : Component
 
     protected override void OnDisable() => EventBus.OnMobDevourFinish -= _onDevoured;
 
+    // Made on the first gulp and played again on every later one.
+    private PunchTween? _punch;
+
     private void Gulp()
     {
         Transform.KillTweens(complete: true);
-        Transform.TweenPunchScale(Punch, Duration, Vibrato);
+        if (_punch is null)
+            _punch = Transform.TweenPunchScale(Punch, Duration, Vibrato);
+        else
+            _punch.Replay(Punch, Duration);
     }
 }

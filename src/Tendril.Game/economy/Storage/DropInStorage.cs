@@ -38,7 +38,12 @@ public sealed record ResourceInStorage : DropInStorage
 
     public override Sprite? GetIcon() => AssetGetter.Instance.GetSpriteBy(Tag);
 
-    public override string GetId() => string.Format(CultureInfo.InvariantCulture, "Resource_{0}", Tag);
+    public override string GetId() => s_ids.TryGetValue(Tag, out var id) ? id : MakeId(Tag);
+
+    // Made once per kind: the interface looks its entries up by id on every drop.
+    private static readonly Dictionary<CurrencyTag, string> s_ids = Enum.GetValues<CurrencyTag>().Distinct().ToDictionary(t => t, MakeId);
+
+    private static string MakeId(CurrencyTag tag) => string.Format(CultureInfo.InvariantCulture, "Resource_{0}", tag);
 }
 
 /// <summary>Quest items carried for a running collect quest; never more than the quest asks for.</summary>
@@ -60,7 +65,11 @@ public sealed record QuestItemInStorage : DropInStorage
 
     public override Sprite? GetIcon() => AssetGetter.Instance.GetSpriteBy(ItemId);
 
-    public override string GetId() => string.Format(CultureInfo.InvariantCulture, "QuestItem_{0}", ItemId);
+    public override string GetId() => s_ids.TryGetValue(ItemId, out var id) ? id : MakeId(ItemId);
+
+    private static readonly Dictionary<QuestItem, string> s_ids = Enum.GetValues<QuestItem>().Distinct().ToDictionary(i => i, MakeId);
+
+    private static string MakeId(QuestItem item) => string.Format(CultureInfo.InvariantCulture, "QuestItem_{0}", item);
 
     /// <summary>"{amount},{cap}", the saved form: 3 of 10 gives "3,10".</summary>
     public string GetStringContent() => string.Format(CultureInfo.InvariantCulture, "{0},{1}", Amount, Cap);

@@ -45,7 +45,7 @@ public sealed class Currency : DataAsset, ISaveable
         if (IsNegative(amount, "gain"))
             return;
         Value = SaturatingAdd(Value, amount);
-        Log.Info($"Gain <color=green>{Utils.GetDisplayFrom(amount)}</color> {Tag}");
+        Log.Info($"Gain <color=green>{new DisplayAmount(amount)}</color> {Tag}");
     }
 
     public bool HasEnough(decimal amountToSpend) => Value >= amountToSpend;
@@ -61,7 +61,7 @@ public sealed class Currency : DataAsset, ISaveable
             return;
         }
 
-        Log.Info($"Spent <color=orange>{Utils.GetDisplayFrom(amount)}</color> {Tag}");
+        Log.Info($"Spent <color=orange>{new DisplayAmount(amount)}</color> {Tag}");
         Value -= amount;
     }
 
@@ -82,7 +82,7 @@ public sealed class Currency : DataAsset, ISaveable
         onBeforeSpent?.Invoke();
         Value -= amount;
         TotalSpent = SaturatingAdd(TotalSpent, amount);
-        Log.Info($"Spent <color=orange>{Utils.GetDisplayFrom(amount)}</color> {Tag}");
+        Log.Info($"Spent <color=orange>{new DisplayAmount(amount)}</color> {Tag}");
         return true;
     }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using Tendril.Engine.Audio;
 
 namespace Tendril.Game.Effects.Audio;
@@ -13,8 +12,10 @@ public sealed class PoolableAudio : Component, IPooler<PoolableAudio>
     public const float MinSoundDuration = 0.5f;
 
     private AudioSource? _audioSource;
-    private Coroutine? _stopRoutine;
+    private readonly DelayedCall _release;
     private SoundInfo? _soundInfo;
+
+    public PoolableAudio() => _release = new DelayedCall(this, () => OnReleased?.Invoke(this));
 
     public event Action<PoolableAudio>? OnReleased;
 
@@ -38,25 +39,12 @@ public sealed class PoolableAudio : Component, IPooler<PoolableAudio>
         if (isRandomPitch)
             source.Pitch = soundInfo.DrawPitch(Rand.Value);
         source.Play();
-        if (_stopRoutine is not null)
-            StopCoroutine(_stopRoutine);
-        _stopRoutine = StartCoroutine(ReleaseAfter(Math.Max(soundInfo.Clip?.Length ?? 0f, MinSoundDuration)));
-    }
-
-    private IEnumerator ReleaseAfter(float seconds)
-    {
-        yield return Utils.GetWait(seconds);
-        _stopRoutine = null;
-        OnReleased?.Invoke(this);
+        _release.Start(Utils.GetWait(Math.Max(soundInfo.Clip?.Length ?? 0f, MinSoundDuration)));
     }
 
     protected override void OnDisable()
     {
         _audioSource?.Stop();
-        if (_stopRoutine is not null)
-        {
-            StopCoroutine(_stopRoutine);
-            _stopRoutine = null;
-        }
+        _release.Stop();
     }
 }

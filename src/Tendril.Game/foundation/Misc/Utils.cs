@@ -23,28 +23,27 @@ public static class Utils
     /// <summary>
     /// The text of an amount on screen: below 1000 one decimal (truncated), above it the largest unit with two
     /// decimals truncated and then shown with at most one, so 1,250 reads "1.3K" and 999,999 "1000K".
+    /// <see cref="DisplayAmount"/> writes the same text without making a string.
     /// </summary>
-    public static string GetDisplayFrom(decimal number)
+    public static string GetDisplayFrom(decimal number) => new DisplayAmount(number).ToString();
+
+    /// <summary>The number shown for <paramref name="number"/> and the unit after it (see <see cref="GetDisplayFrom"/>).</summary>
+    internal static decimal DisplayParts(decimal number, out string suffix)
     {
-        decimal value;
-        var suffix = "";
         if (number < 1000m)
         {
-            value = Math.Round(number, 1, MidpointRounding.ToNegativeInfinity);
+            suffix = "";
+            return Math.Round(number, 1, MidpointRounding.ToNegativeInfinity);
         }
-        else
+        var k = 0;
+        var power = 1m;
+        while (k < TabUnits.Length && power <= LargestSteppablePower && number >= power * 1000m)
         {
-            var k = 0;
-            var power = 1m;
-            while (k < TabUnits.Length && power <= LargestSteppablePower && number >= power * 1000m)
-            {
-                power *= 1000m;
-                k++;
-            }
-            value = Math.Floor(number / power * 100m) / 100m;
-            suffix = TabUnits[k - 1];
+            power *= 1000m;
+            k++;
         }
-        return value.ToString("0.#", CultureInfo.InvariantCulture) + suffix;
+        suffix = TabUnits[k - 1];
+        return Math.Floor(number / power * 100m) / 100m;
     }
 
     /// <summary>The shared timed wait of exactly this many seconds, made on first request.</summary>

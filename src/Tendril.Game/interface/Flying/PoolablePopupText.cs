@@ -42,13 +42,19 @@ public sealed class PoolablePopupText : Component, IPooler<PoolablePopupText>
         _canvasGroup.Alpha = 1f;
         if (Text is not null)
             Text.Text = content;
+        // Made on the first show and played again on every later one: a pooled text shows again and again.
+        if (_sequence is not null)
+        {
+            _sequence.Replay();
+            return;
+        }
         var sequence = Sequence.Create()
             .Append(swell.TweenScale(new Vector3(1f, 1f, 1f), ScaleDuration).SetEase(Ease.OutBack))
             .Append(_canvasGroup.TweenAlpha(0f, FadeDuration))
             .AppendCallback(() => OnReleased?.Invoke(this))
             .SetLink(GameObject);
         if (Rise != 0f)
-            sequence.Insert(0f, Transform.TweenPosition(Transform.Position + new Vector3(0f, Rise, 0f), ScaleDuration + FadeDuration));
+            sequence.Insert(0f, Transform.TweenPosition(new Vector3(0f, Rise, 0f), ScaleDuration + FadeDuration).SetRelative());
         _sequence = sequence;
     }
 }

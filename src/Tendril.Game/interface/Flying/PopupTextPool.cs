@@ -15,6 +15,7 @@ public sealed class PopupTextPool : PoolerBase<PoolablePopupText>
     private readonly Dictionary<MobStateMachine, Vector3> _mobPositionsMap = new();
     private readonly HashSet<MobStateMachine> _swallowed = new();
     private readonly List<MobStateMachine> _letGo = new();
+    private readonly Dictionary<int, string> _expTexts = new();
     private readonly Action<MobStateMachine> _register;
     private readonly Action<MobStateMachine> _unregister;
     private readonly Action<MobStateMachine> _onMobDie;
@@ -88,6 +89,17 @@ public sealed class PopupTextPool : PoolerBase<PoolablePopupText>
             return;
         }
         var label = Get(position, Quaternion.Identity);
-        label?.Pop(string.Format(CultureInfo.InvariantCulture, ExpFormat, mob.Data?.Exp ?? 0));
+        label?.Pop(ExpText(mob.Data?.Exp ?? 0));
+    }
+
+    /// <summary>The text for an amount of experience, made once per amount (a kind of monster always gives the same).</summary>
+    private string ExpText(int exp)
+    {
+        if (!_expTexts.TryGetValue(exp, out var text))
+        {
+            text = string.Format(CultureInfo.InvariantCulture, ExpFormat, exp);
+            _expTexts.Add(exp, text);
+        }
+        return text;
     }
 }

@@ -70,7 +70,7 @@ public sealed class CaughtState : BaseMobState
         EventBus.OnMobRelease -= _onRelease;
         EventBus.OnPlayerDead -= _onPlayerDead;
         var duration = (_tentacleData?.Duration ?? 0f) * 0.5f;
-        _brain.Render.TweenScale(Vector3.Zero, duration).OnComplete(_onShrunk);
+        _brain.Render.PlayScale(Vector3.Zero, duration, _onShrunk);
     }
 
     /// <summary>The shrink is over: the experience goes to the player and the monster dies.</summary>

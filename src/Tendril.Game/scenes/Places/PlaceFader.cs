@@ -12,6 +12,7 @@ public sealed class PlaceFader : Component
 {
     private readonly List<ProceduralModel> _models = new();
     private bool _faded;
+    private AlphaTween?[] _fades = Array.Empty<AlphaTween?>();
 
     /// <summary>The point to keep in sight (the creature's anchor).</summary>
     public Transform? Target { get; init; }
@@ -26,7 +27,11 @@ public sealed class PlaceFader : Component
 
     public bool IsFaded => _faded;
 
-    protected override void Start() => GameObject.GetComponentsInChildren(includeInactive: true, _models);
+    protected override void Start()
+    {
+        GameObject.GetComponentsInChildren(includeInactive: true, _models);
+        _fades = new AlphaTween?[_models.Count];
+    }
 
     protected override void LateUpdate()
     {
@@ -36,10 +41,16 @@ public sealed class PlaceFader : Component
         if (hides == _faded)
             return;
         _faded = hides;
-        foreach (var model in _models)
+        var to = hides ? FadeAlpha : 1f;
+        // One fade per model, made the first time and played again toward the other end on every later change.
+        for (var i = 0; i < _models.Count; i++)
         {
+            var model = _models[i];
             Tween.KillTweensOf(model);
-            model.TweenAlpha(hides ? FadeAlpha : 1f, FadeSeconds).SetLink(model.GameObject);
+            if (_fades[i] is { } fade)
+                fade.Replay(to, FadeSeconds);
+            else
+                _fades[i] = model.TweenAlpha(to, FadeSeconds).SetLink(model.GameObject);
         }
     }
 

@@ -10,6 +10,7 @@ namespace Tendril.Game.Scenes.Places;
 public sealed class SignFader : Component
 {
     private bool _faded;
+    private AlphaTween? _fade;
 
     public CanvasGroup? Group { get; init; }
 
@@ -41,7 +42,12 @@ public sealed class SignFader : Component
             return;
         _faded = under;
         Tween.KillTweensOf(Group);
-        Group.TweenAlpha(under ? FadeAlpha : 1f, FadeSeconds).SetLink(GameObject);
+        var to = under ? FadeAlpha : 1f;
+        // One fade, made the first time and played again toward the other end on every later change.
+        if (_fade is null)
+            _fade = Group.TweenAlpha(to, FadeSeconds).SetLink(GameObject);
+        else
+            _fade.Replay(to, FadeSeconds);
     }
 
     private bool Inside(UiRect box, Vector2 point)

@@ -1,4 +1,3 @@
-using System.Collections;
 using Tendril.Game.Mobs;
 
 namespace Tendril.Game.Player.Tentacle.States;
@@ -18,13 +17,15 @@ public sealed class WaitForDevourState : BaseTentacleState
     private Vector3 _captureDirection;
     private float _time;
     private bool _hasEnteredQueue;
-    private Coroutine? _withdrawRoutine;
+    private readonly DelayedCall _withdraw;
+    private MobStateMachine? _devoured;
     private readonly Action<MobStateMachine> _onDevourStart;
 
     public WaitForDevourState()
     {
         EState = TentacleState.WaitForDevour;
         _onDevourStart = OnDevourStart;
+        _withdraw = new DelayedCall(this, WithdrawAfterDevour);
     }
 
     /// <summary>How close to the capture point counts as arrived; authored.</summary>
@@ -82,11 +83,8 @@ public sealed class WaitForDevourState : BaseTentacleState
         EventBus.OnMobRelease -= _onWithdraw;
         EventBus.OnPlayerDead -= _onPlayerDead;
         EventBus.OnMobDevourStart -= _onDevourStart;
-        if (_withdrawRoutine is not null)
-        {
-            StopCoroutine(_withdrawRoutine);
-            _withdrawRoutine = null;
-        }
+        _withdraw.Stop();
+        _devoured = null;
     }
 
     /// <summary>The capture point rides with the creature at the bearing fixed on entry, at an absolute height.</summary>
@@ -100,15 +98,17 @@ public sealed class WaitForDevourState : BaseTentacleState
 
     private void OnDevourStart(MobStateMachine mob)
     {
-        if (mob is null || mob != Target || _withdrawRoutine is not null)
+        if (mob is null || mob != Target || _withdraw.IsPending)
             return;
-        _withdrawRoutine = StartCoroutine(WithdrawAfterDevour(mob));
+        _devoured = mob;
+        _withdraw.Start(Utils.GetWait(_devourDuration?.Value ?? 0f));
     }
 
-    private IEnumerator WithdrawAfterDevour(MobStateMachine mob)
+    /// <summary>The devour wait is over: the monster is swallowed and the tentacle retracts.</summary>
+    private void WithdrawAfterDevour()
     {
-        yield return Utils.GetWait(_devourDuration?.Value ?? 0f);
-        _withdrawRoutine = null;
+        var mob = _devoured!;
+        _devoured = null;
         EventBus.NotifyDevourMobFinish(mob);
         Transit(this, TentacleState.EndGrab);
     }
