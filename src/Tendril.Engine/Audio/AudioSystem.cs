@@ -26,7 +26,9 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     public const int HistoryLimit = 1024;
 
     private readonly List<AudioSource> _sounding = new();
-    private readonly List<string> _started = new();
+
+    // Made at its full size: starting a sound costs nothing.
+    private readonly List<string> _started = new(2 * HistoryLimit);
 
     public IReadOnlyList<AudioSource> Sounding => _sounding;
 

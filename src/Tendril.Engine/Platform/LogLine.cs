@@ -13,6 +13,9 @@ internal ref struct LogLineBuilder
 {
     private const int BufferSize = 256;
 
+    /// <summary>Room for one number written in place (a longer one is formatted the general way).</summary>
+    private const int NumberSize = 64;
+
     [ThreadStatic] private static char[]? t_buffer;
     [ThreadStatic] private static bool t_busy;
 
@@ -57,6 +60,20 @@ internal ref struct LogLineBuilder
 
     public void AppendFormatted(string? value) => _text.AppendFormatted(value);
 
+    /// <summary>
+    /// A number written in place. The general form asks the value whether it formats itself, which boxes it in
+    /// code that is not optimised (a debug build, a method's first calls); this one calls it directly.
+    /// </summary>
+    public void AppendNumber<T>(T value, string? format)
+        where T : ISpanFormattable
+    {
+        Span<char> text = stackalloc char[NumberSize];
+        if (value.TryFormat(text, out var written, format, null))
+            _text.AppendFormatted((ReadOnlySpan<char>)text[..written]);
+        else
+            _text.AppendFormatted(value, format);
+    }
+
     /// <summary>Hands the line to the sink (when it takes it) and gives the buffer back.</summary>
     public void Hand()
     {
@@ -98,6 +115,26 @@ public ref struct InfoLine
 
     public void AppendFormatted(string? value) => _line.AppendFormatted(value);
 
+    public void AppendFormatted(int value) => _line.AppendNumber(value, null);
+
+    public void AppendFormatted(int value, string? format) => _line.AppendNumber(value, format);
+
+    public void AppendFormatted(long value) => _line.AppendNumber(value, null);
+
+    public void AppendFormatted(long value, string? format) => _line.AppendNumber(value, format);
+
+    public void AppendFormatted(float value) => _line.AppendNumber(value, null);
+
+    public void AppendFormatted(float value, string? format) => _line.AppendNumber(value, format);
+
+    public void AppendFormatted(double value) => _line.AppendNumber(value, null);
+
+    public void AppendFormatted(double value, string? format) => _line.AppendNumber(value, format);
+
+    public void AppendFormatted(decimal value) => _line.AppendNumber(value, null);
+
+    public void AppendFormatted(decimal value, string? format) => _line.AppendNumber(value, format);
+
     internal void Hand() => _line.Hand();
 }
 
@@ -123,6 +160,26 @@ public ref struct DebugLine
     public void AppendFormatted(ReadOnlySpan<char> value) => _line.AppendFormatted(value);
 
     public void AppendFormatted(string? value) => _line.AppendFormatted(value);
+
+    public void AppendFormatted(int value) => _line.AppendNumber(value, null);
+
+    public void AppendFormatted(int value, string? format) => _line.AppendNumber(value, format);
+
+    public void AppendFormatted(long value) => _line.AppendNumber(value, null);
+
+    public void AppendFormatted(long value, string? format) => _line.AppendNumber(value, format);
+
+    public void AppendFormatted(float value) => _line.AppendNumber(value, null);
+
+    public void AppendFormatted(float value, string? format) => _line.AppendNumber(value, format);
+
+    public void AppendFormatted(double value) => _line.AppendNumber(value, null);
+
+    public void AppendFormatted(double value, string? format) => _line.AppendNumber(value, format);
+
+    public void AppendFormatted(decimal value) => _line.AppendNumber(value, null);
+
+    public void AppendFormatted(decimal value, string? format) => _line.AppendNumber(value, format);
 
     internal void Hand() => _line.Hand();
 }

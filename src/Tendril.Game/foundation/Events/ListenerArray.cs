@@ -4,7 +4,8 @@ namespace Tendril.Game.Foundation.Events;
 /// Storage of listeners with snapshot raises: a raise walks the listeners present when it began, so listeners added
 /// during a raise wait for the next one and removed ones still hear the current one. Adding and removing work in
 /// place while no raise walks the array; during a raise they work on a copy, made into the array that an earlier
-/// raise walked, so that once the arrays have grown to the list's size neither a raise nor a change allocates.
+/// raise walked (or into a spare made as the list grows), so that once the arrays have grown to the list's size
+/// neither a raise nor a change allocates.
 /// </summary>
 internal struct ListenerArray<TDelegate> where TDelegate : Delegate
 {
@@ -139,7 +140,12 @@ internal struct ListenerArray<TDelegate> where TDelegate : Delegate
         }
         else
         {
-            copy = new TDelegate?[Math.Max(4, Math.Max(capacity, (_items?.Length ?? 0) * 2))];
+            var size = Math.Max(4, Math.Max(capacity, (_items?.Length ?? 0) * 2));
+            copy = new TDelegate?[size];
+            // The spare is made with the array when the list grows, so that the first change during a raise (a
+            // state left from inside the event that ends it) costs nothing either, however late in the game it comes.
+            if (_walkers == 0)
+                _spare = new TDelegate?[size];
         }
         if (_items is not null)
         {

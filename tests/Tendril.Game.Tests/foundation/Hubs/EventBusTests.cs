@@ -235,6 +235,32 @@ public class EventBusTests
     }
 
     [Fact]
+    public void Leaving_during_a_raise_and_coming_back_allocates_nothing_even_the_first_time()
+    {
+        // A monster's state leaves from inside the event that ends it; each list meets that once, often late in a game.
+        using var f = new GameFixture();
+        var heard = 0;
+        Action<int> leaver = null!;
+        leaver = _ =>
+        {
+            heard++;
+            EventBus.OnExpCollect -= leaver;
+        };
+        Action<int> other = _ => heard++;
+        EventBus.OnExpCollect += other;
+        EventBus.OnExpCollect += leaver;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 3; i++)
+        {
+            EventBus.NotifyExpCollect(1);
+            EventBus.OnExpCollect += leaver;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(6, heard);
+    }
+
+    [Fact]
     public void Resetting_the_statics_empties_the_bus()
     {
         using var f = new GameFixture();
