@@ -7,8 +7,9 @@ namespace Tendril.Bench;
 
 /// <summary>
 /// Runs the benchmarks of this assembly with a short job (one launch, one warm-up, three iterations) and
-/// the memory diagnoser, then the warm-start comparison (<see cref="WarmStartBench"/>). Pass BenchmarkDotNet's
-/// usual arguments to pick some: --filter '*Frame*'; --warm-start runs only the warm-start comparison.
+/// the memory diagnoser, then the hunting allocations counted frame by frame (<see cref="HuntAllocationReport"/>) and
+/// the warm-start comparison (<see cref="WarmStartBench"/>). Pass BenchmarkDotNet's usual arguments to pick some:
+/// --filter '*Frame*'; --hunt-allocation or --warm-start runs only that report.
 /// </summary>
 public static class Program
 {
@@ -23,6 +24,11 @@ public static class Program
             WarmStartBench.Run();
             return 0;
         }
+        if (args is [HuntAllocationReport.Argument])
+        {
+            HuntAllocationReport.Run();
+            return 0;
+        }
         var config = DefaultConfig.Instance
             .AddJob(Job.Default.WithLaunchCount(1).WithWarmupCount(1).WithIterationCount(3))
             .AddDiagnoser(MemoryDiagnoser.Default)
@@ -32,7 +38,10 @@ public static class Program
             args = new[] { "--filter", "*" };
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, config);
         if (all)
+        {
+            HuntAllocationReport.Run();
             WarmStartBench.Run();
+        }
         return 0;
     }
 }

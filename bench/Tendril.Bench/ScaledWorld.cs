@@ -36,9 +36,10 @@ public static class ScaledWorld
     public const float TilePitch = 80f;
 
     /// <summary>The game scene with its troops times <paramref name="size"/>'s factor, after one frame (the troops' starts).</summary>
-    public static HeadlessGame Boot(WorldSize size)
+    /// <param name="log">where the game's lines go; the headless game's in-memory log by default</param>
+    public static HeadlessGame Boot(WorldSize size, Tendril.Engine.Platform.ILog? log = null)
     {
-        var game = new HeadlessGame();
+        var game = new HeadlessGame(log: log);
         game.LoadScene(InGameScene.SceneName);
         var zones = game.Host.FindObjectsOfType<TroopZone>();
         if (size.Factor == 0)

@@ -28,15 +28,16 @@ public sealed class NavGrid
     private static readonly int[] s_stepX = { 1, -1, 0, 0, 1, 1, -1, -1 };
     private static readonly int[] s_stepZ = { 0, 0, 1, -1, 1, -1, 1, -1 };
 
-    // Search buffers, reused by every path.
+    // Search buffers, reused by every path and made with the grid at the size of a search over all of it (a path
+    // crosses each cell once; the open list holds each cell about once), so that no path, however long, grows them.
     private readonly float[] _cost;
     private readonly int[] _parent;
     private readonly int[] _seen;
     private readonly int[] _closed;
     private int _generation;
-    private HeapItem[] _heap = new HeapItem[256];
+    private HeapItem[] _heap;
     private int _heapCount;
-    private int[] _cells = new int[256];
+    private int[] _cells;
     private int _cellCount;
 
     public NavGrid(Vector3 origin, int width, int depth, float cellSize)
@@ -58,6 +59,8 @@ public sealed class NavGrid
         _parent = new int[count];
         _seen = new int[count];
         _closed = new int[count];
+        _heap = new HeapItem[count];
+        _cells = new int[count];
         RebuildRegions();
     }
 

@@ -186,4 +186,26 @@ public class NavAgentTests
             grid.CalculatePath(points[i], points[(i + 7) % points.Length], corners);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void The_first_search_across_a_whole_grid_allocates_nothing()
+    {
+        // A monster far from where any went before plans a path longer than any earlier one: the search's
+        // buffers are made with the grid, so that path costs nothing either.
+        using var f = new EngineFixture();
+        Volumes.Box("wall", new Vector3(0f, 1f, -3f), new Vector3(1f, 2f, 42f));
+        var grid = f.Host.GetSystem<NavigationSystem>().Bake(new NavGridSettings
+        {
+            Area = Bounds.FromMinMax(new Vector3(-20f, 0f, -20f), new Vector3(20f, 0f, 20f)),
+            CellSize = 0.5f,
+            AgentRadius = 0.5f,
+        });
+        var corners = new List<Vector3>(64);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var status = grid.CalculatePath(new Vector3(-15f, 0f, -15f), new Vector3(15f, 0f, -15f), corners);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(NavPathStatus.Complete, status);
+        Assert.Contains(corners, c => c.Z > 18f); // round the wall's open end
+    }
 }
