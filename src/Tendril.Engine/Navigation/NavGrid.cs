@@ -41,6 +41,12 @@ public sealed class NavGrid
     private int _cellCount;
 
     public NavGrid(Vector3 origin, int width, int depth, float cellSize)
+        : this(origin, width, depth, cellSize, labelRegions: true)
+    {
+    }
+
+    /// <param name="labelRegions">false for a bake, which labels the regions once its cells are blocked</param>
+    private NavGrid(Vector3 origin, int width, int depth, float cellSize, bool labelRegions)
     {
         if (width <= 0 || depth <= 0)
             throw new ArgumentOutOfRangeException(nameof(width), "A grid needs at least one cell.");
@@ -61,7 +67,8 @@ public sealed class NavGrid
         _closed = new int[count];
         _heap = new HeapItem[count];
         _cells = new int[count];
-        RebuildRegions();
+        if (labelRegions)
+            RebuildRegions();
     }
 
     /// <summary>Corner of the grid with the smallest X and Z; its Y is the ground height.</summary>
@@ -83,22 +90,18 @@ public sealed class NavGrid
     // ---- baking ---------------------------------------------------------------------------------------
 
     /// <summary>Bakes a grid from the static solid volumes of <paramref name="world"/>.</summary>
-    public static NavGrid Bake(PhysicsWorld world, NavGridSettings settings)
+    public static NavGrid Bake(PhysicsWorld world, NavGridSettings settings) => Bake(Blockers(world, settings), settings);
+
+    /// <summary>A static solid volume that may block cells of a bake, as it stood when the bake was asked for.</summary>
+    internal readonly record struct Blocker(WorldVolume Volume, Vector3 Min, Vector3 Max);
+
+    /// <summary>The volumes of <paramref name="world"/> that a bake with <paramref name="settings"/> tests, read on the frame thread.</summary>
+    internal static Blocker[] Blockers(PhysicsWorld world, NavGridSettings settings)
     {
         if (!(settings.CellSize > 0f))
             throw new ArgumentOutOfRangeException(nameof(settings), settings.CellSize, "The cell size must be positive.");
-        var min = settings.Area.Min;
-        var max = settings.Area.Max;
-        var width = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / settings.CellSize));
-        var depth = Math.Max(1, (int)MathF.Ceiling((max.Z - min.Z) / settings.CellSize));
-        var grid = new NavGrid(new Vector3(min.X, settings.Height, min.Z), width, depth, settings.CellSize) { Settings = settings };
-
         world.SyncTransforms();
-        var radius = MathF.Max(settings.AgentRadius, 0f);
-        var bottom = settings.Height + radius;
-        var top = settings.Height + MathF.Max(settings.AgentHeight - radius, radius);
-        if (top < bottom)
-            top = bottom;
+        var blockers = new List<Blocker>();
         var colliders = world.Colliders;
         for (var i = 0; i < colliders.Count; i++)
         {
@@ -108,7 +111,30 @@ public sealed class NavGrid
                 continue;
             if (proxy.Min.Y > settings.Height + settings.AgentHeight || proxy.Max.Y < settings.Height)
                 continue;
-            grid.CellRange(proxy.Min.X - radius, proxy.Min.Z - radius, proxy.Max.X + radius, proxy.Max.Z + radius, out var x0, out var z0, out var x1, out var z1);
+            blockers.Add(new Blocker(proxy.Volume, proxy.Min, proxy.Max));
+        }
+        return blockers.ToArray();
+    }
+
+    /// <summary>Bakes a grid from volumes read before (<see cref="Blockers"/>); it touches nothing else, so it may run on any thread.</summary>
+    internal static NavGrid Bake(Blocker[] blockers, NavGridSettings settings)
+    {
+        if (!(settings.CellSize > 0f))
+            throw new ArgumentOutOfRangeException(nameof(settings), settings.CellSize, "The cell size must be positive.");
+        var min = settings.Area.Min;
+        var max = settings.Area.Max;
+        var width = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / settings.CellSize));
+        var depth = Math.Max(1, (int)MathF.Ceiling((max.Z - min.Z) / settings.CellSize));
+        var grid = new NavGrid(new Vector3(min.X, settings.Height, min.Z), width, depth, settings.CellSize, labelRegions: false) { Settings = settings };
+
+        var radius = MathF.Max(settings.AgentRadius, 0f);
+        var bottom = settings.Height + radius;
+        var top = settings.Height + MathF.Max(settings.AgentHeight - radius, radius);
+        if (top < bottom)
+            top = bottom;
+        foreach (var blocker in blockers)
+        {
+            grid.CellRange(blocker.Min.X - radius, blocker.Min.Z - radius, blocker.Max.X + radius, blocker.Max.Z + radius, out var x0, out var z0, out var x1, out var z1);
             for (var z = z0; z <= z1; z++)
             {
                 for (var x = x0; x <= x1; x++)
@@ -118,7 +144,7 @@ public sealed class NavGrid
                         continue;
                     var center = grid.CellCenter(x, z);
                     // The agent is a vertical capsule standing on the ground at the cell's centre.
-                    var gap = VolumeMath.SegmentDistance(proxy.Volume, new Vector3(center.X, bottom, center.Z), new Vector3(center.X, top, center.Z), out _, out _);
+                    var gap = VolumeMath.SegmentDistance(blocker.Volume, new Vector3(center.X, bottom, center.Z), new Vector3(center.X, top, center.Z), out _, out _);
                     if (gap < radius)
                         grid._walkable[index] = false;
                 }

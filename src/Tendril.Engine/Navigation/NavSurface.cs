@@ -1,35 +1,88 @@
 namespace Tendril.Engine.Navigation;
 
 /// <summary>
-/// Puts a navigation grid into its scene. The grid is baked when it is first needed after the scene's creation
-/// entries have run (so every static volume of the scene is in place), or at once by <see cref="Bake"/>, which
-/// is also how to re-bake after the obstacles changed (a gate opened). While the surface is enabled its grid is
-/// the host's active grid; disabling or destroying it (with its scene) removes the grid.
+/// Puts a navigation grid into its scene. Once its scene is built (every static volume of the scene in place) the
+/// volumes are read and the grid is baked from them on a worker thread, while the scene's objects start; the
+/// first use waits for that bake if it is not over yet (a surface enabled later bakes at its first use). A bake
+/// at once is <see cref="Bake"/>, which is also how to re-bake after the obstacles changed (a gate opened). While
+/// the surface is enabled its grid is the host's active grid; disabling or destroying it (with its scene)
+/// removes the grid.
 /// </summary>
 public sealed class NavSurface : Component
 {
+    private readonly Action<Scene> _onSceneLoaded;
     private NavigationSystem? _system;
+    private NavGridSettings _settings = new();
+    private Task<NavGrid>? _baking;
 
-    public NavGridSettings Settings { get; set; } = new();
+    public NavSurface() => _onSceneLoaded = OnSceneLoaded;
+
+    /// <summary>How the grid is baked; changing them gives up a bake under way.</summary>
+    public NavGridSettings Settings
+    {
+        get => _settings;
+        set
+        {
+            _settings = value;
+            _baking = null;
+        }
+    }
 
     /// <summary>The latest bake, if any.</summary>
     public NavGrid? Grid { get; private set; }
 
+    /// <summary>A bake runs on a worker thread and nobody has taken its grid yet.</summary>
+    public bool IsBaking => _baking is not null;
+
     /// <summary>Bakes from the scene's static solid volumes now and, while enabled, makes the result the active grid.</summary>
     public NavGrid Bake()
     {
-        var system = Host.GetSystem<NavigationSystem>();
-        Grid = NavGrid.Bake(Host.GetSystem<Physics.PhysicsWorld>(), Settings);
+        _baking = null;
+        return Use(NavGrid.Bake(Host.GetSystem<Physics.PhysicsWorld>(), Settings));
+    }
+
+    /// <summary>The grid of the bake under way once it is over (waiting for it), or a bake now when none is under way.</summary>
+    internal NavGrid TakeBake()
+    {
+        if (_baking is not { } baking)
+            return Bake();
+        _baking = null;
+        // A bake that failed fails here, on the frame thread, as a bake made at once would.
+        return Use(baking.GetAwaiter().GetResult());
+    }
+
+    /// <summary>Reads the static volumes now and bakes from them on a worker thread; <see cref="TakeBake"/> takes the grid.</summary>
+    public void BakeInBackground()
+    {
+        var blockers = NavGrid.Blockers(Host.GetSystem<Physics.PhysicsWorld>(), Settings);
+        var settings = Settings;
+        _baking = Task.Run(() => NavGrid.Bake(blockers, settings));
+    }
+
+    private NavGrid Use(NavGrid grid)
+    {
+        Grid = grid;
         if (IsActiveAndEnabled)
-            system.UseSurface(this, Grid);
-        return Grid;
+            Host.GetSystem<NavigationSystem>().UseSurface(this, grid);
+        return grid;
     }
 
     protected override void OnEnable()
     {
         _system = Host.GetSystem<NavigationSystem>();
         _system.UseSurface(this, Grid);
+        Host.Scenes.SceneLoaded += _onSceneLoaded;
     }
 
-    protected override void OnDisable() => _system?.DropSurface(this);
+    protected override void OnDisable()
+    {
+        Host.Scenes.SceneLoaded -= _onSceneLoaded;
+        _system?.DropSurface(this);
+    }
+
+    private void OnSceneLoaded(Scene scene)
+    {
+        if (scene == GameObject.Scene && Grid is null && _baking is null)
+            BakeInBackground();
+    }
 }

@@ -27,14 +27,15 @@ public sealed class NavigationSystem : IHostSystem
 
     /// <summary>
     /// The grid agents plan on. A <see cref="NavSurface"/> in the scene sets it; a surface that has not baked yet
-    /// bakes here on first use once the scene's creation entries have run.
+    /// bakes here on first use once the scene's creation entries have run (or takes the grid its bake on a worker
+    /// thread made, waiting for it when it is not over).
     /// </summary>
     public NavGrid? Grid
     {
         get
         {
             if (_grid is null && _surface is not null && _host is not null && !_host.IsConstructing)
-                _grid = _surface.Bake();
+                _grid = _surface.TakeBake();
             return _grid;
         }
         set

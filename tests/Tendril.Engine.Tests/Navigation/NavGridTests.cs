@@ -176,6 +176,19 @@ public class NavGridTests
     }
 
     [Fact]
+    public void Settings_changed_while_a_surface_bakes_on_its_worker_are_the_ones_its_grid_is_baked_with()
+    {
+        using var f = new EngineFixture();
+        f.Host.Scenes.Register("Zone", _ => new GameObject("surface").AddComponent(new NavSurface { Settings = s_field }));
+        f.Host.Scenes.LoadScene("Zone");
+        var surface = f.Host.Find("surface")!.GetComponent<NavSurface>()!;
+        Assert.True(surface.IsBaking);
+        surface.Settings = s_field with { CellSize = 1f };
+        Assert.False(surface.IsBaking);
+        Assert.Equal(1f, f.Host.GetSystem<NavigationSystem>().Grid!.CellSize);
+    }
+
+    [Fact]
     public void A_surface_bakes_after_its_scene_is_built_and_bakes_again_on_request()
     {
         using var f = new EngineFixture();
@@ -191,7 +204,11 @@ public class NavGridTests
             gate = Volumes.Box("gate", new Vector3(0f, 1f, 0f), new Vector3(1f, 2f, 30f)).GameObject;
         });
         f.Host.Scenes.LoadScene("Zone");
+        var surface = f.Host.Find("surface")!.GetComponent<NavSurface>()!;
+        Assert.True(surface.IsBaking); // on a worker thread from the end of the load
         f.Run(2);
+        Assert.False(surface.IsBaking);
+        Assert.Same(surface.Grid, f.Host.GetSystem<NavigationSystem>().Grid);
         var agent = f.Host.Find("walker")!.GetComponent<NavAgent>()!;
         Assert.True(f.Host.Find("walker")!.GetComponent<Walker>()!.Accepted);
         Assert.Equal(NavPathStatus.Partial, agent.PathStatus);
