@@ -36,6 +36,9 @@ public static class WarmStartBench
         ("ReadyToRun, tiered", true, "PublishReadyToRun=true", []),
         ("ReadyToRun, no quick JIT", true, "PublishReadyToRun=true, TieredCompilationQuickJit=false", [("DOTNET_TC_QuickJit", "0")]),
         ("ReadyToRun, not tiered", true, "PublishReadyToRun=true, TieredCompilation=false", [("DOTNET_TieredCompilation", "0")]),
+        ("ReadyToRun, no dynamic PGO", true, "PublishReadyToRun=true, TieredPGO=false", [("DOTNET_TieredPGO", "0")]),
+        ("ReadyToRun, no dynamic PGO, no call-counting delay", true, "PublishReadyToRun=true, TieredPGO=false; DOTNET_TC_CallCountingDelayMs=0 (environment only)",
+            [("DOTNET_TieredPGO", "0"), ("DOTNET_TC_CallCountingDelayMs", "0")]),
     ];
 
     /// <summary>Runs every setting in its own processes and prints the table.</summary>
