@@ -125,6 +125,30 @@ public class LabelTests
         Assert.Equal(44f, label.Pieces[1].X, 3);
     }
 
+    [Fact]
+    public void A_counter_under_a_fixed_heading_cuts_its_lines_anew_only_for_texts_it_has_not_shown()
+    {
+        using var f = new EngineFixture();
+        var label = MakeLabel(f, 200f, 100f, "Next Unit:\n00:00:05");
+        var heading = label.Pieces[0].Text;
+        var five = label.Pieces[1].Text;
+        label.Text = "Next Unit:\n00:00:04";
+        Assert.Equal("Next Unit:/00:00:04", Lines(label));
+        Assert.Same(heading, label.Pieces[0].Text);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 3; i++)
+        {
+            label.Text = "Next Unit:\n00:00:05";
+            _ = label.Pieces;
+            label.Text = "Next Unit:\n00:00:04";
+            _ = label.Pieces;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        label.Text = "Next Unit:\n00:00:05";
+        Assert.Same(five, label.Pieces[1].Text);
+    }
+
     private sealed class DoubleWidth : ITextMeasurer
     {
         public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold) => text.Length * fontSize * 1.1f;

@@ -10,7 +10,8 @@ public class HuntFrameTests
 {
     /// <summary>
     /// The creature in the middle of the biggest rat troop with four tentacles and a storage that never fills,
-    /// after two minutes of hunting (every pool, spare tween and text has been made by then): rats are grabbed,
+    /// after six minutes of hunting (every pool, spare tween and text has been made by then, the counters
+    /// of emptied troops included): rats are grabbed,
     /// pulled, shrunk, swallowed, logged and stored, their troop respawns them, and not a byte is allocated.
     /// The log takes every line and reads it where it lies, as a sink that keeps no text would.
     /// </summary>
@@ -29,7 +30,7 @@ public class HuntFrameTests
             capacity.Upgrade();
         var troop = game.Host.FindObjectsOfType<TroopZone>().First(z => z.MobData.ID == MobID.A1_1_Rat);
         game.Creature.Transform.Position = troop.Transform.Position;
-        game.RunFor(120f);
+        game.RunFor(360f);
         // The autosave writes the record's text once a minute; it comes next after the frames measured.
         SaveLoadManager.Instance.Save();
         var caughtBefore = log.Count(" XP");

@@ -56,7 +56,14 @@ public sealed class TextLayout
     public const float LineHeightFactor = 1.2f;
     public const string EllipsisText = "...";
 
+    /// <summary>Texts of pieces cut from a longer text that the layout keeps for when the same piece comes again.</summary>
+    private const int KeptPieceTexts = 64;
+
     private readonly List<Line> _lines = new();
+
+    // Pieces placed before, found by their characters: a text that changes in part (a counter under a fixed heading)
+    // or comes back (the seconds of a countdown run again) is cut into pieces that cost nothing after the first time.
+    private Dictionary<string, string>? _pieceTexts;
 
     /// <summary>Widest line and total height of the last <see cref="Break"/>.</summary>
     public float Width { get; private set; }
@@ -67,6 +74,19 @@ public sealed class TextLayout
 
     /// <summary>Whether the last <see cref="Break"/> had to cut words apart to fit the width.</summary>
     public bool SplitWords { get; private set; }
+
+    private string PieceText(string text, int start, int length)
+    {
+        _pieceTexts ??= new Dictionary<string, string>(StringComparer.Ordinal);
+        var piece = text.AsSpan(start, length);
+        if (_pieceTexts.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(piece, out var kept))
+            return kept;
+        if (_pieceTexts.Count >= KeptPieceTexts)
+            _pieceTexts.Clear();
+        var made = piece.ToString();
+        _pieceTexts.Add(made, made);
+        return made;
+    }
 
     /// <summary>Breaks the text into lines for a box <paramref name="maxWidth"/> wide (no limit without wrapping).</summary>
     public void Break(string text, List<TextRun> runs, in TextLayoutSettings settings, float maxWidth, ITextMeasurer measurer)
@@ -160,7 +180,7 @@ public sealed class TextLayout
                 var size = run.ResolveSize(settings.FontSize);
                 var bold = run.Bold || settings.Bold;
                 var pieceWidth = measurer.MeasureWidth(text.AsSpan(s, e - s), size, bold);
-                var pieceText = s == 0 && e == text.Length ? text : text.Substring(s, e - s);
+                var pieceText = s == 0 && e == text.Length ? text : PieceText(text, s, e - s);
                 pieces.Add(new TextPiece(pieceText, x, bottom - size, pieceWidth, size, run.Color, bold, run.Italic || settings.Italic));
                 x += pieceWidth;
             }

@@ -12,6 +12,8 @@ public sealed class MobDropUI : Component
 {
     private readonly Action _refresh;
     private IDroppable? _dropInfo;
+    private bool _quantityWritten;
+    private decimal _quantityAmount;
 
     public MobDropUI() => _refresh = Refresh;
 
@@ -32,6 +34,7 @@ public sealed class MobDropUI : Component
         if (Quantity is not null && Palette is not null && drop is ResourceDrop resource)
             Quantity.Color = Palette(resource.Tag);
         GameObject.Name = drop.GetUniqueId();
+        _quantityWritten = false;
         Refresh();
     }
 
@@ -54,7 +57,14 @@ public sealed class MobDropUI : Component
             return;
         if (Icon is not null)
             Icon.Sprite = _dropInfo.GetIcon();
-        if (Quantity is not null)
-            Quantity.Text = _dropInfo.GetDisplayAmount();
+        if (Quantity is null)
+            return;
+        // The entry shows on every grab of its monster: its text is made again only when the amount has changed.
+        var amount = _dropInfo is ResourceDrop resource ? resource.GetAmount() : 0m;
+        if (_quantityWritten && amount == _quantityAmount)
+            return;
+        _quantityWritten = true;
+        _quantityAmount = amount;
+        Quantity.Text = _dropInfo.GetDisplayAmount();
     }
 }

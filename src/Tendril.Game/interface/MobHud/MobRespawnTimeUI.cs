@@ -14,9 +14,11 @@ public sealed class MobRespawnTimeUI : Component, IRespawnCountdown
 
     private readonly Action _onNoActiveLeft;
     private readonly Action _onTimeOut;
-    private Tween? _scaleTween;
+    private TransformTween? _showTween;
+    private TransformTween? _hideTween;
     private bool _isTicking;
     private int _shownSeconds = -1;
+    private readonly Dictionary<int, string> _counterTexts = new();
 
     public MobRespawnTimeUI()
     {
@@ -86,7 +88,18 @@ public sealed class MobRespawnTimeUI : Component, IRespawnCountdown
         if (seconds == _shownSeconds)
             return;
         _shownSeconds = seconds;
-        CounterText.Text = Heading + "\n" + FormatTimeLeft(left);
+        CounterText.Text = CounterFor(seconds, left);
+    }
+
+    /// <summary>The counter's text for a whole number of seconds left, made once per number: a troop empties again and again.</summary>
+    private string CounterFor(int seconds, float left)
+    {
+        if (!_counterTexts.TryGetValue(seconds, out var text))
+        {
+            text = Heading + "\n" + FormatTimeLeft(left);
+            _counterTexts.Add(seconds, text);
+        }
+        return text;
     }
 
     public void Show()
@@ -117,15 +130,26 @@ public sealed class MobRespawnTimeUI : Component, IRespawnCountdown
     {
         if (CounterUI is null)
             return;
-        _scaleTween?.Kill();
-        if (scale > 0f)
+        var showing = scale > 0f;
+        if (showing)
         {
             Shown?.SetActive(true);
             _shownSeconds = -1;
         }
-        var tween = CounterUI.TweenScale(new Vector3(scale, scale, 1f), Duration).SetEase(scale > 0f ? Ease.OutBack : Ease.InBack).SetLink(GameObject);
-        if (scale <= 0f)
-            tween.OnComplete(() => Shown?.SetActive(false));
-        _scaleTween = tween;
+        // One tween each way, made the first time and played again on every later show and hide: a troop
+        // empties again and again while the creature hunts it.
+        (showing ? _hideTween : _showTween)?.Kill();
+        ref var tween = ref showing ? ref _showTween : ref _hideTween;
+        var end = new Vector3(scale, scale, 1f);
+        if (tween is null)
+        {
+            tween = CounterUI.TweenScale(end, Duration).SetEase(showing ? Ease.OutBack : Ease.InBack).SetLink(GameObject);
+            if (!showing)
+                tween.OnComplete(() => Shown?.SetActive(false));
+        }
+        else
+        {
+            tween.Replay(end, Duration);
+        }
     }
 }
