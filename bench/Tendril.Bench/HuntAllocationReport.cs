@@ -4,7 +4,7 @@ namespace Tendril.Bench;
 
 /// <summary>
 /// What the frames of the whole world allocate while the creature hunts, counted frame by frame rather than
-/// averaged: at each size of <see cref="WorldFrameBench"/>, after two minutes of hunting, ten simulated minutes
+/// averaged: at each size of <see cref="WorldFrameBench"/>, after six minutes of hunting, ten simulated minutes
 /// are played and every frame's bytes (<c>GC.GetAllocatedBytesForCurrentThread</c>) are put with the catches and
 /// saves it made. The log takes every line and keeps none (as a sink that writes lines where they lie), so the
 /// figures are the game's own. The autosave writes the record's text once a minute; its frames are shown apart.
@@ -13,7 +13,7 @@ public static class HuntAllocationReport
 {
     public const string Argument = "--hunt-allocation";
 
-    private const float WarmSeconds = 120f;
+    private const float WarmSeconds = 360f;
     private const int Frames = 10 * 60 * 60;
 
     public static void Run()
