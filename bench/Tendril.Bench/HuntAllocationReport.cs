@@ -30,7 +30,7 @@ public static class HuntAllocationReport
     {
         var log = new CountingLog().Watch(" XP").Watch("[Save]");
         using var game = ScaledWorld.Boot(size, log);
-        ScaledWorld.StartHunting(game);
+        game.StartHunting();
         game.RunFor(WarmSeconds);
         SaveLoadManager.Instance.Save();
         var caught = log.Count(" XP");

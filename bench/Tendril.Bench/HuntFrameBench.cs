@@ -1,8 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Tendril.Engine;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Hubs;
-using Tendril.Game.Mobs;
 using Tendril.Game.Player.Controller;
 using Tendril.Game.Scenes;
 
@@ -26,16 +23,9 @@ public class HuntFrameBench
         _host = _game.Host;
         _game.LoadScene(InGameScene.SceneName);
         _game.Step();
-        var tentacles = AssetGetter.Instance.GetUpgrade(UpgradeTag.CatchingTentacles)!;
-        for (var i = 0; i < 3; i++)
-            tentacles.Upgrade();
         // A storage that never fills, so the hunt goes on for the whole measurement.
-        var capacity = AssetGetter.Instance.GetUpgrade(UpgradeTag.Capacity)!;
-        for (var i = 0; i < 20; i++)
-            capacity.Upgrade();
+        _game.StartHunting();
         _creature = _game.Creature;
-        var troop = _host.FindObjectsOfType<TroopZone>().Single(z => z.MobData.ID == MobID.A1_1_Rat);
-        _creature.Transform.Position = troop.Transform.Position;
         _game.Step(600);
         var busy = _creature.Tentacles.Count(t => t.Target is not null);
         Console.WriteLine($"// {_creature.Tentacles.Count} tentacles, {busy} busy, {_game.Storage.StorageCapacity} units stored");

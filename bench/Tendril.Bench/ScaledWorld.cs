@@ -2,8 +2,6 @@ using System.Numerics;
 using Tendril.Engine;
 using Tendril.Engine.Assets;
 using Tendril.Engine.Navigation;
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Hubs;
 using Tendril.Game.Mobs;
 using Tendril.Game.Scenes;
 
@@ -60,19 +58,6 @@ public static class ScaledWorld
 
     /// <summary>Fills the creature's storage: its tentacles catch nothing, while the monsters still notice it and run.</summary>
     public static void FillStorage(HeadlessGame game) => game.Storage.Insert(game.Storage.RemainCapacity, Array.Empty<Tendril.Game.Mobs.Drops.IDroppable>());
-
-    /// <summary>Puts the creature in the middle of the scene's biggest rat troop with four tentacles out and a storage that never fills.</summary>
-    public static void StartHunting(HeadlessGame game)
-    {
-        var tentacles = AssetGetter.Instance.GetUpgrade(UpgradeTag.CatchingTentacles)!;
-        for (var i = 0; i < 3; i++)
-            tentacles.Upgrade();
-        var capacity = AssetGetter.Instance.GetUpgrade(UpgradeTag.Capacity)!;
-        for (var i = 0; i < 20; i++)
-            capacity.Upgrade();
-        var troop = game.Host.FindObjectsOfType<TroopZone>().First(z => z.MobData.ID == MobID.A1_1_Rat);
-        game.Creature.Transform.Position = troop.Transform.Position;
-    }
 
     private static void Multiply(HeadlessGame game, IReadOnlyList<TroopZone> sceneZones, WorldSize size)
     {

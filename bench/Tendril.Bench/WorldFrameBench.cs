@@ -25,7 +25,7 @@ public class WorldFrameBench : ScaledWorldBench
     public void Setup()
     {
         Boot();
-        ScaledWorld.StartHunting(Game);
+        Game.StartHunting();
         Game.Step(3600);
         var busy = Game.Creature.Tentacles.Count(t => t.Target is not null);
         Console.WriteLine($"// {World}: {ScaledWorld.LiveMonsters(Host)} monsters alive, {busy} of {Game.Creature.Tentacles.Count} tentacles busy");

@@ -1,6 +1,3 @@
-using Tendril.Game.Foundation.Constants;
-using Tendril.Game.Foundation.Hubs;
-using Tendril.Game.Mobs;
 using Tendril.Game.Persistence;
 using Tendril.Game.Scenes;
 
@@ -22,14 +19,7 @@ public class HuntFrameTests
         using var game = new HeadlessGame(log: log);
         game.LoadScene(InGameScene.SceneName);
         game.Step();
-        var tentacles = AssetGetter.Instance.GetUpgrade(UpgradeTag.CatchingTentacles)!;
-        for (var i = 0; i < 3; i++)
-            tentacles.Upgrade();
-        var capacity = AssetGetter.Instance.GetUpgrade(UpgradeTag.Capacity)!;
-        for (var i = 0; i < 20; i++)
-            capacity.Upgrade();
-        var troop = game.Host.FindObjectsOfType<TroopZone>().First(z => z.MobData.ID == MobID.A1_1_Rat);
-        game.Creature.Transform.Position = troop.Transform.Position;
+        game.StartHunting();
         game.RunFor(360f);
         // The autosave writes the record's text once a minute; it comes next after the frames measured.
         SaveLoadManager.Instance.Save();
