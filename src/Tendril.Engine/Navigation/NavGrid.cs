@@ -127,31 +127,41 @@ public sealed class NavGrid
         var depth = Math.Max(1, (int)MathF.Ceiling((max.Z - min.Z) / settings.CellSize));
         var grid = new NavGrid(new Vector3(min.X, settings.Height, min.Z), width, depth, settings.CellSize, labelRegions: false) { Settings = settings };
 
+        grid.Block(blockers, settings);
+        return grid;
+    }
+
+    /// <summary>
+    /// Marks the cells <paramref name="blockers"/> take from the agents and labels the regions again: a grid baked
+    /// from some volumes and then blocked by more is the grid baked from all of them (a cell only ever closes).
+    /// </summary>
+    internal void Block(ReadOnlySpan<Blocker> blockers, NavGridSettings settings)
+    {
+        var width = Width;
         var radius = MathF.Max(settings.AgentRadius, 0f);
         var bottom = settings.Height + radius;
         var top = settings.Height + MathF.Max(settings.AgentHeight - radius, radius);
         if (top < bottom)
             top = bottom;
-        foreach (var blocker in blockers)
+        foreach (ref readonly var blocker in blockers)
         {
-            grid.CellRange(blocker.Min.X - radius, blocker.Min.Z - radius, blocker.Max.X + radius, blocker.Max.Z + radius, out var x0, out var z0, out var x1, out var z1);
+            CellRange(blocker.Min.X - radius, blocker.Min.Z - radius, blocker.Max.X + radius, blocker.Max.Z + radius, out var x0, out var z0, out var x1, out var z1);
             for (var z = z0; z <= z1; z++)
             {
                 for (var x = x0; x <= x1; x++)
                 {
                     var index = z * width + x;
-                    if (!grid._walkable[index])
+                    if (!_walkable[index])
                         continue;
-                    var center = grid.CellCenter(x, z);
+                    var center = CellCenter(x, z);
                     // The agent is a vertical capsule standing on the ground at the cell's centre.
                     var gap = VolumeMath.SegmentDistance(blocker.Volume, new Vector3(center.X, bottom, center.Z), new Vector3(center.X, top, center.Z), out _, out _);
                     if (gap < radius)
-                        grid._walkable[index] = false;
+                        _walkable[index] = false;
                 }
             }
         }
-        grid.RebuildRegions();
-        return grid;
+        RebuildRegions();
     }
 
     private void CellRange(float minX, float minZ, float maxX, float maxZ, out int x0, out int z0, out int x1, out int z1)

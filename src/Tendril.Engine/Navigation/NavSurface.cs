@@ -3,7 +3,8 @@ namespace Tendril.Engine.Navigation;
 /// <summary>
 /// Puts a navigation grid into its scene. Once its scene is built (every static volume of the scene in place) the
 /// volumes are read and the grid is baked from them on a worker thread, while the scene's objects start; the
-/// first use waits for that bake if it is not over yet (a surface enabled later bakes at its first use). A bake
+/// first use waits for that bake if it is not over yet, or bakes again at once when the static volumes are no
+/// longer those the bake read (a surface enabled later bakes at its first use). A bake
 /// at once is <see cref="Bake"/>, which is also how to re-bake after the obstacles changed (a gate opened). While
 /// the surface is enabled its grid is the host's active grid; disabling or destroying it (with its scene)
 /// removes the grid.
@@ -14,6 +15,7 @@ public sealed class NavSurface : Component
     private NavigationSystem? _system;
     private NavGridSettings _settings = new();
     private Task<NavGrid>? _baking;
+    private NavGrid.Blocker[] _bakingFrom = [];
 
     public NavSurface() => _onSceneLoaded = OnSceneLoaded;
 
@@ -41,14 +43,26 @@ public sealed class NavSurface : Component
         return Use(NavGrid.Bake(Host.GetSystem<Physics.PhysicsWorld>(), Settings));
     }
 
-    /// <summary>The grid of the bake under way once it is over (waiting for it), or a bake now when none is under way.</summary>
+    /// <summary>
+    /// The grid of the bake under way once it is over (waiting for it), with the cells of static volumes put up
+    /// since it began closed too (an object's start put up a gate); a bake now when none is under way or volumes
+    /// went or changed.
+    /// </summary>
     internal NavGrid TakeBake()
     {
         if (_baking is not { } baking)
             return Bake();
         _baking = null;
+        var now = NavGrid.Blockers(Host.GetSystem<Physics.PhysicsWorld>(), Settings);
+        var read = _bakingFrom.Length;
+        // Volumes only added since (they come last) close more cells of the worker's grid; any other change bakes anew.
+        if (now.Length < read || !now.AsSpan(0, read).SequenceEqual(_bakingFrom))
+            return Use(NavGrid.Bake(now, Settings));
         // A bake that failed fails here, on the frame thread, as a bake made at once would.
-        return Use(baking.GetAwaiter().GetResult());
+        var grid = baking.GetAwaiter().GetResult();
+        if (now.Length > read)
+            grid.Block(now.AsSpan(read), Settings);
+        return Use(grid);
     }
 
     /// <summary>Reads the static volumes now and bakes from them on a worker thread; <see cref="TakeBake"/> takes the grid.</summary>
@@ -56,6 +70,7 @@ public sealed class NavSurface : Component
     {
         var blockers = NavGrid.Blockers(Host.GetSystem<Physics.PhysicsWorld>(), Settings);
         var settings = Settings;
+        _bakingFrom = blockers;
         _baking = Task.Run(() => NavGrid.Bake(blockers, settings));
     }
 

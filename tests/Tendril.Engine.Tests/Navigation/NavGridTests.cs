@@ -176,6 +176,26 @@ public class NavGridTests
     }
 
     [Fact]
+    public void A_volume_put_up_after_the_load_and_before_the_first_use_is_in_the_grid()
+    {
+        // An object's start puts up a gate after the worker began baking from the loaded scene.
+        using var f = new EngineFixture();
+        f.Host.Scenes.Register("Zone", _ => new GameObject("surface").AddComponent(new NavSurface { Settings = s_field }));
+        f.Host.Scenes.LoadScene("Zone");
+        Assert.True(f.Host.Find("surface")!.GetComponent<NavSurface>()!.IsBaking);
+        Volumes.Box("gate", new Vector3(2f, 1f, 2f), new Vector3(1f, 2f, 1f));
+        var grid = f.Host.GetSystem<NavigationSystem>().Grid!;
+        Assert.False(grid.IsWalkable(new Vector3(2f, 0f, 2f)));
+        var atOnce = NavGrid.Bake(f.Host.GetSystem<PhysicsWorld>(), s_field);
+        Assert.Equal(atOnce.WalkableCellCount, grid.WalkableCellCount);
+        for (var z = 0; z < grid.Depth; z++)
+        {
+            for (var x = 0; x < grid.Width; x++)
+                Assert.Equal(atOnce.IsWalkable(x, z), grid.IsWalkable(x, z));
+        }
+    }
+
+    [Fact]
     public void Settings_changed_while_a_surface_bakes_on_its_worker_are_the_ones_its_grid_is_baked_with()
     {
         using var f = new EngineFixture();
