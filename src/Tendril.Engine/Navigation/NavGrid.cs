@@ -176,7 +176,8 @@ public sealed class NavGrid
     private void RebuildRegions()
     {
         Array.Fill(_region, -1);
-        var queue = new int[_walkable.Length];
+        // No search runs while the regions are labelled, so the search's parent links serve as the flood's queue.
+        var queue = _parent;
         var label = 0;
         var walkable = 0;
         for (var start = 0; start < _walkable.Length; start++)

@@ -107,6 +107,8 @@ public sealed class NavigationSystem : IHostSystem
 
     public void AfterUpdate(float deltaTime, float unscaledDeltaTime)
     {
+        // Between frames' paths: a grid baked again on the worker takes the old one's place here, never mid-pass.
+        _surface?.SwapFinishedBake();
         PlanRequested();
         _moving = true;
         try

@@ -232,9 +232,11 @@ public class NavGridTests
         var agent = f.Host.Find("walker")!.GetComponent<NavAgent>()!;
         Assert.True(f.Host.Find("walker")!.GetComponent<Walker>()!.Accepted);
         Assert.Equal(NavPathStatus.Partial, agent.PathStatus);
+        Assert.Equal(0, surface.FrameBakes);
 
         EngineObject.Destroy(gate);
         f.Host.Find("surface")!.GetComponent<NavSurface>()!.Bake();
+        Assert.Equal(1, surface.FrameBakes);
         agent.SetDestination(new Vector3(5f, 0f, 0f));
         f.Run(1);
         Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
@@ -243,5 +245,61 @@ public class NavGridTests
         f.Host.Find("surface")!.SetActive(false);
         Assert.Null(f.Host.GetSystem<NavigationSystem>().Grid);
         Assert.False(agent.SetDestination(Vector3.Zero));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // another wall goes while the worker bakes: it bakes once more, still off the frame
+    public void A_bake_again_on_the_worker_keeps_the_old_grid_until_it_is_over_and_then_opens_the_way(bool anotherWallGoes)
+    {
+        using var f = new EngineFixture();
+        GameObject gate = null!, other = null!;
+        f.Host.Scenes.Register("Zone", _ =>
+        {
+            new GameObject("surface").AddComponent(new NavSurface { Settings = s_field });
+            var walker = new GameObject("walker");
+            walker.Transform.Position = new Vector3(-5f, 0f, 0f);
+            walker.AddComponent(new NavAgent { Speed = 5f });
+            gate = Volumes.Box("gate", new Vector3(0f, 1f, 0f), new Vector3(1f, 2f, 30f)).GameObject;
+            other = Volumes.Box("other", new Vector3(-3f, 1f, 3f), new Vector3(1f, 2f, 1f)).GameObject;
+        });
+        f.Host.Scenes.LoadScene("Zone");
+        f.Run(1);
+        var surface = f.Host.Find("surface")!.GetComponent<NavSurface>()!;
+        var navigation = f.Host.GetSystem<NavigationSystem>();
+        var old = navigation.Grid!;
+        var agent = f.Host.Find("walker")!.GetComponent<NavAgent>()!;
+        var goal = new Vector3(5f, 0f, 0f);
+
+        EngineObject.Destroy(gate);
+        f.Run(1);
+        surface.BakeInBackground();
+        surface.WaitForBake();
+        // Over, but not taken within a frame: the grid changes only at the start of a navigation pass.
+        Assert.Same(old, navigation.Grid);
+        Assert.True(surface.IsBaking);
+        if (anotherWallGoes)
+        {
+            EngineObject.DestroyImmediate(other);
+            f.Run(1);
+            // The worker read the wall that went, so its grid is not taken: the old one serves while it bakes again.
+            Assert.Same(old, navigation.Grid);
+            Assert.True(surface.IsBaking);
+            agent.SetDestination(goal);
+            surface.WaitForBake();
+        }
+        f.Run(1);
+        if (anotherWallGoes)
+            Assert.Equal(NavPathStatus.Complete, agent.PathStatus); // asked for before the swap, planned after it
+
+        Assert.False(surface.IsBaking);
+        Assert.Equal(0, surface.FrameBakes);
+        Assert.NotSame(old, navigation.Grid);
+        Assert.Same(surface.Grid, navigation.Grid);
+        Assert.Equal(!anotherWallGoes, !navigation.Grid!.IsWalkable(new Vector3(-3f, 0f, 3f)));
+        agent.SetDestination(goal);
+        f.Run(1);
+        Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
+        Assert.Equal(2, agent.Corners.Count);
     }
 }

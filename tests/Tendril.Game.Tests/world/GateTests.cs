@@ -85,6 +85,12 @@ public class GateTests
         g.RunFor(0.2f);
         Assert.DoesNotContain(UnLockLevel.Level2, s.Standing);
         Assert.Equal(new[] { UnLockLevel.Level3, UnLockLevel.Level4, UnLockLevel.Level5 }, s.Standing);
+        // The grid is baked again on the worker; the old one serves until the new one is taken between frames.
+        var surface = g.Host.FindObjectOfType<NavSurface>()!;
+        surface.WaitForBake();
+        g.Step();
+        Assert.False(surface.IsBaking);
+        Assert.Equal(0, surface.FrameBakes);
         Assert.True(s.Walkable(way));
 
         g.Steer(beyond, () => g.Creature.Transform.Position.X > 40f, 10f, "the creature never went through the opened gate");

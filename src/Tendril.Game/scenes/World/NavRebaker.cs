@@ -2,7 +2,10 @@ using Tendril.Engine.Navigation;
 
 namespace Tendril.Game.Scenes.World;
 
-/// <summary>Bakes the scene's navigation grid again on a frame after an obstacle went (an opened gate).</summary>
+/// <summary>
+/// Bakes the scene's navigation grid again, on the worker thread, from a frame after an obstacle went (an opened
+/// gate); the old grid serves until the new one is over.
+/// </summary>
 public sealed class NavRebaker : Component
 {
     private NavSurface? _surface;
@@ -20,6 +23,6 @@ public sealed class NavRebaker : Component
         if (_requestedFrame < 0 || Host.Time.FrameCount == _requestedFrame)
             return;
         _requestedFrame = -1;
-        _surface?.Bake();
+        _surface?.BakeInBackground();
     }
 }

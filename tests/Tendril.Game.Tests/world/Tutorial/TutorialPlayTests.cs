@@ -1,6 +1,7 @@
 using Tendril.Game.Ads;
 using System.Numerics;
 using Tendril.Engine;
+using Tendril.Engine.Navigation;
 using Tendril.Engine.Platform;
 using Tendril.Game.Foundation.Constants;
 using Tendril.Game.Foundation.Hubs;
@@ -38,6 +39,11 @@ public class TutorialPlayTests
         Assert.All(run.Ui.StepTwoUIs, ui => Assert.False(ui.ActiveSelf, $"{ui.Name} shows before the first catch"));
         Assert.All(run.Givers, n => Assert.False(n.GameObject.ActiveSelf, $"{n.Name} shows during the tutorial"));
         Assert.NotNull(run.Manager.Gate);
+        // The gate went up in an object's start, after the worker began baking the grid: its cells are closed on
+        // the worker's grid, which is taken without a bake on the frame.
+        var surface = g.Host.FindObjectOfType<NavSurface>()!;
+        Assert.False(g.Host.GetSystem<NavigationSystem>().Grid!.IsWalkable(run.Manager.Gate!.Transform.Position));
+        Assert.Equal(0, surface.FrameBakes);
         Assert.Null(one.Goal);
         g.Input.SetTouch(new Touch(0, new Vector2(270f, 700f), TouchPhase.Began));
         g.Step();
@@ -59,7 +65,13 @@ public class TutorialPlayTests
         Assert.All(run.Ui.StepTwoUIs, ui => Assert.True(ui.ActiveSelf, $"{ui.Name} stays hidden after the first catch"));
         run.Walk(() => run.NearestAlive(MobID.T2_Rat)?.Transform.Position, () => two.IsCompleted, 60f, "the practice rats were never all caught");
         Assert.Contains("all rats", events);
+        var gateAt = run.Manager.Gate!.Transform.Position;
         g.RunUntil(() => run.Manager.Gate is null, 5f, "the tutorial gate never went");
+        g.Step(2);
+        surface.WaitForBake();
+        g.Step();
+        Assert.True(g.Host.GetSystem<NavigationSystem>().Grid!.IsWalkable(gateAt));
+        Assert.Equal(0, surface.FrameBakes);
 
         // Step 3: home with the meat; arriving shows the overlay, whose button opens the upgrades; closing them ends the step.
         var three = Assert.IsType<TutorialStepThree>(run.Manager.CurrentStep);
