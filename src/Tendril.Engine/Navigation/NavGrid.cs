@@ -98,10 +98,18 @@ public sealed class NavGrid
     /// <summary>The volumes of <paramref name="world"/> that a bake with <paramref name="settings"/> tests, read on the frame thread.</summary>
     internal static Blocker[] Blockers(PhysicsWorld world, NavGridSettings settings)
     {
+        var blockers = new List<Blocker>();
+        ReadBlockers(world, settings, blockers);
+        return blockers.ToArray();
+    }
+
+    /// <summary><see cref="Blockers"/> into a list kept by the caller, which grows it once.</summary>
+    internal static void ReadBlockers(PhysicsWorld world, NavGridSettings settings, List<Blocker> blockers)
+    {
         if (!(settings.CellSize > 0f))
             throw new ArgumentOutOfRangeException(nameof(settings), settings.CellSize, "The cell size must be positive.");
         world.SyncTransforms();
-        var blockers = new List<Blocker>();
+        blockers.Clear();
         var colliders = world.Colliders;
         for (var i = 0; i < colliders.Count; i++)
         {
@@ -113,7 +121,6 @@ public sealed class NavGrid
                 continue;
             blockers.Add(new Blocker(proxy.Volume, proxy.Min, proxy.Max));
         }
-        return blockers.ToArray();
     }
 
     /// <summary>Bakes a grid from volumes read before (<see cref="Blockers"/>); it touches nothing else, so it may run on any thread.</summary>

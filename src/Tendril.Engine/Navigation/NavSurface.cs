@@ -17,6 +17,8 @@ public sealed class NavSurface : Component
     private NavGridSettings _settings = new();
     private Task<NavGrid>? _baking;
     private NavGrid.Blocker[] _bakingFrom = [];
+    // The static volumes as read on the frame thread, kept so that reading them again allocates nothing.
+    private readonly List<NavGrid.Blocker> _read = new();
 
     public NavSurface() => _onSceneLoaded = OnSceneLoaded;
 
@@ -60,7 +62,7 @@ public sealed class NavSurface : Component
         if (TakeFinished() is { } grid)
             return grid;
         FrameBakes++;
-        return Use(NavGrid.Bake(NavGrid.Blockers(Host.GetSystem<Physics.PhysicsWorld>(), Settings), Settings));
+        return Use(NavGrid.Bake(_read.ToArray(), Settings));
     }
 
     /// <summary>
@@ -81,15 +83,16 @@ public sealed class NavSurface : Component
     {
         var baking = _baking!;
         _baking = null;
-        var now = NavGrid.Blockers(Host.GetSystem<Physics.PhysicsWorld>(), Settings);
+        NavGrid.ReadBlockers(Host.GetSystem<Physics.PhysicsWorld>(), Settings, _read);
+        var now = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_read);
         var read = _bakingFrom.Length;
         // Volumes only added since (they come last) close more cells of the worker's grid; any other change bakes anew.
-        if (now.Length < read || !now.AsSpan(0, read).SequenceEqual(_bakingFrom))
+        if (now.Length < read || !now[..read].SequenceEqual(_bakingFrom))
             return null;
         // A bake that failed fails here, on the frame thread, as a bake made at once would.
         var grid = baking.GetAwaiter().GetResult();
         if (now.Length > read)
-            grid.Block(now.AsSpan(read), Settings);
+            grid.Block(now[read..], Settings);
         return Use(grid);
     }
 
@@ -100,7 +103,8 @@ public sealed class NavSurface : Component
     /// </summary>
     public void BakeInBackground()
     {
-        var blockers = NavGrid.Blockers(Host.GetSystem<Physics.PhysicsWorld>(), Settings);
+        NavGrid.ReadBlockers(Host.GetSystem<Physics.PhysicsWorld>(), Settings, _read);
+        var blockers = _read.ToArray();
         var settings = Settings;
         _bakingFrom = blockers;
         _baking = Task.Run(() => NavGrid.Bake(blockers, settings));
