@@ -14,7 +14,7 @@ internal enum VolumeKind : byte
 /// boxes are oriented boxes with no radius. Everything the broadphase, the queries, the character controller
 /// and the navigation bake test works on this form.
 /// </summary>
-internal struct WorldVolume
+internal struct WorldVolume : IEquatable<WorldVolume>
 {
     public VolumeKind Kind;
 
@@ -32,6 +32,15 @@ internal struct WorldVolume
 
     /// <summary>Box half-size in its own frame.</summary>
     public Vector3 HalfExtents;
+
+    // Compared field by field without boxing: a bake compares every static volume with the one it read before.
+    public readonly bool Equals(WorldVolume other)
+        => Kind == other.Kind && Center.Equals(other.Center) && HalfSegment.Equals(other.HalfSegment) && Radius.Equals(other.Radius)
+            && Rotation.Equals(other.Rotation) && HalfExtents.Equals(other.HalfExtents);
+
+    public override readonly bool Equals(object? obj) => obj is WorldVolume other && Equals(other);
+
+    public override readonly int GetHashCode() => HashCode.Combine(Kind, Center, HalfSegment, Radius, Rotation, HalfExtents);
 
     public static WorldVolume Sphere(Vector3 center, float radius) => new()
     {
