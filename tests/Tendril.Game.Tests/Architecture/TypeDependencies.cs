@@ -63,6 +63,19 @@ public static class TypeDependencies
         };
     }
 
+    /// <summary>The type an array, pointer, reference, pinned or modified type is made from; none for a plain type.</summary>
+    private static TypeReference? ElementOf(TypeReference type) => type switch
+    {
+        ArrayType array => array.ElementType,
+        ByReferenceType byReference => byReference.ElementType,
+        PointerType pointer => pointer.ElementType,
+        PinnedType pinned => pinned.ElementType,
+        SentinelType sentinel => sentinel.ElementType,
+        RequiredModifierType required => required.ElementType,
+        OptionalModifierType optional => optional.ElementType,
+        _ => null,
+    };
+
     private static IEnumerable<TypeReference> UsedBy(TypeDefinition type)
     {
         var list = new List<TypeReference>();
@@ -76,9 +89,9 @@ public static class TypeDependencies
                 foreach (var argument in generic.GenericArguments)
                     Add(argument);
             }
-            else if (t is TypeSpecification spec)
+            else
             {
-                Add(spec.ElementType);
+                Add(ElementOf(t));
             }
         }
         void AddAttributes(Mono.Cecil.ICustomAttributeProvider provider)
