@@ -1,4 +1,3 @@
-using Tendril.Engine.Platform;
 
 namespace Tendril.Game.Ads;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tendril.Engine.Platform;
 using Tendril.Game.Economy.Growth;
 
 namespace Tendril.Game.Ads;

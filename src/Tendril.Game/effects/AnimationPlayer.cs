@@ -1,4 +1,3 @@
-using Tendril.Engine.Animation;
 
 namespace Tendril.Game.Effects;
 

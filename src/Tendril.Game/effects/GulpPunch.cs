@@ -1,4 +1,3 @@
-using Tendril.Engine.Tweening;
 using Tendril.Game.Mobs;
 
 namespace Tendril.Game.Effects;

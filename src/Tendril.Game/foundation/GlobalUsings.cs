@@ -1,10 +1,21 @@
 // The floors every file of the game stands on, named once here instead of at the top of every file: the
-// engine's core and assets, vectors, and the game's foundation (with its hubs). What lies above them (the
+// whole engine (it is the game's platform, as System is .NET's), vectors, and the game's foundation (with its
+// hubs). What lies above them (the
 // rules, the reactions, the scenes) is still named by each file that uses it, so a file's usings show what it
 // depends on beyond the foundation.
 global using System.Numerics;
 global using Tendril.Engine;
+global using Tendril.Engine.Animation;
 global using Tendril.Engine.Assets;
+global using Tendril.Engine.Audio;
+global using Tendril.Engine.Cameras;
+global using Tendril.Engine.Navigation;
+global using Tendril.Engine.Physics;
+global using Tendril.Engine.Platform;
+global using Tendril.Engine.Rendering;
+global using Tendril.Engine.Tweening;
+global using Tendril.Engine.UI;
+global using Tendril.Engine.UI.Layout;
 global using Tendril.Game.Foundation;
 global using Tendril.Game.Foundation.Constants;
 global using Tendril.Game.Foundation.Detection;

@@ -1,5 +1,3 @@
-using Tendril.Engine.Navigation;
-using Tendril.Engine.Physics;
 
 namespace Tendril.Game.Mobs;
 

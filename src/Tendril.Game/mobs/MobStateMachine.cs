@@ -1,5 +1,3 @@
-using Tendril.Engine.Navigation;
-using Tendril.Engine.Physics;
 using Tendril.Game.Ads;
 using Tendril.Game.Effects;
 using Tendril.Game.Mobs.Drops;

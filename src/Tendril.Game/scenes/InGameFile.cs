@@ -1,4 +1,3 @@
-using Tendril.Engine.Rendering;
 using Tendril.Game.Scenes.Creature;
 using Tendril.Game.Scenes.Quests;
 using Tendril.Game.Scenes.World;

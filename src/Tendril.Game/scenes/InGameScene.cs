@@ -1,6 +1,3 @@
-using Tendril.Engine.Navigation;
-using Tendril.Engine.Physics;
-using Tendril.Engine.Rendering;
 using Tendril.Game.Effects;
 using Tendril.Game.Effects.Audio;
 using Tendril.Game.Mobs;

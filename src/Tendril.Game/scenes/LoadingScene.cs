@@ -1,6 +1,4 @@
-using Tendril.Engine.Cameras;
 using Tendril.Game.Scenes.Creature;
-using Tendril.Engine.UI;
 using Tendril.Game.Ads;
 using Tendril.Game.Scenes.Interface;
 using Tendril.Game.World;

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Tendril.Engine.UI;
 using Tendril.Game.Economy.Growth;
 using Tendril.Game.Effects;
 

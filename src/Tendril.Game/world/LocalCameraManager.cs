@@ -1,5 +1,4 @@
 using System.Collections;
-using Tendril.Engine.Cameras;
 using Tendril.Game.Economy.Growth;
 using Tendril.Game.Economy.Stats;
 using Tendril.Game.Interface.PopupSystem;

@@ -1,4 +1,3 @@
-using Tendril.Engine.Cameras;
 
 namespace Tendril.Game.World;
 

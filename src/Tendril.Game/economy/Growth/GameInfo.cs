@@ -1,4 +1,3 @@
-using Tendril.Engine.Platform;
 using Tendril.Game.Ads;
 using Tendril.Game.Persistence;
 

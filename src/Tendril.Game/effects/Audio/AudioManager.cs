@@ -1,4 +1,3 @@
-using Tendril.Engine.Audio;
 using Tendril.Game.Economy.Growth;
 using Tendril.Game.Interface.Widgets;
 using Tendril.Game.Mobs;

@@ -1,4 +1,3 @@
-using Tendril.Engine.Audio;
 
 namespace Tendril.Game.Effects.Audio;
 

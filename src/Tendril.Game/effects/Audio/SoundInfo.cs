@@ -1,5 +1,4 @@
 using System.Text.Json.Serialization;
-using Tendril.Engine.Audio;
 
 namespace Tendril.Game.Effects.Audio;
 

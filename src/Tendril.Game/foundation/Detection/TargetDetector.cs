@@ -1,4 +1,3 @@
-using Tendril.Engine.Physics;
 
 namespace Tendril.Game.Foundation.Detection;
 

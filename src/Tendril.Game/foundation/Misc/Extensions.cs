@@ -1,5 +1,4 @@
 using System.Text;
-using Tendril.Engine.UI;
 
 namespace Tendril.Game.Foundation.Misc;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tendril.Engine.Platform;
 
 namespace Tendril.Game.Foundation.Misc;
 

@@ -1,6 +1,4 @@
 using System.Globalization;
-using Tendril.Engine.Navigation;
-using Tendril.Engine.UI;
 using Tendril.Game.Ads;
 using Tendril.Game.Economy.Growth;
 

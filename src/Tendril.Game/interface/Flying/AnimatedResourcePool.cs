@@ -1,4 +1,3 @@
-using Tendril.Engine.UI;
 using Tendril.Game.Economy.Growth;
 using Tendril.Game.Economy.Storage;
 using Tendril.Game.Persistence;

@@ -1,5 +1,3 @@
-using Tendril.Engine.Tweening;
-using Tendril.Engine.UI;
 using Tendril.Game.Effects.Audio;
 
 namespace Tendril.Game.Interface.Flying;

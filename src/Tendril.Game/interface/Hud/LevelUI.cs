@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tendril.Engine.UI;
 using Tendril.Game.Economy.Growth;
 
 namespace Tendril.Game.Interface.Hud;

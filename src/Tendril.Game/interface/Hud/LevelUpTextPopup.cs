@@ -1,5 +1,3 @@
-using Tendril.Engine.Tweening;
-using Tendril.Engine.UI;
 using Tendril.Game.Player.Controller;
 
 namespace Tendril.Game.Interface.Hud;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tendril.Engine.UI;
 using Tendril.Game.Economy.Growth;
 using Tendril.Game.Interface.Popups;
 using Tendril.Game.Interface.SequenceLayer;

@@ -1,5 +1,3 @@
-using Tendril.Engine.Tweening;
-using Tendril.Engine.UI;
 using Tendril.Game.Economy.Stats;
 using Tendril.Game.Economy.Storage;
 using Tendril.Game.Mobs;

@@ -1,4 +1,3 @@
-using Tendril.Engine.UI;
 using Tendril.Game.Economy.Storage;
 
 namespace Tendril.Game.Interface.Hud;

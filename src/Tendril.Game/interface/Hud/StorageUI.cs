@@ -1,4 +1,3 @@
-using Tendril.Engine.UI;
 using Tendril.Game.Economy.Stats;
 using Tendril.Game.Economy.Storage;
 

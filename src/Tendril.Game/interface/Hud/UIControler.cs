@@ -1,4 +1,3 @@
-using Tendril.Engine.UI;
 using Tendril.Game.Interface.Popups;
 
 namespace Tendril.Game.Interface.Hud;

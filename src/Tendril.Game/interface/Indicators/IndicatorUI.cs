@@ -1,4 +1,3 @@
-using Tendril.Engine.UI;
 using Tendril.Game.Interface.Texts;
 
 namespace Tendril.Game.Interface.Indicators;

@@ -1,5 +1,3 @@
-using Tendril.Engine.Cameras;
-using Tendril.Engine.UI;
 
 namespace Tendril.Game.Interface.Indicators;
 

@@ -1,4 +1,3 @@
-using Tendril.Engine.UI;
 using Tendril.Game.Interface.Texts;
 using Tendril.Game.Mobs;
 using Tendril.Game.Mobs.Drops;

@@ -1,5 +1,3 @@
-using Tendril.Engine.Tweening;
-using Tendril.Engine.UI;
 using Tendril.Game.Mobs;
 
 namespace Tendril.Game.Interface.MobHud;

@@ -1,6 +1,4 @@
 using System.Collections;
-using Tendril.Engine.Animation;
-using Tendril.Engine.UI;
 
 namespace Tendril.Game.Interface.PopupSystem;
 

@@ -1,5 +1,3 @@
-using Tendril.Engine.Animation;
-using Tendril.Engine.UI;
 
 namespace Tendril.Game.Interface.PopupSystem;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tendril.Engine.UI;
 using Tendril.Game.Economy.Stats;
 using Tendril.Game.Interface.PopupSystem;
 using Tendril.Game.Interface.Widgets;

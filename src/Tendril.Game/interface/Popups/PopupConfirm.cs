@@ -1,4 +1,3 @@
-using Tendril.Engine.UI;
 using Tendril.Game.Economy.Store;
 using Tendril.Game.Interface.PopupSystem;
 using Tendril.Game.Interface.Widgets;

@@ -1,4 +1,3 @@
-using Tendril.Engine.UI;
 using Tendril.Game.Interface.PopupSystem;
 
 namespace Tendril.Game.Interface.Popups;

@@ -1,4 +1,3 @@
-using Tendril.Engine.UI;
 using Tendril.Game.Ads;
 using Tendril.Game.Interface.PopupSystem;
 using Tendril.Game.Interface.Widgets;

@@ -1,4 +1,3 @@
-using Tendril.Engine.UI;
 using Tendril.Game.Economy.Stats;
 
 namespace Tendril.Game.Interface.Popups;

@@ -1,4 +1,3 @@
-using Tendril.Engine.UI;
 using Tendril.Game.Quests;
 
 namespace Tendril.Game.Interface.Quests;

@@ -1,6 +1,4 @@
 using System.Globalization;
-using Tendril.Engine.Tweening;
-using Tendril.Engine.UI;
 using Tendril.Game.Quests;
 
 namespace Tendril.Game.Interface.Quests;

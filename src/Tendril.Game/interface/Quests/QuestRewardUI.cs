@@ -1,4 +1,3 @@
-using Tendril.Engine.UI;
 using Tendril.Game.Quests.Rewards;
 
 namespace Tendril.Game.Interface.Quests;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tendril.Engine.UI;
 using Tendril.Game.Economy.Evolve;
 using Tendril.Game.Economy.Stats;
 using Tendril.Game.Economy.Store;

@@ -1,4 +1,3 @@
-using Tendril.Engine.UI;
 using Tendril.Game.Economy.Store;
 
 namespace Tendril.Game.Interface.Upgrades;

@@ -1,5 +1,3 @@
-using Tendril.Engine.UI;
-using Tendril.Engine.UI.Layout;
 
 namespace Tendril.Game.Interface.Widgets;
 

@@ -1,4 +1,3 @@
-using Tendril.Engine.Tweening;
 
 namespace Tendril.Game.Interface.Widgets;
 

@@ -1,4 +1,3 @@
-using Tendril.Engine.Tweening;
 using Tendril.Game.World;
 
 namespace Tendril.Game.Interface.Widgets;

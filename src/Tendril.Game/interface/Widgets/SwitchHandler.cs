@@ -1,5 +1,3 @@
-using Tendril.Engine.Tweening;
-using Tendril.Engine.UI;
 using Tendril.Game.Economy.Growth;
 using Tendril.Game.Effects;
 using Tendril.Game.Effects.Audio;

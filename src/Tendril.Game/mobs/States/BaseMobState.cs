@@ -1,4 +1,3 @@
-using Tendril.Engine.Physics;
 using Tendril.Game.Player.Tentacle;
 
 namespace Tendril.Game.Mobs.States;

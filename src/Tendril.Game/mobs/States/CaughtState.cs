@@ -1,4 +1,3 @@
-using Tendril.Engine.Tweening;
 using Tendril.Game.Economy.Growth;
 
 namespace Tendril.Game.Mobs.States;

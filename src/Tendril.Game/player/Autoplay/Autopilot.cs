@@ -1,5 +1,3 @@
-using Tendril.Engine.Navigation;
-using Tendril.Engine.Physics;
 using Tendril.Game.Economy.Storage;
 using Tendril.Game.Mobs;
 using Tendril.Game.Player.Controller;

@@ -1,4 +1,3 @@
-using Tendril.Engine.Physics;
 using Tendril.Game.Mobs;
 
 namespace Tendril.Game.Player.Combat;

@@ -1,4 +1,3 @@
-using Tendril.Engine.Rendering;
 using Tendril.Game.Economy.Growth;
 using Tendril.Game.Economy.Stats;
 using Tendril.Game.Economy.Storage;

@@ -1,4 +1,3 @@
-using Tendril.Engine.Physics;
 using Tendril.Game.Economy.Stats;
 
 namespace Tendril.Game.Player.Movement;

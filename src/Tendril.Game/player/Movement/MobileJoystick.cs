@@ -1,5 +1,4 @@
 using System.Collections;
-using Tendril.Engine.UI;
 using Tendril.Game.World;
 
 namespace Tendril.Game.Player.Movement;

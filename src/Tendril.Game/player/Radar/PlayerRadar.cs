@@ -1,4 +1,3 @@
-using Tendril.Engine.Physics;
 using Tendril.Game.Economy.Stats;
 using Tendril.Game.Economy.Storage;
 using Tendril.Game.Mobs;

@@ -1,4 +1,3 @@
-using Tendril.Engine.Rendering;
 using Tendril.Game.Mobs;
 
 namespace Tendril.Game.Player.Tentacle;

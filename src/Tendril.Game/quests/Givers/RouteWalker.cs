@@ -1,5 +1,3 @@
-using Tendril.Engine.Animation;
-using Tendril.Engine.Navigation;
 
 namespace Tendril.Game.Quests.Givers;
 

@@ -1,7 +1,6 @@
 using Tendril.Game.Interface.Flying;
 using Tendril.Game.Interface.Hud;
 using Tendril.Game.Interface.PopupSystem;
-using Tendril.Engine.UI;
 using Tendril.Game.Interface.Popups;
 using Tendril.Game.Player.Autoplay;
 

@@ -1,6 +1,3 @@
-using Tendril.Engine.Physics;
-using Tendril.Engine.Rendering;
-using Tendril.Engine.UI;
 using Tendril.Game.Economy.Stats;
 using Tendril.Game.Economy.Storage;
 using Tendril.Game.Effects;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tendril.Engine.UI;
 using Tendril.Game.Ads;
 using Tendril.Game.Interface.Debug;
 using Tendril.Game.Scenes.Interface;

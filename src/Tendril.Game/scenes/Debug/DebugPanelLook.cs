@@ -1,4 +1,3 @@
-using Tendril.Engine.UI;
 
 namespace Tendril.Game.Scenes.Debug;
 

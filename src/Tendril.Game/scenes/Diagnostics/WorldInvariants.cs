@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tendril.Engine.Navigation;
 using Tendril.Game.Mobs;
 using Tendril.Game.Player.Controller;
 using Tendril.Game.Quests.Givers;

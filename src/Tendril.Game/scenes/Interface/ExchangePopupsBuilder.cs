@@ -1,4 +1,3 @@
-using Tendril.Engine.UI;
 using Tendril.Game.Effects;
 using Tendril.Game.Interface.Popups;
 using Tendril.Game.Interface.Widgets;

@@ -1,4 +1,3 @@
-using Tendril.Engine.UI;
 using Tendril.Game.Interface.Hud;
 
 namespace Tendril.Game.Scenes.Interface;

@@ -1,5 +1,3 @@
-using Tendril.Engine.UI;
-using Tendril.Engine.UI.Layout;
 using Tendril.Game.Interface.MobHud;
 using Tendril.Game.Mobs;
 

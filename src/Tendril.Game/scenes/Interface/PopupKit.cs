@@ -1,5 +1,3 @@
-using Tendril.Engine.Animation;
-using Tendril.Engine.UI;
 using Tendril.Game.Economy.Store;
 using Tendril.Game.Interface.Hud;
 using Tendril.Game.Interface.PopupSystem;

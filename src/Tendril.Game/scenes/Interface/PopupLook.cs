@@ -1,4 +1,3 @@
-using Tendril.Engine.Tweening;
 using Tendril.Game.Interface.PopupSystem;
 
 namespace Tendril.Game.Scenes.Interface;

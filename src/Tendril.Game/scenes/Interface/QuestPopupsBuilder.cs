@@ -1,5 +1,3 @@
-using Tendril.Engine.UI;
-using Tendril.Engine.UI.Layout;
 using Tendril.Game.Interface.Popups;
 using Tendril.Game.Interface.PopupSystem;
 using Tendril.Game.Interface.Quests;

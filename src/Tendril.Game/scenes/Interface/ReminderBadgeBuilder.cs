@@ -1,4 +1,3 @@
-using Tendril.Engine.UI;
 using Tendril.Game.Interface.Notices;
 using Tendril.Game.World;
 

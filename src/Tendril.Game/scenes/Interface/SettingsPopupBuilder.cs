@@ -1,4 +1,3 @@
-using Tendril.Engine.UI;
 using Tendril.Game.Economy.Growth;
 using Tendril.Game.Interface.Popups;
 using Tendril.Game.Interface.Widgets;

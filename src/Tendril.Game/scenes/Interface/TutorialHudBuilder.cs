@@ -1,4 +1,3 @@
-using Tendril.Engine.UI;
 using Tendril.Game.Interface.Tutorial;
 using Tendril.Game.Interface.Widgets;
 

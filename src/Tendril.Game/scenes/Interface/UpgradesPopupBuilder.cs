@@ -1,5 +1,3 @@
-using Tendril.Engine.UI;
-using Tendril.Engine.UI.Layout;
 using Tendril.Game.Economy.Evolve;
 using Tendril.Game.Economy.Growth;
 using Tendril.Game.Interface.Popups;

@@ -1,5 +1,3 @@
-using Tendril.Engine.Animation;
-using Tendril.Engine.Rendering;
 
 namespace Tendril.Game.Scenes.Models;
 

@@ -1,6 +1,3 @@
-using Tendril.Engine.Cameras;
-using Tendril.Engine.Rendering;
-using Tendril.Engine.Tweening;
 
 namespace Tendril.Game.Scenes.Places;
 

@@ -1,7 +1,3 @@
-using Tendril.Engine.Physics;
-using Tendril.Engine.Rendering;
-using Tendril.Engine.UI;
-using Tendril.Engine.UI.Layout;
 using Tendril.Game.Economy.Base;
 using Tendril.Game.Effects;
 using Tendril.Game.Scenes.Creature;

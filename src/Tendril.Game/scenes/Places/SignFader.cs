@@ -1,5 +1,3 @@
-using Tendril.Engine.Tweening;
-using Tendril.Engine.UI;
 
 namespace Tendril.Game.Scenes.Places;
 

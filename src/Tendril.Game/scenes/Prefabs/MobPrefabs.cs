@@ -1,7 +1,3 @@
-using Tendril.Engine.Animation;
-using Tendril.Engine.Navigation;
-using Tendril.Engine.Physics;
-using Tendril.Engine.Rendering;
 using Tendril.Game.Economy.Growth;
 using Tendril.Game.Effects;
 using Tendril.Game.Mobs;

@@ -1,6 +1,3 @@
-using Tendril.Engine.Animation;
-using Tendril.Engine.UI;
-using Tendril.Engine.Navigation;
 using Tendril.Game.Effects;
 using Tendril.Game.Interface.Quests;
 using Tendril.Game.Quests;

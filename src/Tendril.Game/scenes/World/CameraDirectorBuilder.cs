@@ -1,4 +1,3 @@
-using Tendril.Engine.Cameras;
 using Tendril.Game.World;
 
 namespace Tendril.Game.Scenes.World;

@@ -1,5 +1,3 @@
-using Tendril.Engine.Physics;
-using Tendril.Engine.UI;
 using Tendril.Game.Effects;
 using Tendril.Game.Interface.Widgets;
 using Tendril.Game.Scenes.Models;

@@ -1,4 +1,3 @@
-using Tendril.Engine.Navigation;
 
 namespace Tendril.Game.Scenes.World;
 

@@ -1,4 +1,3 @@
-using Tendril.Engine.Rendering;
 using Tendril.Game.Scenes.Models;
 
 namespace Tendril.Game.Scenes.World;

@@ -1,4 +1,3 @@
-using Tendril.Engine.Rendering;
 
 namespace Tendril.Game.Scenes.World;
 

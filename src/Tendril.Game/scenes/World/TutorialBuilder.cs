@@ -1,4 +1,3 @@
-using Tendril.Engine.Physics;
 using Tendril.Game.Effects;
 using Tendril.Game.Mobs;
 using Tendril.Game.Scenes.Models;

@@ -1,4 +1,3 @@
-using Tendril.Engine.Physics;
 using Tendril.Game.Scenes.Models;
 using Tendril.Game.Scenes.Prefabs;
 

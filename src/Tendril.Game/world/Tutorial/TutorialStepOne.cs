@@ -1,4 +1,3 @@
-using Tendril.Engine.Physics;
 using Tendril.Game.Ads;
 using Tendril.Game.Interface.Tutorial;
 
