@@ -16,11 +16,11 @@ public static class Log
 
     public static void Debug(string message) => Sink.Write(LogLevel.Debug, message);
 
-    public static void Debug(ref DebugLine line) => line.Hand();
+    public static void Debug(ref LogLine<DebugLevel> line) => line.Hand();
 
     public static void Info(string message) => Sink.Write(LogLevel.Info, message);
 
-    public static void Info(ref InfoLine line) => line.Hand();
+    public static void Info(ref LogLine<InfoLevel> line) => line.Hand();
 
     public static void Warning(string message) => Sink.Write(LogLevel.Warning, message);
 
