@@ -13,9 +13,7 @@ public abstract class Tweener<T> : Tween where T : struct
 
     protected Tweener(T end, float duration)
     {
-        _endGiven = end;
-        _end = end;
-        Duration = MathF.Max(duration, 0f);
+        Aim(end, duration);
     }
 
     internal override bool TakesDefaultEase => true;
@@ -33,9 +31,7 @@ public abstract class Tweener<T> : Tween where T : struct
     /// <summary>Plays again toward <paramref name="end"/> over <paramref name="duration"/> seconds (see <see cref="Tween.ReplayTween"/>).</summary>
     public void Replay(T end, float duration)
     {
-        _endGiven = end;
-        _end = end;
-        Duration = MathF.Max(duration, 0f);
+        Aim(end, duration);
         ReplayTween();
     }
 
@@ -43,10 +39,16 @@ public abstract class Tweener<T> : Tween where T : struct
     internal void ResetForReuse(T end, float duration)
     {
         ResetForReuse();
-        _endGiven = end;
-        _end = end;
+        Aim(end, duration);
         _hasFrom = false;
         IsRelative = false;
+    }
+
+    /// <summary>The end given (relative ends are added to the start once it is read) and the seconds of one loop.</summary>
+    private void Aim(T end, float duration)
+    {
+        _endGiven = end;
+        _end = end;
         Duration = MathF.Max(duration, 0f);
     }
 
