@@ -18,50 +18,42 @@ public sealed class AssetGetter : LazySingleton<AssetGetter>
     public const string ListingName = "Assets";
 
     private AssetInfo? _assets;
-    private readonly Dictionary<CurrencyTag, Sprite> _currencySpriteMap = new();
-    private readonly Dictionary<UpgradeTag, Sprite> _upgradeSpriteMap = new();
-    private readonly Dictionary<ExtraTag, Sprite> _extraSpriteMap = new();
-    private readonly Dictionary<MiscSprite, Sprite> _itemSpriteMap = new();
-    private readonly Dictionary<ButtonSprite, Sprite> _buttonSpriteMap = new();
-    private readonly Dictionary<QuestItem, Sprite> _questItemSpriteMap = new();
-    private readonly Dictionary<QuestHunt, Sprite> _questHuntSpriteMap = new();
-    private readonly Dictionary<QuestState, Sprite> _questMarkerSpriteMap = new();
-    private readonly Dictionary<DragonEgg, Sprite> _dragonEggSpriteMap = new();
     private readonly Dictionary<UpgradeTag, BaseUpgrade> _upgradesMap = new();
     private readonly Dictionary<ExtraTag, BaseExtra> _extrasMap = new();
     private readonly Dictionary<CurrencyTag, Currency> _currencyMap = new();
+
+    // The icons keyed by each identifier type: a Dictionary<TEnum, Sprite> under typeof(TEnum).
     private readonly Dictionary<Type, object> _spriteMaps = new();
 
     protected override void Awake()
     {
         _assets = GameAssets.Get<AssetInfo>(ListingName);
         if (_assets is null)
+        {
             Log.Error($"The asset listing <color=red>{ListingName}</color> is missing; no asset can be found by tag");
-
-        _spriteMaps[typeof(CurrencyTag)] = _currencySpriteMap;
-        _spriteMaps[typeof(UpgradeTag)] = _upgradeSpriteMap;
-        _spriteMaps[typeof(ExtraTag)] = _extraSpriteMap;
-        _spriteMaps[typeof(MiscSprite)] = _itemSpriteMap;
-        _spriteMaps[typeof(ButtonSprite)] = _buttonSpriteMap;
-        _spriteMaps[typeof(QuestItem)] = _questItemSpriteMap;
-        _spriteMaps[typeof(QuestHunt)] = _questHuntSpriteMap;
-        _spriteMaps[typeof(QuestState)] = _questMarkerSpriteMap;
-        _spriteMaps[typeof(DragonEgg)] = _dragonEggSpriteMap;
-        if (_assets is null)
             return;
+        }
 
-        Register(_assets.CurrencyIcons, _currencySpriteMap, s => s.Name);
-        Register(_assets.UpgradeIcons, _upgradeSpriteMap, s => s.Name);
-        Register(_assets.BlackMarketIcons, _extraSpriteMap, s => s.Name);
-        Register(_assets.ItemIcons, _itemSpriteMap, s => s.Name);
-        Register(_assets.Buttons, _buttonSpriteMap, s => s.Name);
-        Register(_assets.QuestItemIcons, _questItemSpriteMap, s => s.Name);
-        Register(_assets.QuestHuntIcons, _questHuntSpriteMap, s => s.Name);
-        Register(_assets.QuestMarkerIcons, _questMarkerSpriteMap, s => s.Name);
-        Register(_assets.DragonEggIcons, _dragonEggSpriteMap, s => s.Name);
+        RegisterIcons<CurrencyTag>(_assets.CurrencyIcons);
+        RegisterIcons<UpgradeTag>(_assets.UpgradeIcons);
+        RegisterIcons<ExtraTag>(_assets.BlackMarketIcons);
+        RegisterIcons<MiscSprite>(_assets.ItemIcons);
+        RegisterIcons<ButtonSprite>(_assets.Buttons);
+        RegisterIcons<QuestItem>(_assets.QuestItemIcons);
+        RegisterIcons<QuestHunt>(_assets.QuestHuntIcons);
+        RegisterIcons<QuestState>(_assets.QuestMarkerIcons);
+        RegisterIcons<DragonEgg>(_assets.DragonEggIcons);
         Register(_assets.Upgrades, _upgradesMap, a => a.Name);
         Register(_assets.Extras, _extrasMap, a => a.Name);
         Register(_assets.CurrencyList, _currencyMap, a => a.Name);
+    }
+
+    /// <summary>Keys a list of icons by the identifier type that <see cref="GetSpriteBy{TEnum}"/> finds them by.</summary>
+    private void RegisterIcons<TEnum>(List<Sprite>? icons) where TEnum : struct, Enum
+    {
+        var map = new Dictionary<TEnum, Sprite>();
+        _spriteMaps[typeof(TEnum)] = map;
+        Register(icons, map, s => s.Name);
     }
 
     /// <summary>
