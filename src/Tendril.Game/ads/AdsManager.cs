@@ -40,26 +40,10 @@ public sealed class AdsManager : Singleton<AdsManager>
     private bool AdsRemoved => _gameInfo is { RemoteRemoveAds: true };
 
     /// <summary>Asks the mediation network for an interstitial, unless the remote switch removed ads (then nothing is called back).</summary>
-    public void ShowInterFromPrimary(Action callBack)
-    {
-        if (AdsRemoved)
-            return;
-        if (_primaryNetwork is null)
-            callBack();
-        else
-            _primaryNetwork.ShowInterstitial(callBack);
-    }
+    public void ShowInterFromPrimary(Action callBack) => ShowInterOnPrimary(callBack, isFallback: false);
 
     /// <summary>The same with the backup network.</summary>
-    public void ShowInterFromBackup(Action callBack)
-    {
-        if (AdsRemoved)
-            return;
-        if (_backupNetwork is null)
-            callBack();
-        else
-            _backupNetwork.ShowInterstitialAd(callBack);
-    }
+    public void ShowInterFromBackup(Action callBack) => ShowInterOnBackup(callBack, isFallback: false);
 
     /// <summary>Asks the mediation network for a rewarded ad; <paramref name="closeCallBack"/> hears only an earned one.</summary>
     public void ShowRewardedFromPrimary(Action<bool> closeCallBack)
@@ -79,25 +63,9 @@ public sealed class AdsManager : Singleton<AdsManager>
 
     // ---- fallbacks between the networks: one hop, and the caller's callback goes along -------------------
 
-    internal void FallBackToBackupInter(Action callBack)
-    {
-        if (AdsRemoved)
-            return;
-        if (_backupNetwork is null)
-            callBack();
-        else
-            _backupNetwork.ShowInterstitialAd(callBack, isFallback: true);
-    }
+    internal void FallBackToBackupInter(Action callBack) => ShowInterOnBackup(callBack, isFallback: true);
 
-    internal void FallBackToPrimaryInter(Action callBack)
-    {
-        if (AdsRemoved)
-            return;
-        if (_primaryNetwork is null)
-            callBack();
-        else
-            _primaryNetwork.ShowInterstitial(callBack, isFallback: true);
-    }
+    internal void FallBackToPrimaryInter(Action callBack) => ShowInterOnPrimary(callBack, isFallback: true);
 
     /// <param name="outcome">already the caller's wrapped callback: it is not wrapped again</param>
     internal void FallBackToBackupRewarded(Action<bool> outcome)
@@ -114,6 +82,29 @@ public sealed class AdsManager : Singleton<AdsManager>
             outcome(false);
         else
             _primaryNetwork.ShowRewardedAd(outcome, null, isFallback: true);
+    }
+
+    // An interstitial is skipped, without a callback, while the remote switch removes ads; a network that is
+    // not there calls the callback at once.
+
+    private void ShowInterOnPrimary(Action callBack, bool isFallback)
+    {
+        if (AdsRemoved)
+            return;
+        if (_primaryNetwork is null)
+            callBack();
+        else
+            _primaryNetwork.ShowInterstitial(callBack, isFallback);
+    }
+
+    private void ShowInterOnBackup(Action callBack, bool isFallback)
+    {
+        if (AdsRemoved)
+            return;
+        if (_backupNetwork is null)
+            callBack();
+        else
+            _backupNetwork.ShowInterstitialAd(callBack, isFallback);
     }
 
     private static Action<bool> Earned(Action<bool> closeCallBack) => earned =>
