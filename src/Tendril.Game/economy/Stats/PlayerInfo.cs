@@ -151,20 +151,14 @@ public sealed class PlayerInfo : DataAsset, ISaveable
 
     public void SubscribeExtraChangedEvent(Action callback)
     {
-        _overload.OnValueChange += callback;
-        _power.OnValueChange += callback;
-        _flash.OnValueChange += callback;
-        _endurable.OnValueChange += callback;
-        _premium.OnValueChange += callback;
+        foreach (var extra in Extras)
+            extra.OnValueChange += callback;
     }
 
     public void UnsubscribeExtraChangedEvent(Action callback)
     {
-        _overload.OnValueChange -= callback;
-        _power.OnValueChange -= callback;
-        _flash.OnValueChange -= callback;
-        _endurable.OnValueChange -= callback;
-        _premium.OnValueChange -= callback;
+        foreach (var extra in Extras)
+            extra.OnValueChange -= callback;
     }
 
     /// <summary>Follows the upgrades and extras (the asset's activation).</summary>
