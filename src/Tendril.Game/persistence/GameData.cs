@@ -87,11 +87,11 @@ public sealed partial class GameData
 
     // ---- upgrades and extras -----------------------------------------------------------------------
 
-    public int GetUpgradeLevelByTag(UpgradeTag tag) => GetOrAdd(_upgradesMap, tag, 1);
+    public int GetUpgradeLevelByTag(UpgradeTag tag) => _upgradesMap.GetOrAdd(tag, 1);
 
     public void SetUpgradeLevel(UpgradeTag tag, int level) => _upgradesMap[tag] = level;
 
-    public int GetExtraLevelByTag(ExtraTag tag) => GetOrAdd(_extrasMap, tag, 0);
+    public int GetExtraLevelByTag(ExtraTag tag) => _extrasMap.GetOrAdd(tag, 0);
 
     public void SetExtraLevel(ExtraTag tag, int level) => _extrasMap[tag] = level;
 
@@ -139,7 +139,7 @@ public sealed partial class GameData
 
     public void SetTroopInteract(MobID id, bool interacted) => _firstTroopInteractMap[id] = interacted;
 
-    public bool GetTroopInteractBy(MobID id) => GetOrAdd(_firstTroopInteractMap, id, false);
+    public bool GetTroopInteractBy(MobID id) => _firstTroopInteractMap.GetOrAdd(id, false);
 
     /// <summary>Read-only views of the maps that only the accessors change, for logs and tests.</summary>
     public IReadOnlyDictionary<UpgradeTag, int> UpgradeLevels => _upgradesMap;
@@ -153,11 +153,4 @@ public sealed partial class GameData
     public IReadOnlyDictionary<MobID, SerializableTroop> Troops => _mobTroopsMap;
 
     public IReadOnlyDictionary<MobID, bool> TroopInteractions => _firstTroopInteractMap;
-
-    private static TValue GetOrAdd<TKey, TValue>(Dictionary<TKey, TValue> map, TKey key, TValue fallback) where TKey : notnull
-    {
-        if (!map.TryGetValue(key, out var value))
-            map.Add(key, value = fallback);
-        return value;
-    }
 }

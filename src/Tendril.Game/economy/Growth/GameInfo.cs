@@ -61,17 +61,17 @@ public sealed class GameInfo : DataAsset, ISaveable
 
     public void SetTroopGlide(MobID id, bool glide) => _firstTroopGlideMap[id] = glide;
 
-    public bool GetTroopGlideBy(MobID id) => GetOrAdd(_firstTroopGlideMap, id, false);
+    public bool GetTroopGlideBy(MobID id) => _firstTroopGlideMap.GetOrAdd(id, false);
 
     public void SetFirstUpgrade(UpgradeTag tag, bool first) => _firstUpgradeMap[tag] = first;
 
-    public bool GetFirstUpgrade(UpgradeTag tag) => GetOrAdd(_firstUpgradeMap, tag, false);
+    public bool GetFirstUpgrade(UpgradeTag tag) => _firstUpgradeMap.GetOrAdd(tag, false);
 
     public void SetFirstExtra(ExtraTag tag, bool first) => _firstExtraMap[tag] = first;
 
-    public bool GetFirstExtra(ExtraTag tag) => GetOrAdd(_firstExtraMap, tag, false);
+    public bool GetFirstExtra(ExtraTag tag) => _firstExtraMap.GetOrAdd(tag, false);
 
-    public int GetKillCount(MobID id) => GetOrAdd(_killTrackers, id, 0);
+    public int GetKillCount(MobID id) => _killTrackers.GetOrAdd(id, 0);
 
     /// <summary>Starts counting the player's deaths (the asset's activation).</summary>
     public void Enable()
@@ -136,11 +136,4 @@ public sealed class GameInfo : DataAsset, ISaveable
     }
 
     protected override void OnAfterLoad(AssetIssues issues) => Enable();
-
-    private static TValue GetOrAdd<TKey, TValue>(Dictionary<TKey, TValue> map, TKey key, TValue fallback) where TKey : notnull
-    {
-        if (!map.TryGetValue(key, out var value))
-            map.Add(key, value = fallback);
-        return value;
-    }
 }

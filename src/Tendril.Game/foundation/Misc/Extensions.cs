@@ -115,6 +115,14 @@ public static partial class Extensions
 
     public static bool Has<T>(this T[]? array, T element) => array is not null && Array.IndexOf(array, element) >= 0;
 
+    /// <summary>The key's value; a key not in the map is added with <paramref name="fallback"/> first.</summary>
+    public static TValue GetOrAdd<TKey, TValue>(this Dictionary<TKey, TValue> map, TKey key, TValue fallback) where TKey : notnull
+    {
+        if (!map.TryGetValue(key, out var value))
+            map.Add(key, value = fallback);
+        return value;
+    }
+
     /// <summary>Element 0, element 1 (or empty when missing) and a new list of the elements after them.</summary>
     public static void Deconstruct<T>(this List<T>? list, out T? first, out T? second, out List<T> rest)
     {
