@@ -8,7 +8,7 @@ namespace Tendril.Game.Economy.Growth;
 /// panel calls <see cref="Upgrade"/> as the before-spend step of the currency's TrySpend, so the level rises
 /// only when paid.
 /// </summary>
-public abstract class LevelledStat<TTag> : DataAsset where TTag : struct, Enum
+public abstract class LevelledStat<TTag> : DataAsset, ILevelledStat where TTag : struct, Enum
 {
     public Sprite? Icon;
     public TTag Tag;
@@ -108,4 +108,11 @@ public abstract class LevelledStat<TTag> : DataAsset where TTag : struct, Enum
 
     /// <summary>Sends the first-purchase analytics event and sets the progress record's flag.</summary>
     private protected abstract void ReportFirstPurchase(GameInfo progress);
+}
+
+/// <summary>A levelled stat followed without regard to its kind of tag.</summary>
+public interface ILevelledStat
+{
+    /// <summary>Raised when a purchase changed the stat's value.</summary>
+    event Action OnValueChange;
 }

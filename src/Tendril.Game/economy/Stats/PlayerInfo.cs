@@ -167,17 +167,8 @@ public sealed class PlayerInfo : DataAsset, ISaveable
         if (_listening)
             return;
         _listening = true;
-        _catchRange.OnValueChange += RefreshCatchRange;
-        _catchSpeed.OnValueChange += RefreshCatchSpeed;
-        _power.OnValueChange += RefreshCatchSpeed;
-        _capacity.OnValueChange += RefreshCapacity;
-        _overload.OnValueChange += RefreshCapacity;
-        _maxHP.OnValueChange += RefreshMaxHP;
-        _endurable.OnValueChange += RefreshMaxHP;
-        _maxTentacle.OnValueChange += RefreshMaxTentacle;
-        _moveSpeed.OnValueChange += RefreshMoveSpeed;
-        _flash.OnValueChange += RefreshMoveSpeed;
-        _premium.OnValueChange += RefreshMeatBonus;
+        foreach (var (stat, refresh) in Feeds())
+            stat.OnValueChange += refresh;
     }
 
     public void Disable()
@@ -185,18 +176,25 @@ public sealed class PlayerInfo : DataAsset, ISaveable
         if (!_listening)
             return;
         _listening = false;
-        _catchRange.OnValueChange -= RefreshCatchRange;
-        _catchSpeed.OnValueChange -= RefreshCatchSpeed;
-        _power.OnValueChange -= RefreshCatchSpeed;
-        _capacity.OnValueChange -= RefreshCapacity;
-        _overload.OnValueChange -= RefreshCapacity;
-        _maxHP.OnValueChange -= RefreshMaxHP;
-        _endurable.OnValueChange -= RefreshMaxHP;
-        _maxTentacle.OnValueChange -= RefreshMaxTentacle;
-        _moveSpeed.OnValueChange -= RefreshMoveSpeed;
-        _flash.OnValueChange -= RefreshMoveSpeed;
-        _premium.OnValueChange -= RefreshMeatBonus;
+        foreach (var (stat, refresh) in Feeds())
+            stat.OnValueChange -= refresh;
     }
+
+    /// <summary>Each upgrade and extra with the refresh of the current stat it feeds.</summary>
+    private (ILevelledStat Stat, Action Refresh)[] Feeds() =>
+    [
+        (_catchRange, RefreshCatchRange),
+        (_catchSpeed, RefreshCatchSpeed),
+        (_power, RefreshCatchSpeed),
+        (_capacity, RefreshCapacity),
+        (_overload, RefreshCapacity),
+        (_maxHP, RefreshMaxHP),
+        (_endurable, RefreshMaxHP),
+        (_maxTentacle, RefreshMaxTentacle),
+        (_moveSpeed, RefreshMoveSpeed),
+        (_flash, RefreshMoveSpeed),
+        (_premium, RefreshMeatBonus),
+    ];
 
     public void SaveGame(GameData data)
     {
