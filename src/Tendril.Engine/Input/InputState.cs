@@ -46,10 +46,8 @@ public enum GamepadButton
 public sealed class InputState
 {
     private readonly List<Touch> _touches = new();
-    private readonly HashSet<Key> _held = new();
-    private readonly HashSet<Key> _pressed = new();
-    private readonly HashSet<GamepadButton> _buttonsHeld = new();
-    private readonly HashSet<GamepadButton> _buttonsPressed = new();
+    private readonly ButtonSet<Key> _keys = new();
+    private readonly ButtonSet<GamepadButton> _buttons = new();
     private Vector2 _leftStick;
 
     /// <summary>Size of the screen (or window) in pixels.</summary>
@@ -113,17 +111,11 @@ public sealed class InputState
         PointerHeld = held;
     }
 
-    public bool GetKey(Key key) => _held.Contains(key);
+    public bool GetKey(Key key) => _keys.IsHeld(key);
 
-    public bool GetKeyDown(Key key) => _pressed.Contains(key);
+    public bool GetKeyDown(Key key) => _keys.WasPressed(key);
 
-    public void SetKey(Key key, bool held)
-    {
-        if (held && _held.Add(key))
-            _pressed.Add(key);
-        else if (!held)
-            _held.Remove(key);
-    }
+    public void SetKey(Key key, bool held) => _keys.Set(key, held);
 
     /// <summary>Whether a gamepad is plugged in.</summary>
     public bool GamepadConnected { get; set; }
@@ -135,17 +127,11 @@ public sealed class InputState
         set => _leftStick = new Vector2(ClampAxis(value.X), ClampAxis(value.Y));
     }
 
-    public bool GetButton(GamepadButton button) => _buttonsHeld.Contains(button);
+    public bool GetButton(GamepadButton button) => _buttons.IsHeld(button);
 
-    public bool GetButtonDown(GamepadButton button) => _buttonsPressed.Contains(button);
+    public bool GetButtonDown(GamepadButton button) => _buttons.WasPressed(button);
 
-    public void SetButton(GamepadButton button, bool held)
-    {
-        if (held && _buttonsHeld.Add(button))
-            _buttonsPressed.Add(button);
-        else if (!held)
-            _buttonsHeld.Remove(button);
-    }
+    public void SetButton(GamepadButton button, bool held) => _buttons.Set(button, held);
 
     private static float ClampAxis(float v) => float.IsFinite(v) ? Math.Clamp(v, -1f, 1f) : 0f;
 
@@ -153,8 +139,8 @@ public sealed class InputState
     {
         PointerPressedThisFrame = false;
         PointerReleasedThisFrame = false;
-        _pressed.Clear();
-        _buttonsPressed.Clear();
+        _keys.EndFrame();
+        _buttons.EndFrame();
         // Touches that ended are gone next frame; others become stationary until the platform says otherwise.
         for (var i = _touches.Count - 1; i >= 0; i--)
         {
