@@ -1,5 +1,5 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
+using Tendril.Engine.Assets;
 
 namespace Tendril.Desktop.Audio;
 
@@ -39,16 +39,8 @@ public static class Synth
 {
     public const int SampleRate = 44100;
 
-    private static readonly JsonSerializerOptions s_options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase, allowIntegerValues: false) },
-    };
-
-    public static List<SynthRecipe> ReadRecipes(string path) => JsonSerializer.Deserialize<List<SynthRecipe>>(File.ReadAllText(path), s_options) ?? new();
+    /// <summary>The recipes of a file read as every content file is read; a broken file throws.</summary>
+    public static List<SynthRecipe> ReadRecipes(string path) => JsonSerializer.Deserialize<List<SynthRecipe>>(File.ReadAllText(path), VisualJson.Options) ?? new();
 
     public static float[] Render(SynthRecipe r)
     {
