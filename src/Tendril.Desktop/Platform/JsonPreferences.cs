@@ -180,10 +180,7 @@ public sealed class JsonPreferences : IKeyValueStore
     private string? MoveAside()
     {
         var file = AtomicFile.FinalTarget(Path);
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var target = $"{file}.corrupt-{stamp}";
-        for (var n = 1; File.Exists(target); n++)
-            target = $"{file}.corrupt-{stamp}-{n}";
+        var target = AsideName.Free(stamp => $"{file}.corrupt-{stamp}");
         try
         {
             File.Move(file, target);

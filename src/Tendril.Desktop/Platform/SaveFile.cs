@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tendril.Engine.Platform;
 
 namespace Tendril.Desktop.Platform;
@@ -214,10 +213,7 @@ public sealed class SaveFile
     /// <summary>Moves an unusable record (the file a symbolic link points to, not the link) to a name of its own in the data folder.</summary>
     private string? MoveAside(string file)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var target = System.IO.Path.Combine(Folder, $"{CorruptPrefix}{stamp}.json");
-        for (var n = 1; File.Exists(target); n++)
-            target = System.IO.Path.Combine(Folder, $"{CorruptPrefix}{stamp}-{n}.json");
+        var target = AsideName.Free(stamp => System.IO.Path.Combine(Folder, $"{CorruptPrefix}{stamp}.json"));
         try
         {
             File.Move(AtomicFile.FinalTarget(file), target);
