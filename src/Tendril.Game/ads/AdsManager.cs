@@ -40,10 +40,10 @@ public sealed class AdsManager : Singleton<AdsManager>
     private bool AdsRemoved => _gameInfo is { RemoteRemoveAds: true };
 
     /// <summary>Asks the mediation network for an interstitial, unless the remote switch removed ads (then nothing is called back).</summary>
-    public void ShowInterFromPrimary(Action callBack) => ShowInterOnPrimary(callBack, isFallback: false);
+    public void ShowInterFromPrimary(Action callBack) => ShowInter(callBack, onPrimary: true, isFallback: false);
 
     /// <summary>The same with the backup network.</summary>
-    public void ShowInterFromBackup(Action callBack) => ShowInterOnBackup(callBack, isFallback: false);
+    public void ShowInterFromBackup(Action callBack) => ShowInter(callBack, onPrimary: false, isFallback: false);
 
     /// <summary>Asks the mediation network for a rewarded ad; <paramref name="closeCallBack"/> hears only an earned one.</summary>
     public void ShowRewardedFromPrimary(Action<bool> closeCallBack)
@@ -63,9 +63,9 @@ public sealed class AdsManager : Singleton<AdsManager>
 
     // ---- fallbacks between the networks: one hop, and the caller's callback goes along -------------------
 
-    internal void FallBackToBackupInter(Action callBack) => ShowInterOnBackup(callBack, isFallback: true);
+    internal void FallBackToBackupInter(Action callBack) => ShowInter(callBack, onPrimary: false, isFallback: true);
 
-    internal void FallBackToPrimaryInter(Action callBack) => ShowInterOnPrimary(callBack, isFallback: true);
+    internal void FallBackToPrimaryInter(Action callBack) => ShowInter(callBack, onPrimary: true, isFallback: true);
 
     /// <param name="outcome">already the caller's wrapped callback: it is not wrapped again</param>
     internal void FallBackToBackupRewarded(Action<bool> outcome)
@@ -84,27 +84,20 @@ public sealed class AdsManager : Singleton<AdsManager>
             _primaryNetwork.ShowRewardedAd(outcome, null, isFallback: true);
     }
 
-    // An interstitial is skipped, without a callback, while the remote switch removes ads; a network that is
-    // not there calls the callback at once.
-
-    private void ShowInterOnPrimary(Action callBack, bool isFallback)
+    /// <summary>
+    /// An interstitial on the network asked for; skipped, without a callback, while the remote switch removes
+    /// ads. A network that is not there calls the callback at once.
+    /// </summary>
+    private void ShowInter(Action callBack, bool onPrimary, bool isFallback)
     {
         if (AdsRemoved)
             return;
-        if (_primaryNetwork is null)
-            callBack();
-        else
+        if (onPrimary && _primaryNetwork is not null)
             _primaryNetwork.ShowInterstitial(callBack, isFallback);
-    }
-
-    private void ShowInterOnBackup(Action callBack, bool isFallback)
-    {
-        if (AdsRemoved)
-            return;
-        if (_backupNetwork is null)
-            callBack();
-        else
+        else if (!onPrimary && _backupNetwork is not null)
             _backupNetwork.ShowInterstitialAd(callBack, isFallback);
+        else
+            callBack();
     }
 
     private static Action<bool> Earned(Action<bool> closeCallBack) => earned =>
