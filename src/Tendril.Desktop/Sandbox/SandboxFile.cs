@@ -20,21 +20,13 @@ public sealed class SandboxFile
 }
 
 /// <summary>A looping particle effect standing somewhere in the scene.</summary>
-public sealed class EffectFile
+public sealed record EffectFile : EmitterLook
 {
-    public Vector3 Position { get; set; }
-    public float Rate { get; set; } = 10f;
-    public Vector2 Lifetime { get; set; } = new(0.8f, 1.2f);
-    public Vector2 Speed { get; set; } = new(0.5f, 1f);
-    public Vector3 Direction { get; set; } = Vector3.UnitY;
-    public float Spread { get; set; } = 30f;
-    public float Radius { get; set; }
-    public Vector3 Gravity { get; set; }
-    public Color StartColor { get; set; } = Color.White;
-    public Color EndColor { get; set; } = Color.White;
-    public float StartSize { get; set; } = 0.1f;
-    public float EndSize { get; set; }
-    public int MaxParticles { get; set; } = 64;
+    public Vector3 Position { get; init; }
+    public Vector3 Direction { get; init; } = Vector3.UnitY;
+    /// <summary>Motes start within this distance of the position.</summary>
+    public float Radius { get; init; }
+    public Vector3 Gravity { get; init; }
 }
 
 public sealed class CameraFile

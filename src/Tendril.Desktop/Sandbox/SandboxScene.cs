@@ -54,24 +54,7 @@ public static class SandboxScene
     {
         var obj = new GameObject("Effect");
         obj.Transform.Position = e.Position;
-        obj.AddComponent(new ParticleEmitter
-        {
-            Looping = true,
-            Rate = e.Rate,
-            MinLifetime = e.Lifetime.X,
-            MaxLifetime = e.Lifetime.Y,
-            MinSpeed = e.Speed.X,
-            MaxSpeed = e.Speed.Y,
-            Direction = e.Direction,
-            Spread = e.Spread,
-            Radius = e.Radius,
-            Gravity = e.Gravity,
-            StartColor = e.StartColor,
-            EndColor = e.EndColor,
-            StartSize = e.StartSize,
-            EndSize = e.EndSize,
-            MaxParticles = e.MaxParticles,
-        });
+        obj.AddComponent(e.Looping(e.Direction, e.Radius, e.Gravity));
     }
 
     private static List<GameObject> BuildMonsters(SandboxFile layout, ModelLibrary models)

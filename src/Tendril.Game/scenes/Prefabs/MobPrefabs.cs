@@ -238,24 +238,7 @@ public static class MobPrefabs
             Ratio = look.RingRatio,
             Color = look.RingColor,
         });
-        effect.AddComponent(new ParticleEmitter
-        {
-            Looping = true,
-            PlayOnEnable = true,
-            Rate = look.Rate,
-            MinLifetime = look.Lifetime.X,
-            MaxLifetime = look.Lifetime.Y,
-            MinSpeed = look.Speed.X,
-            MaxSpeed = look.Speed.Y,
-            Direction = Vector3.UnitY,
-            Spread = look.Spread,
-            Radius = kind.BodyRadius,
-            StartColor = look.StartColor,
-            EndColor = look.EndColor,
-            StartSize = look.StartSize,
-            EndSize = look.EndSize,
-            MaxParticles = look.MaxParticles,
-        });
+        effect.AddComponent(look.Looping(Vector3.UnitY, kind.BodyRadius, Vector3.Zero));
         return effect;
     }
 

@@ -1,4 +1,5 @@
 using Tendril.Game.Mobs;
+using Tendril.Game.Scenes.World;
 
 namespace Tendril.Game.Scenes.Prefabs;
 
@@ -121,8 +122,8 @@ public sealed record MobKindTemplate
     public float HitReach { get; init; }
 }
 
-/// <summary>The glow shown under a held monster: a ring on the ground and rising motes.</summary>
-public sealed record CatchEffectSettings
+/// <summary>The glow shown under a held monster: a ring on the ground and motes rising from the body's footprint.</summary>
+public sealed record CatchEffectSettings : EmitterLook
 {
     public Color RingColor { get; init; } = Color.White;
 
@@ -130,22 +131,4 @@ public sealed record CatchEffectSettings
     public float RingScale { get; init; } = 1f;
 
     public float RingRatio { get; init; }
-
-    public float Rate { get; init; }
-
-    public Vector2 Lifetime { get; init; }
-
-    public Vector2 Speed { get; init; }
-
-    public float Spread { get; init; }
-
-    public Color StartColor { get; init; } = Color.White;
-
-    public Color EndColor { get; init; } = Color.White;
-
-    public float StartSize { get; init; }
-
-    public float EndSize { get; init; }
-
-    public int MaxParticles { get; init; } = 1;
 }
