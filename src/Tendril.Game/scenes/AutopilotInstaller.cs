@@ -30,10 +30,8 @@ public static class AutopilotInstaller
             return null;
         }
 
-        var settings = context.Database.Get<AutopilotSettings>(Autopilot.SettingsName);
-        if (settings is null)
-            Log.Error($"The autopilot settings <color=red>{Autopilot.SettingsName}</color> are missing; it plays with its defaults");
-        settings ??= new AutopilotSettings();
+        var settings = context.Database.GetOrStandIn<AutopilotSettings>(Autopilot.SettingsName,
+            $"The autopilot settings <color=red>{Autopilot.SettingsName}</color> are missing; it plays with its defaults");
         Log.Info("The autopilot steers the creature");
         var pilot = creature.GameObject.AddComponent(new Autopilot
         {

@@ -12,12 +12,8 @@ public static class AdsBuilder
 {
     public static void Build(GameContext context)
     {
-        var settings = context.Database.Get<AdSettings>(AdSettings.AssetName);
-        if (settings is null)
-        {
-            Log.Error($"The ad settings <color=red>{AdSettings.AssetName}</color> are missing; the game runs without ads");
-            settings = new AdSettings();
-        }
+        var settings = context.Database.GetOrStandIn<AdSettings>(AdSettings.AssetName,
+            $"The ad settings <color=red>{AdSettings.AssetName}</color> are missing; the game runs without ads");
         var progress = context.Progress;
 
         // First, so the pacing below reads the fetched intervals.

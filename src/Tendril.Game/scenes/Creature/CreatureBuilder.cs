@@ -25,12 +25,8 @@ public static class CreatureBuilder
     {
         var models = context.Models;
         var layers = context.Layers;
-        var settings = context.Database.Get<CreatureSettings>(file.Settings);
-        if (settings is null)
-        {
-            Log.Error($"The creature settings <color=red>{file.Settings}</color> are missing; a plain creature stands in");
-            settings = new CreatureSettings();
-        }
+        var settings = context.Database.GetOrStandIn<CreatureSettings>(file.Settings,
+            $"The creature settings <color=red>{file.Settings}</color> are missing; a plain creature stands in");
 
         var stats = context.Stats;
         var storage = context.Storage;

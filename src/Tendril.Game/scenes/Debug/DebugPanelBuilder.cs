@@ -14,12 +14,8 @@ public static class DebugPanelBuilder
 {
     public static DebugPanel Build(GameContext context)
     {
-        var look = context.Database.Get<DebugPanelLook>(DebugPanelLook.AssetName);
-        if (look is null)
-        {
-            Log.Error($"The developer panel's look <color=red>{DebugPanelLook.AssetName}</color> is missing; it takes the built-in look and grants no currency");
-            look = new DebugPanelLook();
-        }
+        var look = context.Database.GetOrStandIn<DebugPanelLook>(DebugPanelLook.AssetName,
+            $"The developer panel's look <color=red>{DebugPanelLook.AssetName}</color> is missing; it takes the built-in look and grants no currency");
         var texts = look.Texts;
         var services = DebugPanelServices.Current;
 

@@ -32,10 +32,9 @@ public sealed class SoakWatch
     /// <summary>A watch with the content's settings (<c>Diagnostics/Soak.json</c>); without them one error, and the defaults.</summary>
     public static SoakWatch Start(GameHost host)
     {
-        var settings = GameAssets.Get<SoakSettings>(SoakSettings.AssetName);
-        if (settings is null)
-            Log.Error($"The soak settings <color=red>{SoakSettings.AssetName}</color> are missing; the soak runs with its defaults");
-        return new SoakWatch(host, settings ?? new SoakSettings());
+        var settings = GameAssets.Database.GetOrStandIn<SoakSettings>(SoakSettings.AssetName,
+            $"The soak settings <color=red>{SoakSettings.AssetName}</color> are missing; the soak runs with its defaults");
+        return new SoakWatch(host, settings);
     }
 
     public SoakSettings Settings { get; }
