@@ -14,18 +14,17 @@ namespace Tendril.Game.Scenes.Autoplay;
 /// </summary>
 public sealed class QuestErrand : AutopilotErrand
 {
-    private readonly float _patienceSeconds;
+    private readonly WaitClock _patience;
     private readonly float _ignoreSeconds;
     private readonly Dictionary<QuestNPC, float> _ignoredUntil = new();
     private IReadOnlyList<QuestNPC> _givers = Array.Empty<QuestNPC>();
     private QuestNPC? _visiting;
-    private float _visitSeconds;
 
     /// <param name="patienceSeconds">seconds at a giver's panel or in its popup before the giver counts as not answering</param>
     /// <param name="ignoreSeconds">seconds a giver that did not answer is left alone</param>
     public QuestErrand(float patienceSeconds, float ignoreSeconds)
     {
-        _patienceSeconds = patienceSeconds;
+        _patience = new WaitClock(patienceSeconds);
         _ignoreSeconds = ignoreSeconds;
     }
 
@@ -44,7 +43,7 @@ public sealed class QuestErrand : AutopilotErrand
         if (!ReferenceEquals(giver, _visiting))
         {
             _visiting = giver;
-            _visitSeconds = 0f;
+            _patience.Restart();
         }
         if (Waited())
             return false;
@@ -102,7 +101,7 @@ public sealed class QuestErrand : AutopilotErrand
                 return true;
             }
             confirm.Press();
-            _visitSeconds = 0f;
+            _patience.Restart();
             return true;
         }
         if (popup.CloseBtn is { } close && close.IsInteractable())
@@ -113,12 +112,11 @@ public sealed class QuestErrand : AutopilotErrand
     /// <summary>Counts the time spent on one giver; past the patience the giver is left alone for a while.</summary>
     private bool Waited()
     {
-        _visitSeconds += Time.UnscaledDeltaTime;
-        if (_visitSeconds < _patienceSeconds)
+        if (!_patience.Tick())
             return false;
         if (_visiting is not null)
             _ignoredUntil[_visiting] = Time.TimeSinceStart + _ignoreSeconds;
-        _visitSeconds = 0f;
+        _patience.Restart();
         return true;
     }
 

@@ -10,12 +10,11 @@ namespace Tendril.Game.Scenes.Autoplay;
 /// </summary>
 public sealed class SequenceErrand : AutopilotErrand
 {
-    private readonly float _watchSeconds;
+    private readonly WaitClock _watch;
     private LocalUIManager? _hud;
-    private float _skipShownFor;
 
     /// <param name="watchSeconds">seconds the continue button shows before it is pressed</param>
-    public SequenceErrand(float watchSeconds) => _watchSeconds = watchSeconds;
+    public SequenceErrand(float watchSeconds) => _watch = new WaitClock(watchSeconds);
 
     public override bool HoldsStill(Autopilot pilot)
     {
@@ -23,20 +22,19 @@ public sealed class SequenceErrand : AutopilotErrand
             _hud = pilot.Host.FindObjectOfType<LocalUIManager>();
         if (_hud is not { IsSequenceShown: true, SequenceCanvas: { } sequence })
         {
-            _skipShownFor = 0f;
+            _watch.Restart();
             return false;
         }
 
         if (!sequence.IsSkipShown || sequence.SkipButton is not { } skip)
         {
-            _skipShownFor = 0f;
+            _watch.Restart();
             return true;
         }
 
-        _skipShownFor += Time.UnscaledDeltaTime;
-        if (_skipShownFor >= _watchSeconds)
+        if (_watch.Tick())
         {
-            _skipShownFor = 0f;
+            _watch.Restart();
             skip.Press();
         }
         return true;

@@ -17,13 +17,12 @@ public sealed class ShoppingErrand : AutopilotErrand
     private enum Step { Idle, Opening, Buying }
 
     private readonly float _lookSeconds;
-    private readonly float _patienceSeconds;
     private readonly CurrencyTag _extrasCurrency;
     private readonly int _mostPresses;
     private int _presses;
     private Step _step;
     private float _nextLook;
-    private float _stepSeconds;
+    private readonly WaitClock _patience;
     private LocalUIManager? _hud;
     private AnimatedResourcePool? _flying;
 
@@ -35,7 +34,7 @@ public sealed class ShoppingErrand : AutopilotErrand
     {
         _mostPresses = mostPresses;
         _lookSeconds = lookSeconds;
-        _patienceSeconds = patienceSeconds;
+        _patience = new WaitClock(patienceSeconds);
         _extrasCurrency = extrasCurrency;
     }
 
@@ -59,7 +58,7 @@ public sealed class ShoppingErrand : AutopilotErrand
             case Step.Opening:
                 if (PopupUpgrades.HasInstance && PopupUpgrades.Instance is { IsShowed: true })
                     Enter(Step.Buying);
-                else if (Patience())
+                else if (_patience.Tick())
                     Enter(Step.Idle);
                 return true;
             default:
@@ -102,10 +101,10 @@ public sealed class ShoppingErrand : AutopilotErrand
             return true;
         }
         if (!button.IsInteractable())
-            return Patience() ? Close(popup) : true;
+            return _patience.Tick() ? Close(popup) : true;
         button.Press();
         _presses++;
-        _stepSeconds = 0f;
+        _patience.Restart();
         return true;
     }
 
@@ -134,12 +133,6 @@ public sealed class ShoppingErrand : AutopilotErrand
         if (step == Step.Opening)
             _presses = 0;
         _step = step;
-        _stepSeconds = 0f;
-    }
-
-    private bool Patience()
-    {
-        _stepSeconds += Time.UnscaledDeltaTime;
-        return _stepSeconds >= _patienceSeconds;
+        _patience.Restart();
     }
 }

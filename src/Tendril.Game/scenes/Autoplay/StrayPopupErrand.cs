@@ -12,12 +12,11 @@ namespace Tendril.Game.Scenes.Autoplay;
 /// </summary>
 public sealed class StrayPopupErrand : AutopilotErrand
 {
-    private readonly float _watchSeconds;
+    private readonly WaitClock _watch;
     private PopupBase? _seen;
-    private float _shownFor;
 
     /// <param name="watchSeconds">seconds a stray popup shows before it is closed</param>
-    public StrayPopupErrand(float watchSeconds) => _watchSeconds = watchSeconds;
+    public StrayPopupErrand(float watchSeconds) => _watch = new WaitClock(watchSeconds);
 
     public override bool HoldsStill(Autopilot pilot)
     {
@@ -31,12 +30,11 @@ public sealed class StrayPopupErrand : AutopilotErrand
         if (!ReferenceEquals(top, _seen))
         {
             _seen = top;
-            _shownFor = 0f;
+            _watch.Restart();
         }
-        _shownFor += Time.UnscaledDeltaTime;
-        if (_shownFor >= _watchSeconds && top.CloseBtn is { } close && close.IsInteractable())
+        if (_watch.Tick() && top.CloseBtn is { } close && close.IsInteractable())
             close.Press();
         // One that cannot be closed so does not keep the creature still for good.
-        return _shownFor < 2f * _watchSeconds;
+        return _watch.Elapsed < 2f * _watch.Seconds;
     }
 }

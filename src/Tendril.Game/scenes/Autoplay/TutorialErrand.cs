@@ -14,14 +14,13 @@ namespace Tendril.Game.Scenes.Autoplay;
 /// </summary>
 public sealed class TutorialErrand : AutopilotErrand
 {
-    private readonly float _watchSeconds;
+    private readonly WaitClock _watch;
     private LocalGameManager? _manager;
     private bool _gateStood;
     private bool _openedUpgrades;
-    private float _shownFor;
 
     /// <param name="watchSeconds">seconds the upgrades the tutorial opened stay open before they are closed</param>
-    public TutorialErrand(float watchSeconds) => _watchSeconds = watchSeconds;
+    public TutorialErrand(float watchSeconds) => _watch = new WaitClock(watchSeconds);
 
     public override bool HoldsStill(Autopilot pilot)
     {
@@ -40,8 +39,7 @@ public sealed class TutorialErrand : AutopilotErrand
                 _openedUpgrades = false;
                 return false;
             }
-            _shownFor += Time.UnscaledDeltaTime;
-            if (_shownFor >= _watchSeconds && popup.CloseBtn is { } close && close.IsInteractable())
+            if (_watch.Tick() && popup.CloseBtn is { } close && close.IsInteractable())
                 close.Press();
             return true;
         }
@@ -52,7 +50,7 @@ public sealed class TutorialErrand : AutopilotErrand
             return false;
         open.Press();
         _openedUpgrades = true;
-        _shownFor = 0f;
+        _watch.Restart();
         return true;
     }
 
