@@ -1,5 +1,6 @@
 using Tendril.Game.Ads;
 using Tendril.Game.Economy.Growth;
+using Tendril.Game.Scenes.Interface;
 
 namespace Tendril.Game.Scenes.Ads;
 
@@ -40,15 +41,9 @@ public static class AdsBuilder
             ReferenceResolution = look.ReferenceResolution,
             MatchWidthOrHeight = look.MatchWidthOrHeight,
         });
-        var panel = canvas.RectTransform.CreateChild("InterAdPanel");
-        panel.AnchorMin = panel.AnchorMax = panel.Pivot = new Vector2(0.5f, 1f);
-        panel.AnchoredPosition = new Vector2(0f, -look.Top);
-        panel.SizeDelta = look.Size;
+        var panel = UiParts.Pinned(canvas.RectTransform, "InterAdPanel", new Vector2(0.5f, 1f), new Vector2(0f, -look.Top), look.Size);
         panel.GameObject.AddComponent(new Image { Color = look.Backdrop, RaycastTarget = false });
-        var text = panel.CreateChild("TxtTime");
-        text.AnchorMin = Vector2.Zero;
-        text.AnchorMax = Vector2.One;
-        text.SizeDelta = Vector2.Zero;
+        var text = UiParts.Stretch(panel, "TxtTime");
         var label = text.GameObject.AddComponent(new Label { FontSize = look.FontSize, Color = look.Color, RaycastTarget = false, Alignment = Alignment.MiddleCenter });
         canvas.GameObject.AddComponent(new InterAdShow { TxtTime = label, Panel = panel.GameObject, GameInfo = progress, CountdownTime = settings.InterCountdown });
     }

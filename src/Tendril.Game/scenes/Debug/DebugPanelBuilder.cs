@@ -21,10 +21,8 @@ public static class DebugPanelBuilder
 
         var root = new GameObject("DebugPanel") { Layer = context.InterfaceLayer };
         var canvas = root.AddComponent(context.Scaling.Apply(new Canvas { SortingOrder = look.SortingOrder }));
-        var panel = canvas.RectTransform.CreateChild("Panel");
-        panel.GameObject.Layer = context.InterfaceLayer;
-        panel.AnchorMin = panel.AnchorMax = panel.Pivot = new Vector2(0f, 0.5f);
-        panel.AnchoredPosition = new Vector2(look.Left, 0f);
+        // Its height follows the rows laid out in it, so it is sized last.
+        var panel = UiParts.Pinned(canvas.RectTransform, "Panel", new Vector2(0f, 0.5f), new Vector2(look.Left, 0f), Vector2.Zero);
         UiParts.Sliced(panel, look.PanelSprite, look.PanelColor, look.PanelSlice);
 
         var layout = new Rows(panel, look);
@@ -157,11 +155,8 @@ public static class DebugPanelBuilder
 
         public Button Button(string name, string caption)
         {
-            var rect = _panel.CreateChild(name);
-            rect.GameObject.Layer = _panel.GameObject.Layer;
-            rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0f, 1f);
-            rect.AnchoredPosition = new Vector2(_look.Padding + _column * (_cell + _look.Gap), -_top);
-            rect.SizeDelta = new Vector2(_cell, _look.ButtonHeight);
+            var rect = UiParts.Pinned(_panel, name, new Vector2(0f, 1f), new Vector2(_look.Padding + _column * (_cell + _look.Gap), -_top),
+                new Vector2(_cell, _look.ButtonHeight));
             var face = UiParts.Sliced(rect, _look.ButtonSprite, _look.OtherColor, _look.ButtonSlice);
             var button = rect.GameObject.AddComponent(new Button { TargetGraphic = face, Transition = ButtonTransition.None });
             UiParts.Text(UiParts.Stretch(rect, "Caption"), caption, _look.ButtonFontSize, _look.ButtonTextColor, bold: true);

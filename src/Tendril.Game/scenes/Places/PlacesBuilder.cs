@@ -32,15 +32,9 @@ public static class PlacesBuilder
         bar.AnchoredPosition = look.ProgressPosition;
         bar.SizeDelta = look.ProgressSize;
         bar.GameObject.AddComponent(new Image { Color = look.ProgressBack, RaycastTarget = false });
-        var fill = bar.CreateChild("Fill");
-        fill.AnchorMin = Vector2.Zero;
-        fill.AnchorMax = Vector2.One;
-        fill.SizeDelta = Vector2.Zero;
+        var fill = UiParts.Stretch(bar, "Fill");
         var fillImage = fill.GameObject.AddComponent(new Image { Type = ImageType.Filled, FillMethod = FillMethod.Horizontal, Color = look.ProgressFill, RaycastTarget = false });
-        var text = bar.CreateChild("Text");
-        text.AnchorMin = Vector2.Zero;
-        text.AnchorMax = Vector2.One;
-        text.SizeDelta = Vector2.Zero;
+        var text = UiParts.Stretch(bar, "Text");
         var label = text.GameObject.AddComponent(new Label { FontSize = look.ProgressFontSize, Alignment = Alignment.MiddleCenter, RaycastTarget = false });
 
         var button = Button(panel.GetComponent<RectTransform>()!, look, "Open", interfaceLayer, places);
@@ -69,10 +63,7 @@ public static class PlacesBuilder
         open.GameObject.AddComponent(new Image { SpriteId = places.ButtonSprite, Type = ImageType.Sliced, SliceBorder = look.ButtonSize.Y * 0.45f });
         var button = open.GameObject.AddComponent(new Button { PressedColor = places.ButtonPressedColor });
         open.GameObject.AddComponent(new PressScale());
-        var text = open.CreateChild("Caption");
-        text.AnchorMin = Vector2.Zero;
-        text.AnchorMax = Vector2.One;
-        text.SizeDelta = Vector2.Zero;
+        var text = UiParts.Stretch(open, "Caption");
         text.AnchoredPosition = new Vector2(0f, look.ButtonSize.Y * 0.05f);
         text.GameObject.AddComponent(new Label { Text = caption, FontSize = look.ButtonFontSize, Bold = true, Alignment = Alignment.MiddleCenter, RaycastTarget = false });
         return button;
@@ -136,10 +127,8 @@ public static class PlacesBuilder
         }
 
         // The plate fits its name: its width follows the label's.
-        var plate = (nameAlways || panel is null ? canvas.RectTransform : panel.GetComponent<RectTransform>()!).CreateChild("NamePlate");
-        plate.AnchorMin = plate.AnchorMax = new Vector2(0.5f, 1f);
-        plate.AnchoredPosition = new Vector2(0f, -look.TitleTop);
-        plate.SizeDelta = new Vector2(look.TitleSize.X, places.PlateHeight);
+        var plateParent = nameAlways || panel is null ? canvas.RectTransform : panel.GetComponent<RectTransform>()!;
+        var plate = UiParts.FromTop(plateParent, "NamePlate", look.TitleTop, new Vector2(look.TitleSize.X, places.PlateHeight));
         plate.GameObject.AddComponent(new Image { SpriteId = places.PlateSprite, Type = ImageType.Sliced, SliceBorder = places.PlateHeight * 0.5f, RaycastTarget = false });
         plate.GameObject.AddComponent(new HorizontalLayoutGroup
         {

@@ -1,5 +1,6 @@
 using Tendril.Game.Effects;
 using Tendril.Game.Interface.Widgets;
+using Tendril.Game.Scenes.Interface;
 using Tendril.Game.Scenes.Models;
 using Tendril.Game.Scenes.Prefabs;
 using Tendril.Game.World;
@@ -85,10 +86,7 @@ public static class GateBuilder
         var canvas = notice.AddComponent(context.Scaling.ApplyWorld(new Canvas { RenderMode = CanvasRenderMode.WorldSpace }));
         canvas.RectTransform.SizeDelta = look.NoticeSize;
         notice.AddComponent(new Image { Color = look.NoticeBackdrop, RaycastTarget = false });
-        var text = canvas.RectTransform.CreateChild("Text");
-        text.AnchorMin = Vector2.Zero;
-        text.AnchorMax = Vector2.One;
-        text.SizeDelta = Vector2.Zero;
+        var text = UiParts.Stretch(canvas.RectTransform, "Text");
         label = text.GameObject.AddComponent(new Label { FontSize = look.NoticeFontSize, Color = look.NoticeColor, Bold = true, Alignment = Alignment.MiddleCenter, RaycastTarget = false });
         return notice;
     }
