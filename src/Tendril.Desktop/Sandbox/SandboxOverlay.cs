@@ -4,6 +4,7 @@ using Tendril.Engine;
 using Tendril.Engine.Rendering;
 using Tendril.Engine.UI;
 using Tendril.Engine.UI.Layout;
+using Tendril.Game.Scenes.Interface;
 
 namespace Tendril.Desktop.Sandbox;
 
@@ -43,8 +44,7 @@ public static class SandboxOverlay
 
     private static void BuildTopBar(RectTransform parent, SandboxOverlayFile.TopBarFile bar)
     {
-        var rect = Element(parent, "Top Bar", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
-            new Vector2(0f, -bar.Margin), new Vector2(bar.Width, bar.Height));
+        var rect = UiParts.Pinned(parent, "Top Bar", new Vector2(0.5f, 1f), new Vector2(0f, -bar.Margin), new Vector2(bar.Width, bar.Height));
         Shadow(rect, bar.Shadow, bar.Radius);
         Panel(rect, bar.Background, bar.Radius);
         rect.GameObject.AddComponent(new HorizontalLayoutGroup
@@ -58,10 +58,9 @@ public static class SandboxOverlay
         {
             var pill = rect.CreateChild("Counter " + counter.Icon);
             Panel(pill, bar.Pill, bar.PillRadius);
-            var icon = Element(pill, "Icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f),
-                new Vector2(-bar.IconOverhang, 0f), new Vector2(bar.IconSize, bar.IconSize));
+            var icon = UiParts.Pinned(pill, "Icon", new Vector2(0f, 0.5f), new Vector2(-bar.IconOverhang, 0f), new Vector2(bar.IconSize, bar.IconSize));
             icon.GameObject.AddComponent(new Image { SpriteId = counter.Icon, PreserveAspect = true, RaycastTarget = false });
-            var text = Stretch(pill, "Value", new Vector2(bar.IconSize - bar.IconOverhang, 0f), new Vector2(-bar.Padding, 0f));
+            var text = Inset(pill, "Value", new Vector2(bar.IconSize - bar.IconOverhang, 0f), new Vector2(-bar.Padding, 0f));
             text.GameObject.AddComponent(new Label
             {
                 Text = counter.Value,
@@ -82,41 +81,34 @@ public static class SandboxOverlay
     private static void BuildPanel(RectTransform parent, SandboxOverlayFile.OverlayPanelFile p)
     {
         var half = new Vector2(0.5f, 0.5f);
-        var panel = Element(parent, "Panel", half, half, half, p.Offset, p.Size);
+        var panel = UiParts.Pinned(parent, "Panel", half, p.Offset, p.Size);
         Shadow(panel, p.Shadow, p.Radius);
         Panel(panel, p.Color, p.Radius);
         var inner = p.Size.X - 2f * p.Padding;
 
         // Title ribbon, sticking out above the panel.
         var t = p.Title;
-        var ribbon = Element(panel, "Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), half,
-            new Vector2(0f, t.Lift - t.Height * 0.5f), new Vector2(inner, t.Height));
+        var ribbon = UiParts.FromTop(panel, "Title", t.Height * 0.5f - t.Lift, new Vector2(inner, t.Height));
         Panel(ribbon, t.Ribbon, t.Radius);
-        Stretch(ribbon, "Caption", Vector2.Zero, Vector2.Zero).GameObject.AddComponent(new Label
-        {
-            Text = t.Text, FontSize = t.Size, Bold = true, Color = t.Color, Alignment = Alignment.MiddleCenter, Wrap = false,
-        });
+        UiParts.Text(UiParts.Stretch(ribbon, "Caption"), t.Text, t.Size, t.Color, bold: true);
 
         // A badge turned on the corner, with its word turned along.
         var b = p.Badge;
-        var badge = Element(panel, "Badge", Vector2.One, Vector2.One, half, b.Offset, new Vector2(b.Size, b.Size));
+        var badge = UiParts.Anchored(panel, "Badge", Vector2.One, b.Offset, new Vector2(b.Size, b.Size));
         badge.Transform.LocalRotation = QuaternionEx.Euler(0f, 0f, -b.Rotation);
         badge.GameObject.AddComponent(new Image { SpriteId = b.Icon, RaycastTarget = false });
-        Stretch(badge, "Word", Vector2.Zero, Vector2.Zero).GameObject.AddComponent(new Label
-        {
-            Text = b.Text, FontSize = b.TextSize, Bold = true, Color = b.TextColor, Alignment = Alignment.MiddleCenter, Wrap = false,
-        });
+        UiParts.Text(UiParts.Stretch(badge, "Word"), b.Text, b.TextSize, b.TextColor, bold: true);
 
         var y = -(t.Height - t.Lift) - p.Gap;
 
-        var body = Element(panel, "Body", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(inner, p.Body.Height));
+        var body = UiParts.Pinned(panel, "Body", new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(inner, p.Body.Height));
         body.GameObject.AddComponent(new Label
         {
             Text = p.Body.Text, FontSize = p.Body.Size, Color = p.Body.Color, Alignment = Alignment.UpperCenter, Wrap = true, LineSpacing = p.Body.LineSpacing,
         });
         y -= p.Body.Height + p.Gap * 0.5f;
 
-        var rule = Element(panel, "Rule", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(inner, p.RuleThickness));
+        var rule = UiParts.Pinned(panel, "Rule", new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(inner, p.RuleThickness));
         rule.GameObject.AddComponent(new Image { Color = p.Rule, RaycastTarget = false });
         y -= p.RuleThickness + p.Gap;
 
@@ -132,9 +124,9 @@ public static class SandboxOverlay
     private static void BuildTimer(RectTransform panel, SandboxOverlayFile.OverlayPanelFile p, Vector2 centre)
     {
         var t = p.Timer;
-        var rect = Element(panel, "Timer", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), centre, new Vector2(t.Size, t.Size));
+        var rect = UiParts.Anchored(panel, "Timer", new Vector2(0f, 1f), centre, new Vector2(t.Size, t.Size));
         rect.GameObject.AddComponent(new Image { SpriteId = "ui/Circle", Color = t.Back, RaycastTarget = false });
-        var fill = Stretch(rect, "Sweep", Vector2.Zero, Vector2.Zero);
+        var fill = UiParts.Stretch(rect, "Sweep");
         var image = fill.GameObject.AddComponent(new Image
         {
             SpriteId = "ui/Circle",
@@ -147,38 +139,35 @@ public static class SandboxOverlay
             RaycastTarget = false,
         });
         fill.GameObject.AddComponent(new OverlaySweep { Target = image, Period = t.Period, Head = t.Start });
-        var icon = Element(rect, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(t.Size, t.Size) * t.IconShare);
+        var icon = UiParts.Anchored(rect, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(t.Size, t.Size) * t.IconShare);
         icon.GameObject.AddComponent(new Image { SpriteId = t.Icon, RaycastTarget = false });
     }
 
+    /// <summary>The bar, starting at its icon's centre and <paramref name="width"/> long.</summary>
     private static void BuildBar(RectTransform panel, SandboxOverlayFile.OverlayPanelFile p, Vector2 iconCentre, float width)
     {
         var b = p.Bar;
-        var rect = Element(panel, "Bar", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), iconCentre, new Vector2(width, b.Height));
+        var rect = UiParts.Anchored(panel, "Bar", new Vector2(0f, 1f), iconCentre + new Vector2(width * 0.5f, 0f), new Vector2(width, b.Height));
 
         Panel(rect, b.Back, b.Height * 0.5f);
-        var area = Stretch(rect, "Fill Area", new Vector2(b.Inset, b.Inset), new Vector2(-b.Inset, -b.Inset));
+        var area = Inset(rect, "Fill Area", new Vector2(b.Inset, b.Inset), new Vector2(-b.Inset, -b.Inset));
         var fill = area.CreateChild("Fill");
         var fillImage = Panel(fill, b.Fill, (b.Height - 2f * b.Inset) * 0.5f);
         rect.GameObject.AddComponent(new ProgressBar { Fill = fillImage, Value = b.Value });
-        Stretch(rect, "Amount", new Vector2(b.IconSize * 0.5f, 0f), Vector2.Zero).GameObject.AddComponent(new Label
-        {
-            Text = b.Text, FontSize = b.TextSize, Bold = true, Color = b.TextColor, Alignment = Alignment.MiddleCenter, Wrap = false,
-        });
-        var icon = Element(rect, "Icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(b.IconSize, b.IconSize));
+        UiParts.Text(Inset(rect, "Amount", new Vector2(b.IconSize * 0.5f, 0f), Vector2.Zero), b.Text, b.TextSize, b.TextColor, bold: true);
+        var icon = UiParts.Anchored(rect, "Icon", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(b.IconSize, b.IconSize));
         icon.GameObject.AddComponent(new Image { SpriteId = b.Icon, RaycastTarget = false });
     }
 
     private static void BuildShelf(RectTransform panel, SandboxOverlayFile.OverlayPanelFile p, float y, float width)
     {
         var s = p.Shelf;
-        var rect = Element(panel, "Shelf", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(width, s.Height));
+        var rect = UiParts.Pinned(panel, "Shelf", new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(width, s.Height));
         Panel(rect, s.Back, s.Radius);
-        var window = Stretch(rect, "Window", new Vector2(s.Radius * 0.5f, 0f), new Vector2(-s.Radius * 0.5f, 0f));
+        var window = Inset(rect, "Window", new Vector2(s.Radius * 0.5f, 0f), new Vector2(-s.Radius * 0.5f, 0f));
         window.GameObject.AddComponent<RectMask>();
         var pitch = s.IconSize + s.Spacing;
-        var row = Element(window, "Row", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero,
-            new Vector2(2 * s.Icons.Count * pitch, s.IconSize));
+        var row = UiParts.Pinned(window, "Row", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(2 * s.Icons.Count * pitch, s.IconSize));
         row.GameObject.AddComponent(new HorizontalLayoutGroup { Spacing = s.Spacing, ControlChildWidth = false, ControlChildHeight = false, ForceExpandChildWidth = false, ForceExpandChildHeight = false, ChildAlignment = Alignment.MiddleLeft });
         // The icons twice over: the row drifts left and jumps back by one set, cut at the window's edges.
         for (var copy = 0; copy < 2; copy++)
@@ -196,19 +185,16 @@ public static class SandboxOverlay
     private static void BuildButton(RectTransform panel, SandboxOverlayFile.OverlayPanelFile p)
     {
         var b = p.Button;
-        var rect = Element(panel, ButtonName, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, p.Padding), b.Size);
+        var rect = UiParts.Pinned(panel, ButtonName, new Vector2(0.5f, 0f), new Vector2(0f, p.Padding), b.Size);
         rect.GameObject.AddComponent(new Image { SpriteId = b.Sprite, Type = ImageType.Sliced, SliceBorder = b.Slice });
         var button = rect.GameObject.AddComponent<Button>();
-        var caption = Stretch(rect, "Caption", new Vector2(0f, b.CaptionLift), Vector2.Zero).GameObject.AddComponent(new Label
-        {
-            Text = Caption(b.Text, 0), FontSize = b.TextSize, Bold = true, Color = b.TextColor, Alignment = Alignment.MiddleCenter, Wrap = false,
-        });
+        var caption = UiParts.Text(Inset(rect, "Caption", new Vector2(0f, b.CaptionLift), Vector2.Zero), Caption(b.Text, 0), b.TextSize, b.TextColor, bold: true);
         var taps = 0;
         button.OnClick.AddListener(() => caption.Text = Caption(b.Text, ++taps));
 
         // The arrow on the right points back at it: the right-pointing icon mirrored.
-        var arrow = Element(panel, "Pointer", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f),
-            new Vector2(b.Size.X * 0.5f + b.PointerGap + b.PointerSize * 0.5f, p.Padding + b.Size.Y * 0.5f), new Vector2(b.PointerSize, b.PointerSize));
+        var arrow = UiParts.FromBottom(panel, "Pointer", p.Padding + b.Size.Y * 0.5f, new Vector2(b.PointerSize, b.PointerSize),
+            x: b.Size.X * 0.5f + b.PointerGap + b.PointerSize * 0.5f);
         arrow.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
         arrow.GameObject.AddComponent(new Image { SpriteId = b.Pointer, RaycastTarget = false });
     }
@@ -232,36 +218,28 @@ public static class SandboxOverlay
         var rect = canvas.RectTransform;
         rect.SizeDelta = plate.Size;
         rect.Pivot = new Vector2(0.5f, label is not null ? 1f : 0f);
-        var back = Stretch(rect, "Back", Vector2.Zero, Vector2.Zero);
+        var back = UiParts.Stretch(rect, "Back");
         Panel(back, plate.Back, plate.Radius);
-        var name = Stretch(rect, "Name", new Vector2(plate.Radius * 0.5f, plate.BarHeight + plate.Radius * 0.5f), new Vector2(-plate.Radius * 0.5f, 0f));
-        name.GameObject.AddComponent(new Label { Text = plate.Text, FontSize = plate.TextSize, Bold = true, Color = plate.TextColor, Alignment = Alignment.MiddleCenter, Wrap = false });
-        var barBack = Element(rect, "Health", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f),
-            new Vector2(0f, plate.Radius * 0.5f), new Vector2(-plate.Radius, plate.BarHeight));
+        var name = Inset(rect, "Name", new Vector2(plate.Radius * 0.5f, plate.BarHeight + plate.Radius * 0.5f), new Vector2(-plate.Radius * 0.5f, 0f));
+        UiParts.Text(name, plate.Text, plate.TextSize, plate.TextColor, bold: true);
+        // The health bar across the plate's foot, inside its rounded corners.
+        var barBack = rect.CreateChild("Health");
+        barBack.AnchorMin = Vector2.Zero;
+        barBack.AnchorMax = new Vector2(1f, 0f);
+        barBack.Pivot = new Vector2(0.5f, 0f);
+        barBack.AnchoredPosition = new Vector2(0f, plate.Radius * 0.5f);
+        barBack.SizeDelta = new Vector2(-plate.Radius, plate.BarHeight);
         barBack.GameObject.AddComponent(new Image { Color = plate.BarBack, RaycastTarget = false });
-        var fill = Stretch(barBack, "Fill", Vector2.Zero, Vector2.Zero);
+        var fill = UiParts.Stretch(barBack, "Fill");
         fill.GameObject.AddComponent(new Image { Color = plate.BarFill, Type = ImageType.Filled, FillMethod = FillMethod.Horizontal, FillAmount = plate.Health, RaycastTarget = false });
     }
 
     // ---- helpers -------------------------------------------------------------------------------------
 
-    private static RectTransform Element(RectTransform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var rect = parent.CreateChild(name);
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.Pivot = pivot;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return rect;
-    }
-
     /// <summary>A child filling its parent, less the given offsets (min: left, bottom; max: right, top).</summary>
-    private static RectTransform Stretch(RectTransform parent, string name, Vector2 offsetMin, Vector2 offsetMax)
+    private static RectTransform Inset(RectTransform parent, string name, Vector2 offsetMin, Vector2 offsetMax)
     {
-        var rect = parent.CreateChild(name);
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
+        var rect = UiParts.Stretch(parent, name);
         rect.OffsetMin = offsetMin;
         rect.OffsetMax = offsetMax;
         return rect;
@@ -284,8 +262,7 @@ public static class SandboxOverlay
     }
 
     /// <summary>A plain rounded panel: a sliced image without a sprite.</summary>
-    private static Image Panel(RectTransform rect, Color color, float radius)
-        => rect.GameObject.AddComponent(new Image { Color = color, Type = ImageType.Sliced, SliceBorder = radius, RaycastTarget = false });
+    private static Image Panel(RectTransform rect, Color color, float radius) => UiParts.Sliced(rect, sprite: null, color, radius, raycast: false);
 }
 
 /// <summary>Keeps a world-space plate over a moving object.</summary>
