@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tendril.Engine;
-using Tendril.Engine.Assets;
 using Tendril.Engine.Cameras;
 using Tendril.Engine.Rendering;
 using Tendril.Game.Foundation.Constants;
@@ -24,13 +23,7 @@ public static class SandboxScene
 
     public static void Build(string contentDir)
     {
-        var path = Path.Combine(contentDir, "scenes", SceneName + ".json");
-        var layout = VisualJson.Read<SandboxFile>(path, out var error);
-        if (layout is null)
-        {
-            Log.Error(error!);
-            layout = new SandboxFile();
-        }
+        var layout = SceneLayout.Read<SandboxFile>(SceneLayout.PathOf(contentDir, SceneName));
         var models = ModelLibrary.Load(Path.Combine(contentDir, "models"));
         SceneDressing.BuildEnvironment(layout.Environment);
         BuildGround(layout.Ground);
@@ -44,11 +37,7 @@ public static class SandboxScene
         SandboxOverlay.Build(layout.Overlay, monsters);
     }
 
-    private static void BuildGround(GroundFile ground)
-    {
-        var obj = new GameObject("Ground");
-        obj.AddComponent(new ShapeRenderer { Shape = ShapeKind.Quad, Size = new Vector3(ground.Size.X, 1f, ground.Size.Y), Color = ground.Color });
-    }
+    private static void BuildGround(GroundFile ground) => SceneDressing.AddGround(new GameObject("Ground"), ground.Size, ground.Color);
 
     private static void BuildEffect(EffectFile e)
     {

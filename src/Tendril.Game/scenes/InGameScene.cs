@@ -27,18 +27,13 @@ public static class InGameScene
     public const string SoundsFolder = "Sounds";
     public const string MusicName = "Music";
 
-    public static string FilePath(string contentDir) => Path.Combine(contentDir, "scenes", SceneName + ".json");
+    public static string FilePath(string contentDir) => SceneLayout.PathOf(contentDir, SceneName);
 
     /// <summary>Builds the scene's objects; the troops are created when the saved game is loaded into the zones.</summary>
     public static void Build(GameContext context)
     {
         var file = FilePath(context.ContentDir);
-        var layout = VisualJson.Read<InGameFile>(file, out var error);
-        if (layout is null)
-        {
-            Log.Error(error!);
-            layout = new InGameFile();
-        }
+        var layout = SceneLayout.Read<InGameFile>(file);
         var host = GameHost.Current!;
         ApplyWorldLimits(host, layout.WorldLimits, file);
         InGameFileBounds.KeepInsideWorld(layout, file);
@@ -122,7 +117,7 @@ public static class InGameScene
         ground.Transform.Position = center;
         // Where the world has areas, their grounds cover this one: drawing it under them would only cost fill.
         if (layout.World.Areas.Count == 0)
-            ground.AddComponent(new ShapeRenderer { Shape = ShapeKind.Quad, Size = new Vector3(size.X, 1f, size.Y), Color = layout.Ground.Color });
+            SceneDressing.AddGround(ground, size, layout.Ground.Color);
         var nav = layout.Navigation;
         ground.AddComponent(new NavSurface
         {

@@ -31,7 +31,7 @@ public static class AreaBuilder
                 var middle = (pen.Min + pen.Max) * 0.5f;
                 var tint = root.CreateChild($"{area.Name} {pen.Name}");
                 tint.Transform.Position = new Vector3(middle.X, world.AreaLift, middle.Y);
-                tint.AddComponent(new ShapeRenderer { Shape = ShapeKind.Quad, Size = new Vector3(size.X, 1f, size.Y), Color = area.Ground });
+                SceneDressing.AddGround(tint, size, area.Ground);
             }
             foreach (var path in area.Paths)
                 BuildPath(root, path, world.PathLift);
@@ -57,7 +57,7 @@ public static class AreaBuilder
                 return;
             var land = root.CreateChild("Outside");
             land.Transform.Position = new Vector3(ground.Center.X + offset.X, -outside.Depth, ground.Center.Y + offset.Y);
-            land.AddComponent(new ShapeRenderer { Shape = ShapeKind.Quad, Size = new Vector3(size.X, 1f, size.Y), Color = outside.Color });
+            SceneDressing.AddGround(land, size, outside.Color);
         }
     }
 

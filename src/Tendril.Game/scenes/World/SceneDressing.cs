@@ -33,6 +33,10 @@ public static class SceneDressing
         return new SceneLight(air, sunLight, ambientLight);
     }
 
+    /// <summary>A flat ground drawn on its object: a quad of the given extents on the plane (x, z).</summary>
+    public static ShapeRenderer AddGround(GameObject obj, Vector2 size, Color color)
+        => obj.AddComponent(new ShapeRenderer { Shape = ShapeKind.Quad, Size = new Vector3(size.X, 1f, size.Y), Color = color });
+
     /// <summary>A prop without a volume: a model of the library, or a plain shape standing on its position.</summary>
     public static void BuildProp(PropFile prop, ModelLibrary models)
     {
