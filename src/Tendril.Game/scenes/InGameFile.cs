@@ -91,18 +91,8 @@ public sealed class TroopFile
     public float Rotation { get; set; }
 }
 
-/// <summary>A solid obstacle: a model or a shape, with the volume that blocks.</summary>
-public sealed class ObstacleFile
-{
-    public string Model { get; set; } = "";
-    public ShapeKind Shape { get; set; } = ShapeKind.Box;
-    public Vector3 Position { get; set; }
-    public Vector3 Rotation { get; set; }
-    public float Scale { get; set; } = 1f;
-    /// <summary>Full extents of the blocking box (and of a shape obstacle's look).</summary>
-    public Vector3 Size { get; set; } = Vector3.One;
-    public Color Color { get; set; } = Color.Gray;
-}
+/// <summary>A solid obstacle: a model or a shape, with a box of its size that blocks.</summary>
+public sealed class ObstacleFile : PlacedFile;
 
 /// <summary>The largest coordinate and scale factor anything in the scene may have.</summary>
 public sealed class WorldLimitsFile

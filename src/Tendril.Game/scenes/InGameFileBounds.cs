@@ -31,14 +31,8 @@ public static class InGameFileBounds
 
         KeepWhere(layout.Troops, (t, i) => check.Position($"troops[{i}].center", t.Center, "the troop is left out")
             & check.Angle($"troops[{i}].rotation", t.Rotation, "the troop is left out"));
-        KeepWhere(layout.Obstacles, (o, i) => check.Position($"obstacles[{i}].position", o.Position, "the obstacle is left out")
-            & check.Rotation($"obstacles[{i}].rotation", o.Rotation, "the obstacle is left out")
-            & check.Scale($"obstacles[{i}].scale", o.Scale, "the obstacle is left out")
-            & check.Size($"obstacles[{i}].size", o.Size, "the obstacle is left out"));
-        KeepWhere(layout.Decoration, (p, i) => check.Position($"decoration[{i}].position", p.Position, "the prop is left out")
-            & check.Rotation($"decoration[{i}].rotation", p.Rotation, "the prop is left out")
-            & check.Scale($"decoration[{i}].scale", p.Scale, "the prop is left out")
-            & check.Size($"decoration[{i}].size", p.Size, "the prop is left out"));
+        KeepPlaced(check, "obstacles", layout.Obstacles, "the obstacle is left out");
+        KeepPlaced(check, "decoration", layout.Decoration, "the prop is left out");
 
         var quests = layout.Quests;
         for (var g = 0; g < quests.Givers.Count; g++)
@@ -94,6 +88,12 @@ public static class InGameFileBounds
         place.Position = Vector3.Zero;
         place.Facing = 0f;
     }
+
+    private static void KeepPlaced<T>(Check check, string field, List<T> placed, string then) where T : PlacedFile
+        => KeepWhere(placed, (p, i) => check.Position($"{field}[{i}].position", p.Position, then)
+            & check.Rotation($"{field}[{i}].rotation", p.Rotation, then)
+            & check.Scale($"{field}[{i}].scale", p.Scale, then)
+            & check.Size($"{field}[{i}].size", p.Size, then));
 
     private static void KeepWhere<T>(List<T> entries, Func<T, int, bool> inside)
     {

@@ -135,9 +135,8 @@ public static class InGameScene
     /// <summary>A solid box on the obstacle layer, drawn by its model or as a shape.</summary>
     public static void BuildObstacle(ObstacleFile obstacle, ModelLibrary models, GameLayers? layers)
     {
-        var obj = new GameObject(obstacle.Model.Length > 0 ? obstacle.Model : obstacle.Shape.ToString());
+        var obj = SceneDressing.Place(obstacle);
         obj.Layer = layers?.Obstacle ?? 0;
-        obj.Transform.SetPositionAndRotation(obstacle.Position, QuaternionEx.Euler(obstacle.Rotation));
         obj.AddComponent(new BoxCollider { Size = obstacle.Size, Center = new Vector3(0f, obstacle.Size.Y * 0.5f, 0f) });
         if (obstacle.Model.Length > 0)
         {
@@ -148,13 +147,7 @@ public static class InGameScene
             view.Transform.LocalScale *= obstacle.Scale;
             return;
         }
-        obj.AddComponent(new ShapeRenderer
-        {
-            Shape = obstacle.Shape,
-            Size = obstacle.Size,
-            Color = obstacle.Color,
-            Offset = new Vector3(0f, obstacle.Size.Y * 0.5f, 0f),
-        });
+        obj.AddComponent(SceneDressing.StandingShape(obstacle));
     }
 
     private static TroopZone? BuildTroop(TroopFile troop, Dictionary<MobInfo, MobTemplate> templates, ReadOnlyFloat? flyHeight, ZoneRingFile ring)

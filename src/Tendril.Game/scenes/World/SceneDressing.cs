@@ -40,8 +40,7 @@ public static class SceneDressing
     /// <summary>A prop without a volume: a model of the library, or a plain shape standing on its position.</summary>
     public static void BuildProp(PropFile prop, ModelLibrary models)
     {
-        var obj = new GameObject(prop.Model.Length > 0 ? prop.Model : prop.Shape.ToString());
-        obj.Transform.SetPositionAndRotation(prop.Position, QuaternionEx.Euler(prop.Rotation));
+        var obj = Place(prop);
         if (prop.Model.Length > 0)
         {
             var model = models.Get(prop.Model);
@@ -51,6 +50,24 @@ public static class SceneDressing
             obj.Transform.LocalScale *= prop.Scale;
             return;
         }
-        obj.AddComponent(new ShapeRenderer { Shape = prop.Shape, Size = prop.Size, Color = prop.Color, Detail = prop.Detail, Offset = new Vector3(0f, prop.Size.Y * 0.5f, 0f) });
+        obj.AddComponent(StandingShape(prop, prop.Detail));
     }
+
+    /// <summary>The object of a placed thing, named after its model or shape, where the file puts it.</summary>
+    public static GameObject Place(PlacedFile placed)
+    {
+        var obj = new GameObject(placed.ObjectName());
+        obj.Transform.SetPositionAndRotation(placed.Position, QuaternionEx.Euler(placed.Rotation));
+        return obj;
+    }
+
+    /// <summary>The plain shape of a placed thing without a model, standing on its object's origin.</summary>
+    public static ShapeRenderer StandingShape(PlacedFile placed, int detail = 0) => new()
+    {
+        Shape = placed.Shape,
+        Size = placed.Size,
+        Color = placed.Color,
+        Detail = detail,
+        Offset = new Vector3(0f, placed.Size.Y * 0.5f, 0f),
+    };
 }

@@ -56,18 +56,27 @@ public sealed class GroundFile
     public Color Color { get; set; } = Color.Gray;
 }
 
-/// <summary>A prop: a content model, or one shape.</summary>
-public sealed class PropFile
+/// <summary>Something placed in a scene and drawn by a content model, or else as one plain shape.</summary>
+public abstract class PlacedFile
 {
     public string Model { get; set; } = "";
     public ShapeKind Shape { get; set; } = ShapeKind.Box;
     public Vector3 Position { get; set; }
     /// <summary>Euler angles in degrees.</summary>
     public Vector3 Rotation { get; set; }
+    /// <summary>Full extents of the shape (and of an obstacle's blocking box).</summary>
     public Vector3 Size { get; set; } = Vector3.One;
     public Color Color { get; set; } = Color.Gray;
-    /// <summary>Scale of a model prop, on top of the model's own.</summary>
+    /// <summary>Scale of the model, on top of the model's own.</summary>
     public float Scale { get; set; } = 1f;
+
+    /// <summary>The name of its object: its model's, or its shape's.</summary>
+    public string ObjectName() => Model.Length > 0 ? Model : Shape.ToString();
+}
+
+/// <summary>A prop: a content model, or one shape.</summary>
+public sealed class PropFile : PlacedFile
+{
     /// <summary>Facets of a shape prop: 0 is low-poly, each step rounder.</summary>
     public int Detail { get; set; }
 }
