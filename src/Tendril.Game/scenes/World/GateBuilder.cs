@@ -1,8 +1,6 @@
 using Tendril.Game.Effects;
 using Tendril.Game.Interface.Widgets;
 using Tendril.Game.Scenes.Interface;
-using Tendril.Game.Scenes.Models;
-using Tendril.Game.Scenes.Prefabs;
 using Tendril.Game.World;
 
 namespace Tendril.Game.Scenes.World;
@@ -21,15 +19,11 @@ public static class GateBuilder
         if (file.Gates.Count == 0)
             return gates;
         var look = file.Look;
-        var animator = look.Animator.Length > 0 ? context.Database.Get<AnimatorAsset>(look.Animator) : null;
-        if (look.Animator.Length > 0 && animator is null)
-            Log.Error($"Gates: animator <color=red>{look.Animator}</color> does not exist; the gates open without moving");
-        var model = look.Model.Length > 0 ? context.Models?.Get(look.Model) : null;
-        var clip = animator?.Controller.GetClipLength(OpenState) ?? 0f;
+        var parts = GateParts.Resolve(context, look.Model, look.Animator, "Gates", "the gates open without moving");
         var rebake = new GameObject("GateNavigation").AddComponent<NavRebaker>();
         foreach (var gateFile in file.Gates)
         {
-            var gate = BuildGate(context, gateFile, look, model, animator, clip);
+            var gate = BuildGate(context, gateFile, look, parts);
             gate.OnOpened += _ => rebake.Request();
             gates.Add(gate);
         }
@@ -37,21 +31,12 @@ public static class GateBuilder
         return gates;
     }
 
-    private static Gate BuildGate(GameContext context, GateFile file, GateLookFile look, ModelEntry? model, AnimatorAsset? animator, float clip)
+    private static Gate BuildGate(GameContext context, GateFile file, GateLookFile look, GateParts parts)
     {
         var layers = context.Layers;
         var root = new GameObject($"Gate{(int)file.Level}");
         root.Transform.SetPositionAndRotation(file.Position, QuaternionEx.Euler(0f, file.Facing, 0f));
-        var players = new List<AnimationPlayer>();
-        if (model is not null)
-        {
-            var view = ModelBuilder.AttachChild(root, model, animator?.Controller ?? context.Models!.Controller);
-            players.Add(view.GameObject.AddComponent<AnimationPlayer>());
-        }
-
-        var solid = root.CreateChild("Gate Solid");
-        solid.Layer = layers?.Obstacle ?? 0;
-        solid.AddComponent(new BoxCollider { Size = look.Solid, Center = new Vector3(0f, look.Solid.Y * 0.5f, 0f) });
+        var players = parts.Build(context, root, "Gate Solid", look.Solid);
 
         var zone = root.CreateChild("Gate Zone");
         zone.Layer = layers?.MobDetector ?? 0;
@@ -72,7 +57,7 @@ public static class GateBuilder
             TextHolder = notice,
             LevelRequiredText = label,
             AnimationPlayers = players,
-            ClipLength = clip,
+            ClipLength = parts.OpenClip,
         });
     }
 

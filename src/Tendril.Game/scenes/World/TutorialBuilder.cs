@@ -1,7 +1,6 @@
 using Tendril.Game.Effects;
 using Tendril.Game.Mobs;
 using Tendril.Game.Scenes.Models;
-using Tendril.Game.Scenes.Prefabs;
 using Tendril.Game.World.Tutorial;
 
 namespace Tendril.Game.Scenes.World;
@@ -94,24 +93,11 @@ public static class TutorialBuilder
 
     private static Prefab<TutorialGate> GateTemplate(GameContext context, TutorialGateFile file)
     {
-        var animator = file.Animator.Length > 0 ? context.Database.Get<AnimatorAsset>(file.Animator) : null;
-        if (file.Animator.Length > 0 && animator is null)
-            Log.Error($"Tutorial gate: animator <color=red>{file.Animator}</color> does not exist; the gate goes without moving");
-        var model = file.Model.Length > 0 ? context.Models?.Get(file.Model) : null;
-        var clip = animator?.Controller.GetClipLength(GateBuilder.OpenState) ?? 0f;
-        var layers = context.Layers;
+        var parts = GateParts.Resolve(context, file.Model, file.Animator, "Tutorial gate", "the gate goes without moving");
         return new Prefab<TutorialGate>("TutorialGate", root =>
         {
-            var players = new List<AnimationPlayer>();
-            if (model is not null)
-            {
-                var view = ModelBuilder.AttachChild(root, model, animator?.Controller ?? context.Models!.Controller);
-                players.Add(view.GameObject.AddComponent<AnimationPlayer>());
-            }
-            var solid = root.CreateChild("TutorialGate Solid");
-            solid.Layer = layers?.Obstacle ?? 0;
-            solid.AddComponent(new BoxCollider { Size = file.Solid, Center = new Vector3(0f, file.Solid.Y * 0.5f, 0f) });
-            var gate = root.AddComponent(new TutorialGate { AnimPlayers = players, ClipLength = clip });
+            var players = parts.Build(context, root, "TutorialGate Solid", file.Solid);
+            var gate = root.AddComponent(new TutorialGate { AnimPlayers = players, ClipLength = parts.OpenClip });
             // The grid is baked again once the gate has gone, so monsters can path through the opening.
             gate.OnOpened += _ => GameHost.Current?.FindObjectOfType<NavRebaker>()?.Request();
             return gate;
