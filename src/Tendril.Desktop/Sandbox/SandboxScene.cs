@@ -3,6 +3,7 @@ using Tendril.Engine;
 using Tendril.Engine.Cameras;
 using Tendril.Engine.Rendering;
 using Tendril.Game.Foundation.Constants;
+using Tendril.Game.Scenes.Creature;
 using Tendril.Game.Scenes.Models;
 using Tendril.Game.Scenes.World;
 
@@ -107,15 +108,7 @@ public static class SandboxScene
         for (var i = 0; i < t.Count; i++)
         {
             var tentacle = obj.CreateChild($"Tentacle {i}");
-            tentacle.AddComponent(new LineStrip
-            {
-                StartWidth = t.StartWidth,
-                EndWidth = t.EndWidth,
-                StartColor = t.StartColor,
-                EndColor = t.EndColor,
-                Sides = t.Sides,
-                UseWorldSpace = true,
-            });
+            tentacle.AddComponent(TentacleTemplate.Tube(t.StartWidth, t.EndWidth, t.StartColor, t.EndColor, t.Sides));
             tentacle.AddComponent(new TentacleWave
             {
                 Settings = t,

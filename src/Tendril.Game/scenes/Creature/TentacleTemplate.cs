@@ -15,16 +15,7 @@ public static class TentacleTemplate
 
     public static TentacleStateMachine Build(GameObject root, TentacleTemplateData data, PlayerInfo? playerStats = null)
     {
-        var line = root.AddComponent(new LineStrip
-        {
-            UseWorldSpace = true,
-            StartWidth = data.RootWidth,
-            EndWidth = data.TipWidth,
-            StartColor = data.RootColor,
-            EndColor = data.TipColor,
-            Sides = data.Sides,
-            RoundCaps = true,
-        });
+        var line = root.AddComponent(Tube(data.RootWidth, data.TipWidth, data.RootColor, data.TipColor, data.Sides));
         line.PositionCount = 0;
 
         var machine = root.AddComponent(new TentacleStateMachine
@@ -49,6 +40,18 @@ public static class TentacleTemplate
         AddState(root, new EndGrabState { Brain = machine, Distance = data.RetractDistance });
         return machine;
     }
+
+    /// <summary>A tentacle's tube: a line strip in world space, tapering from the root to the tip, with rounded ends.</summary>
+    public static LineStrip Tube(float rootWidth, float tipWidth, Color rootColor, Color tipColor, int sides) => new()
+    {
+        UseWorldSpace = true,
+        StartWidth = rootWidth,
+        EndWidth = tipWidth,
+        StartColor = rootColor,
+        EndColor = tipColor,
+        Sides = sides,
+        RoundCaps = true,
+    };
 
     private static void AddState(GameObject root, BaseTentacleState state)
     {
