@@ -40,12 +40,7 @@ public sealed class PlaceLook : DataAsset
     }
 
     public static PlaceLook From(AssetDatabase database)
-    {
-        if (database.Get<PlaceLook>(AssetName) is { } look)
-            return look;
-        Log.Error($"The place look <color=red>{AssetName}</color> is missing; the places take the built-in look");
-        return new PlaceLook();
-    }
+        => database.GetOrStandIn<PlaceLook>(AssetName, $"The place look <color=red>{AssetName}</color> is missing; the places take the built-in look");
 }
 
 /// <summary>The upright cylinder a place fills, from its ground up: radius and height in world units.</summary>
