@@ -15,12 +15,21 @@ public sealed class PlaceLook : DataAsset
     public float PlateFontSize = 30f;
     public Color PlateTextColor = Color.White;
 
-    /// <summary>The market panel's backdrop, opaque enough that its text reads over the meadow.</summary>
+    /// <summary>The market panel's backdrop, opaque enough that its text reads over the meadow, and its corners' slice.</summary>
     public Color PanelBackdrop = new(0.1f, 0.05f, 0.16f, 0.92f);
+    public float PanelSlice = 24f;
 
     /// <summary>The panels' action buttons ("Open", "Quest").</summary>
     public string ButtonSprite = "button/Secondary";
     public Color ButtonPressedColor = new(0.8f, 0.8f, 0.8f, 1f);
+    /// <summary>A button's corner slice and its caption's lift above the middle, as shares of the button's height.</summary>
+    public float ButtonSliceShare = 0.45f;
+    public float CaptionLiftShare = 0.05f;
+
+    /// <summary>The ring on the ground around a place's zone: its lift above the ground, thickness and tube share.</summary>
+    public float ZoneRingLift = 0.03f;
+    public float ZoneRingThickness = 0.04f;
+    public float ZoneRingRatio = 0.03f;
 
     /// <summary>A sign fades to this opacity while the creature shows under it on the screen, within this many pixels of it.</summary>
     public float SignFadeAlpha = 0.5f;

@@ -14,7 +14,7 @@ public static class PlacesBuilder
     public static PlayerBase BuildBase(GameContext context, PlaceFile file, PlacePanelFile look)
     {
         var places = PlaceLook.From(context.Database);
-        var root = Root(context, "PlayerBase", file, out var detector, out var anim);
+        var root = Root(context, "PlayerBase", file, places, out var detector, out var anim);
         // The base's panel is its name alone, which it carries from the start.
         Sign(context, root, file, look, places, look.TitleOnlySize, body: false, nameAlways: true);
         Fader(context, root, places, places.Base);
@@ -24,7 +24,7 @@ public static class PlacesBuilder
     public static BlackMarket BuildBlackMarket(GameContext context, PlaceFile file, PlacePanelFile look, int interfaceLayer)
     {
         var places = PlaceLook.From(context.Database);
-        var root = Root(context, "BlackMarket", file, out var detector, out _);
+        var root = Root(context, "BlackMarket", file, places, out var detector, out _);
         var panel = Sign(context, root, file, look, places, look.Size, body: true, nameAlways: true)!;
         Fader(context, root, places, places.Market);
 
@@ -60,17 +60,17 @@ public static class PlacesBuilder
         open.AnchoredPosition = look.ButtonPosition;
         open.SizeDelta = look.ButtonSize;
         open.GameObject.Layer = interfaceLayer;
-        open.GameObject.AddComponent(new Image { SpriteId = places.ButtonSprite, Type = ImageType.Sliced, SliceBorder = look.ButtonSize.Y * 0.45f });
+        open.GameObject.AddComponent(new Image { SpriteId = places.ButtonSprite, Type = ImageType.Sliced, SliceBorder = look.ButtonSize.Y * places.ButtonSliceShare });
         var button = open.GameObject.AddComponent(new Button { PressedColor = places.ButtonPressedColor });
         open.GameObject.AddComponent(new PressScale());
         var text = UiParts.Stretch(open, "Caption");
-        text.AnchoredPosition = new Vector2(0f, look.ButtonSize.Y * 0.05f);
+        text.AnchoredPosition = new Vector2(0f, look.ButtonSize.Y * places.CaptionLiftShare);
         text.GameObject.AddComponent(new Label { Text = caption, FontSize = look.ButtonFontSize, Bold = true, Alignment = Alignment.MiddleCenter, RaycastTarget = false });
         return button;
     }
 
     /// <summary>The place's object, its model, its solid core, and its zone that hears only the creature's body.</summary>
-    public static GameObject Root(GameContext context, string name, PlaceFile file, out TargetDetector detector, out AnimationPlayer? anim)
+    public static GameObject Root(GameContext context, string name, PlaceFile file, PlaceLook places, out TargetDetector detector, out AnimationPlayer? anim)
     {
         var models = context.Models;
         var layers = context.Layers;
@@ -96,9 +96,9 @@ public static class PlacesBuilder
         zone.AddComponent(new SphereCollider { IsTrigger = true, Radius = file.ZoneRadius });
         detector = zone.AddComponent<TargetDetector>();
         var ring = root.CreateChild(name + " Ring");
-        ring.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
+        ring.Transform.LocalPosition = new Vector3(0f, places.ZoneRingLift, 0f);
         var diameter = file.ZoneRadius * 2f;
-        ring.AddComponent(new ShapeRenderer { Shape = ShapeKind.Ring, Size = new Vector3(diameter, 0.04f, diameter), Ratio = 0.03f, Color = file.ZoneColor });
+        ring.AddComponent(new ShapeRenderer { Shape = ShapeKind.Ring, Size = new Vector3(diameter, places.ZoneRingThickness, diameter), Ratio = places.ZoneRingRatio, Color = file.ZoneColor });
         return root;
     }
 
@@ -122,7 +122,7 @@ public static class PlacesBuilder
         if (body)
         {
             var bodyRect = UiParts.Stretch(canvas.RectTransform, "Body");
-            bodyRect.GameObject.AddComponent(new Image { Color = places.PanelBackdrop, Type = ImageType.Sliced, SliceBorder = 24f, RaycastTarget = false });
+            bodyRect.GameObject.AddComponent(new Image { Color = places.PanelBackdrop, Type = ImageType.Sliced, SliceBorder = places.PanelSlice, RaycastTarget = false });
             panel = bodyRect.GameObject;
         }
 

@@ -9,9 +9,10 @@ public sealed record CharacterPlace(GameObject Root, TargetDetector Detector, Ga
 {
     public static CharacterPlace Build(GameContext context, string name, PlaceFile place, PlacePanelFile panelLook, string caption, int interfaceLayer)
     {
-        var root = PlacesBuilder.Root(context, name, place, out var detector, out var anim);
+        var places = PlaceLook.From(context.Database);
+        var root = PlacesBuilder.Root(context, name, place, places, out var detector, out var anim);
         var panel = PlacesBuilder.Panel(context, root, place, panelLook);
-        var button = PlacesBuilder.Button(panel.GetComponent<RectTransform>()!, panelLook, caption, interfaceLayer, PlaceLook.From(context.Database));
+        var button = PlacesBuilder.Button(panel.GetComponent<RectTransform>()!, panelLook, caption, interfaceLayer, places);
         return new CharacterPlace(root, detector, panel, button, anim);
     }
 }
