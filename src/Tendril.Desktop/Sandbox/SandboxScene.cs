@@ -33,8 +33,8 @@ public static class SandboxScene
         foreach (var effect in layout.Effects)
             BuildEffect(effect);
         var monsters = BuildMonsters(layout, models);
-        var creature = BuildCreature(layout.Creature, models, monsters);
-        BuildCamera(layout.Camera, creature);
+        BuildCreature(layout.Creature, models, monsters);
+        BuildCamera(layout.Camera);
         SandboxOverlay.Build(layout.Overlay, monsters);
     }
 
@@ -88,7 +88,7 @@ public static class SandboxScene
         return list;
     }
 
-    private static GameObject BuildCreature(CreatureFile creature, ModelLibrary models, List<GameObject> monsters)
+    private static void BuildCreature(CreatureFile creature, ModelLibrary models, List<GameObject> monsters)
     {
         var obj = new GameObject("Creature");
         obj.Transform.SetPositionAndRotation(creature.Position, QuaternionEx.Euler(0f, creature.Facing, 0f));
@@ -117,12 +117,11 @@ public static class SandboxScene
                 Target = i == 0 ? held?.Transform : null,
             });
         }
-        return obj;
     }
 
-    private static void BuildCamera(CameraFile camera, GameObject creature)
+    /// <summary>A camera on a fixed point of the grid (the creature stands in view, it does not follow it).</summary>
+    private static void BuildCamera(CameraFile camera)
     {
-        _ = creature;
         var target = new GameObject("Camera Target");
         target.Transform.Position = camera.Target;
         var obj = new GameObject("Sandbox Camera");
