@@ -189,7 +189,7 @@ public static class MobPrefabs
         MobPrefabContext context)
     {
         var states = root.CreateChild(StatesName);
-        var idle = AddState(states, "Idle", new IdleState
+        var idle = AddState(states, new IdleState
         {
             EState = MobState.Idle,
             Brain = machine,
@@ -197,8 +197,8 @@ public static class MobPrefabs
             StopDelayMin = settings.IdleStopDelayMin,
             StopDelayMax = settings.IdleStopDelayMax,
         });
-        var roam = AddState(states, "FreeRoam", new FreeRoamState { EState = MobState.FreeRoam, Brain = machine });
-        var grabbed = AddState(states, "BeingGrabbed", new BeingGrabbedState
+        var roam = AddState(states, new FreeRoamState { EState = MobState.FreeRoam, Brain = machine });
+        var grabbed = AddState(states, new BeingGrabbedState
         {
             EState = MobState.BeingGrabbed,
             Brain = machine,
@@ -211,7 +211,7 @@ public static class MobPrefabs
             ObstacleLayer = settings.ObstacleLayer,
             PlayerStorage = context.Storage,
         });
-        var caught = AddState(states, "Caught", new CaughtState
+        var caught = AddState(states, new CaughtState
         {
             EState = MobState.Caught,
             Brain = machine,
@@ -245,6 +245,7 @@ public static class MobPrefabs
     private static Timer AddTimer(GameObject parent, string name, float waitTime, bool oneShot)
         => parent.CreateChild(name).AddComponent(new Timer { WaitTime = waitTime, OneShot = oneShot });
 
-    private static T AddState<T>(GameObject parent, string name, T state) where T : BaseMobState
-        => parent.CreateChild(name).AddComponent(state);
+    /// <summary>A state on its own child, named after the state it is.</summary>
+    private static T AddState<T>(GameObject parent, T state) where T : BaseMobState
+        => parent.CreateChild(state.EState.ToString()).AddComponent(state);
 }
