@@ -28,9 +28,7 @@ public static class PlacesBuilder
         var panel = Sign(context, root, file, look, places, look.Size, body: true, nameAlways: true)!;
         Fader(context, root, places, places.Market);
 
-        var bar = panel.GetComponent<RectTransform>()!.CreateChild("Progress");
-        bar.AnchoredPosition = look.ProgressPosition;
-        bar.SizeDelta = look.ProgressSize;
+        var bar = UiParts.Child(panel.GetComponent<RectTransform>()!, "Progress", look.ProgressPosition, look.ProgressSize);
         bar.GameObject.AddComponent(new Image { Color = look.ProgressBack, RaycastTarget = false });
         var fill = UiParts.Stretch(bar, "Fill");
         var fillImage = fill.GameObject.AddComponent(new Image { Type = ImageType.Filled, FillMethod = FillMethod.Horizontal, Color = look.ProgressFill, RaycastTarget = false });
@@ -56,9 +54,7 @@ public static class PlacesBuilder
     /// </summary>
     public static Button Button(RectTransform panel, PlacePanelFile look, string caption, int interfaceLayer, PlaceLook places)
     {
-        var open = panel.CreateChild(caption);
-        open.AnchoredPosition = look.ButtonPosition;
-        open.SizeDelta = look.ButtonSize;
+        var open = UiParts.Child(panel, caption, look.ButtonPosition, look.ButtonSize);
         open.GameObject.Layer = interfaceLayer;
         open.GameObject.AddComponent(new Image { SpriteId = places.ButtonSprite, Type = ImageType.Sliced, SliceBorder = look.ButtonSize.Y * places.ButtonSliceShare });
         var button = open.GameObject.AddComponent(new Button { PressedColor = places.ButtonPressedColor });
