@@ -39,6 +39,20 @@ public abstract class PopupBase : Component
     /// <summary>Whether a tap on the overlay closes this popup while it is on top.</summary>
     public bool CanCloseWithOverlay { get; init; }
 
+    /// <summary>The close and default buttons, the clips and the overlay's tap at once, as a template hands them over.</summary>
+    public PopupChrome Chrome
+    {
+        get => new(CloseBtn, DefaultButton, ShowAnimationClip, HideAnimationClip, CanCloseWithOverlay);
+        init
+        {
+            CloseBtn = value.Close;
+            DefaultButton = value.Default;
+            ShowAnimationClip = value.ShowClip;
+            HideAnimationClip = value.HideClip;
+            CanCloseWithOverlay = value.ClosesWithOverlay;
+        }
+    }
+
     /// <summary>Whether the game's time stands still from the opening until the popup is gone.</summary>
     public bool PausesGame { get; init; }
 

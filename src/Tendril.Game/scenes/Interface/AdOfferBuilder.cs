@@ -1,5 +1,4 @@
 using Tendril.Game.Ads;
-using Tendril.Game.Effects;
 using Tendril.Game.Interface.Hud;
 using Tendril.Game.Interface.Popups;
 
@@ -80,21 +79,12 @@ public static class AdOfferBuilder
         var offer = Offer(context.Database);
         var c = kit.Content;
         var p = look.Panel;
-        var frame = kit.Frame(root, file.Size, file.Title, out var close);
+        var frame = kit.Frame(root, file.Size, file.Title);
         var panel = frame.Panel;
         var top = kit.ContentTop + 16f;
         UiParts.Text(UiParts.Strip(panel, "Caption", top, p.BodyFontSize * 1.4f, c.CardInset, c.CardInset), file.Caption, p.BodyFontSize, p.BodyColor, bold: true);
 
-        var centre = top + p.BodyFontSize * 1.4f + 24f + file.IconSize * 0.5f;
-        var burst = UiParts.FromTop(panel, "Burst", centre, new Vector2(file.BurstSize));
-        UiParts.Picture(burst, file.BurstSprite, Color.White);
-        burst.GameObject.AddComponent(new TransformSpinner { Speed = file.BurstSpin, Direction = Vector3.UnitZ });
-        // Under the ribbon: the first thing drawn on the panel.
-        burst.SetAsFirstSibling();
-        var iconRect = UiParts.FromTop(panel, "Icon", centre, new Vector2(file.IconSize));
-        var icon = UiParts.Picture(iconRect, null, Color.White);
-        var pillRect = UiParts.FromTop(panel, "Amount", centre + file.IconSize * 0.5f + 24f + c.PillHeight * 0.5f, new Vector2(320f, c.PillHeight));
-        var (pill, amount) = kit.AnyCurrencyPill(pillRect);
+        var reward = kit.Showcase(panel, top + p.BodyFontSize * 1.4f + 24f + file.IconSize * 0.5f, file);
 
         // The ticket on the left, the watch button on the right, the pair centred on the panel.
         var row = file.TicketSize.X + file.ButtonGap + file.ButtonSize.X;
@@ -115,20 +105,16 @@ public static class AdOfferBuilder
 
         return root.AddComponent(new PopupAdOffer
         {
-            CloseBtn = close,
-            DefaultButton = watch,
+            Chrome = kit.Chrome(frame, watch),
             BtnUseTicket = ticket,
             BtnWatchAd = watch,
             BtnNoInternet = noInternet,
-            Icon = icon,
+            Icon = reward.Icon,
             LstIcon = file.Currencies.Select(t => PopupKit.Registry.GetSpriteBy(t)).ToList(),
-            Text = amount,
-            AmountPill = pill,
+            Text = reward.Amount,
+            AmountPill = reward.Pill,
             Currency = PopupKit.CurrencyOf(CurrencyTag.SkipTicket),
             TicketPrice = offer.TicketPrice,
-            ShowAnimationClip = look.ShowClip.Name,
-            HideAnimationClip = look.HideClip.Name,
-            CanCloseWithOverlay = true,
         });
     });
 }

@@ -51,7 +51,7 @@ public sealed record OfferHudLook
 }
 
 /// <summary>The offer's popup: the reward, and the buttons to watch the ad or pay a ticket instead.</summary>
-public sealed record OfferPopupFile
+public sealed record OfferPopupFile : IRewardShowLook
 {
     public Vector2 Size { get; init; } = new(720f, 780f);
     public string Title { get; init; } = "FREE REWARD";
@@ -60,6 +60,8 @@ public sealed record OfferPopupFile
     public string BurstSprite { get; init; } = "ui/Burst";
     public float BurstSize { get; init; } = 340f;
     public float BurstSpin { get; init; } = 30f;
+    public float AmountGap { get; init; } = 24f;
+    public float AmountWidth { get; init; } = 320f;
     public string WatchAd { get; init; } = "WATCH AD";
     public string NoInternet { get; init; } = "NO INTERNET";
     public string VideoSprite { get; init; } = "hud/AdVideo";

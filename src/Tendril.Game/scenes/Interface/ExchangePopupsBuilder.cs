@@ -1,4 +1,3 @@
-using Tendril.Game.Effects;
 using Tendril.Game.Interface.Popups;
 using Tendril.Game.Interface.Widgets;
 
@@ -14,7 +13,7 @@ public static class ExchangePopupsBuilder
         var market = kit.Game.Market;
         var c = kit.Content;
         var p = look.Panel;
-        var frame = kit.Frame(root, file.Size, file.Title, out var close);
+        var frame = kit.Frame(root, file.Size, file.Title);
         var panel = frame.Panel;
         var top = kit.ContentTop + 16f;
         UiParts.Text(UiParts.Strip(panel, "Get", top, p.BodyFontSize * 1.3f, c.CardInset, c.CardInset), file.GetCaption, p.BodyFontSize, p.BodyColor, bold: true);
@@ -40,8 +39,7 @@ public static class ExchangePopupsBuilder
         }
         popup = root.AddComponent(new PopupConfirm
         {
-            CloseBtn = close,
-            DefaultButton = buy,
+            Chrome = kit.Chrome(frame, buy),
             BtnPurchase = buy,
             Icon = iconImage,
             Background = background,
@@ -50,9 +48,6 @@ public static class ExchangePopupsBuilder
             LstIcon = icons,
             LstBackground = backgrounds,
             AmountPill = amountPill,
-            ShowAnimationClip = look.ShowClip.Name,
-            HideAnimationClip = look.HideClip.Name,
-            CanCloseWithOverlay = true,
         });
         return popup;
     });
@@ -63,7 +58,7 @@ public static class ExchangePopupsBuilder
         var file = kit.Game.NotEnough;
         var c = kit.Content;
         var p = look.Panel;
-        var frame = kit.Frame(root, file.Size, file.Title, out var close);
+        var frame = kit.Frame(root, file.Size, file.Title);
         var panel = frame.Panel;
         var top = kit.ContentTop + 20f;
         var icon = UiParts.FromTop(panel, "Icon", top + file.IconSize * 0.5f, new Vector2(file.IconSize));
@@ -74,17 +69,13 @@ public static class ExchangePopupsBuilder
         var getMore = kit.BottomButton(panel, "GetMore", look.ConfirmButton, true, file.GetMore, file.ButtonSize);
         return root.AddComponent(new PopupDontHaveEnough
         {
-            CloseBtn = close,
-            DefaultButton = getMore,
+            Chrome = kit.Chrome(frame, getMore),
             BtnGetMore = getMore,
             Icon = iconImage,
             Text = text,
             TextFormat = file.TextFormat,
             IconReward = file.Currencies.Select(t => PopupKit.Registry.GetSpriteBy(t)).ToList(),
             Names = file.Names,
-            ShowAnimationClip = look.ShowClip.Name,
-            HideAnimationClip = look.HideClip.Name,
-            CanCloseWithOverlay = true,
         });
     });
 
@@ -92,32 +83,19 @@ public static class ExchangePopupsBuilder
     {
         var look = kit.Look;
         var file = kit.Game.Reward;
-        var c = kit.Content;
-        var frame = kit.Frame(root, file.Size, file.Title, out var close);
+        var frame = kit.Frame(root, file.Size, file.Title);
         var panel = frame.Panel;
-        var centre = kit.ContentTop + 30f + file.IconSize * 0.5f;
-        var burst = UiParts.FromTop(panel, "Burst", centre, new Vector2(file.BurstSize));
-        UiParts.Picture(burst, file.BurstSprite, Color.White);
-        burst.GameObject.AddComponent(new TransformSpinner { Speed = file.BurstSpin, Direction = Vector3.UnitZ });
-        // Under the ribbon: the first thing drawn on the panel.
-        burst.SetAsFirstSibling();
-        var icon = UiParts.FromTop(panel, "Icon", centre, new Vector2(file.IconSize));
-        var iconImage = UiParts.Picture(icon, null, Color.White);
-        icon.GameObject.AddComponent(new AnimPopup { Delay = file.PopSeconds, TargetScale = Vector3.One });
-        var pill = UiParts.FromTop(panel, "Amount", centre + file.IconSize * 0.5f + 30f + c.PillHeight * 0.5f, new Vector2(320f, c.PillHeight));
-        var (amountPill, amount) = kit.AnyCurrencyPill(pill);
+        var reward = kit.Showcase(panel, kit.ContentTop + 30f + file.IconSize * 0.5f, file);
+        reward.Icon.GameObject.AddComponent(new AnimPopup { Delay = file.PopSeconds, TargetScale = Vector3.One });
         var collect = kit.BottomButton(panel, "Collect", look.ConfirmButton, true, file.Collect, file.ButtonSize);
         var popup = root.AddComponent(new PopupReward
         {
-            CloseBtn = close,
-            DefaultButton = collect,
+            Chrome = kit.Chrome(frame, collect, closesWithOverlay: false),
             CollectButton = collect,
-            Text = amount,
-            Icon = iconImage,
+            Text = reward.Amount,
+            Icon = reward.Icon,
             IconAdSprites = file.Currencies.Select(t => PopupKit.Registry.GetSpriteBy(t)).ToList(),
-            AmountPill = amountPill,
-            ShowAnimationClip = look.ShowClip.Name,
-            HideAnimationClip = look.HideClip.Name,
+            AmountPill = reward.Pill,
         });
         return popup;
     });

@@ -320,7 +320,7 @@ public sealed record NotEnoughPopupFile
 }
 
 /// <summary>The reward popup.</summary>
-public sealed record RewardPopupFile
+public sealed record RewardPopupFile : IRewardShowLook
 {
     public Vector2 Size { get; init; } = new(680f, 720f);
     public string Title { get; init; } = "REWARD";
@@ -329,6 +329,8 @@ public sealed record RewardPopupFile
     public float BurstSize { get; init; } = 420f;
     /// <summary>Degrees a second the burst behind the icon turns.</summary>
     public float BurstSpin { get; init; } = 30f;
+    public float AmountGap { get; init; } = 30f;
+    public float AmountWidth { get; init; } = 320f;
     public float PopSeconds { get; init; } = 0.45f;
     public string Collect { get; init; } = "COLLECT";
     public Vector2 ButtonSize { get; init; } = new(360f, 124f);

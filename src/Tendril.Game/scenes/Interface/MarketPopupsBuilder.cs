@@ -18,7 +18,7 @@ public static class MarketPopupsBuilder
         var file = kit.Game.Market;
         var c = kit.Content;
         var p = look.Panel;
-        var frame = kit.Frame(root, file.Size, file.Title, out var close);
+        var frame = kit.Frame(root, file.Size, file.Title);
         var panel = frame.Panel;
         kit.Wallet(UiParts.FromTop(panel, "Wallet", file.WalletTop, new Vector2(file.WalletWidth, c.PillHeight)), CurrencyTag.Gem);
 
@@ -36,15 +36,12 @@ public static class MarketPopupsBuilder
         Offers(kit, context, panel, file.OffersTop);
         return root.AddComponent(new PopupBlackMarket
         {
-            CloseBtn = close,
+            Chrome = kit.Chrome(frame),
             ExtrasButton = extras,
             Stars = stars,
             ProgressFill = fill,
             ProgressText = progress,
             PlayerStats = context.Stats,
-            ShowAnimationClip = look.ShowClip.Name,
-            HideAnimationClip = look.HideClip.Name,
-            CanCloseWithOverlay = true,
         });
     });
 
@@ -53,7 +50,7 @@ public static class MarketPopupsBuilder
         var look = kit.Look;
         var file = kit.Game.Market;
         var c = kit.Content;
-        var frame = kit.Frame(root, file.Size, file.ShopTitle, out var close);
+        var frame = kit.Frame(root, file.Size, file.ShopTitle);
         var panel = frame.Panel;
         kit.Wallet(UiParts.FromTop(panel, "Wallet", file.WalletTop, new Vector2(file.WalletWidth, c.PillHeight)), CurrencyTag.Gem);
         var tabRect = UiParts.FromTop(panel, "TabMaterial", file.ExtrasTop, file.TabSize);
@@ -64,14 +61,11 @@ public static class MarketPopupsBuilder
         material.GameObject.SetActive(false);
         return root.AddComponent(new PopupShop
         {
-            CloseBtn = close,
+            Chrome = kit.Chrome(frame),
             Material = material.GameObject,
             BtnMaterial = tab,
             ClickSprite = new Tendril.Engine.Assets.Sprite(file.TabSelectedSprite),
             DisableSprite = new Tendril.Engine.Assets.Sprite(file.TabSprite),
-            ShowAnimationClip = look.ShowClip.Name,
-            HideAnimationClip = look.HideClip.Name,
-            CanCloseWithOverlay = true,
         });
     });
 

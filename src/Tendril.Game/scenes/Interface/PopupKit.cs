@@ -1,12 +1,16 @@
 using Tendril.Game.Economy.Store;
+using Tendril.Game.Effects;
 using Tendril.Game.Interface.Hud;
 using Tendril.Game.Interface.PopupSystem;
 using Tendril.Game.Interface.Widgets;
 
 namespace Tendril.Game.Scenes.Interface;
 
-/// <summary>A popup's panel and its title, as the frame builds them.</summary>
-public readonly record struct PopupFrame(RectTransform Panel, Label Title);
+/// <summary>A popup's panel, its title and its close button, as the frame builds them.</summary>
+public readonly record struct PopupFrame(RectTransform Panel, Label Title, Button Close);
+
+/// <summary>A reward on show: its icon and, under it, its amount in a pill that takes the currency's colours.</summary>
+public readonly record struct RewardShowcase(Image Icon, CurrencyPill Pill, Label Amount);
 
 /// <summary>
 /// What the popup templates are built from: the frame every popup has (a root over the layer with its opacity,
@@ -40,7 +44,10 @@ public sealed class PopupKit
     public ContentLook Content => Game.Content;
 
     /// <summary>Where the panel's content starts: below the ribbon's lower half.</summary>
-    public float ContentTop => Look.Panel.RibbonSize.Y * 0.5f + Look.Panel.RibbonDrop;
+    public float ContentTop => BelowRibbon(Look.Panel);
+
+    /// <summary>How far below a panel's top edge the lower half of its ribbon ends.</summary>
+    public static float BelowRibbon(PanelLook p) => p.RibbonSize.Y * 0.5f + p.RibbonDrop;
 
     public static AssetGetter Registry => AssetGetter.Instance;
 
@@ -54,7 +61,7 @@ public sealed class PopupKit
     /// The frame: a root over the whole layer with its opacity group, the clip animator and its pose; a node that
     /// keeps the panel on the screen; the panel with the title ribbon; and the close button on its corner.
     /// </summary>
-    public PopupFrame Frame(GameObject root, Vector2 size, string title, out Button close)
+    public PopupFrame Frame(GameObject root, Vector2 size, string title)
     {
         root.Layer = Layer;
         var rect = root.AddComponent<RectTransform>();
@@ -78,9 +85,7 @@ public sealed class PopupKit
             SmallestFontSize = Scaling.SmallestFontSize,
             MinTextPixels = Scaling.MinTextPixels,
         });
-        UiParts.Sliced(panel, p.Sprite, p.Color, p.SliceBorder);
-        var ribbon = UiParts.FromTop(panel, "Ribbon", p.RibbonDrop, p.RibbonSize);
-        UiParts.Sliced(ribbon, p.RibbonSprite, p.RibbonColor, p.RibbonSlice, raycast: false);
+        var ribbon = Face(panel, p);
         var titleRect = UiParts.Stretch(ribbon, "Title");
         titleRect.SizeDelta = new Vector2(-60f, -24f);
         var titleLabel = UiParts.Text(titleRect, title, p.TitleFontSize, p.TitleColor, bold: true);
@@ -92,11 +97,27 @@ public sealed class PopupKit
         closeRect.AnchoredPosition = new Vector2(-c.Inset.X, -c.Inset.Y);
         closeRect.SizeDelta = new Vector2(c.Size, c.Size);
         closeRect.GameObject.AddComponent(new Image { SpriteId = c.Sprite });
-        close = Pressable(closeRect, Look.ConfirmButton);
+        var close = Pressable(closeRect, Look.ConfirmButton);
 
         root.AddComponent(new PopupClipPose { Panel = panel.Transform, Group = group, Clips = new[] { Look.ShowClip, Look.HideClip } });
-        return new PopupFrame(panel, titleLabel);
+        return new PopupFrame(panel, titleLabel, close);
     }
+
+    /// <summary>Dresses an element as a popup's panel, with the title ribbon over its top edge; returns the ribbon.</summary>
+    public static RectTransform Face(RectTransform panel, PanelLook p, bool raycast = true)
+    {
+        UiParts.Sliced(panel, p.Sprite, p.Color, p.SliceBorder, raycast);
+        var ribbon = UiParts.FromTop(panel, "Ribbon", p.RibbonDrop, p.RibbonSize);
+        UiParts.Sliced(ribbon, p.RibbonSprite, p.RibbonColor, p.RibbonSlice, raycast: false);
+        return ribbon;
+    }
+
+    /// <summary>
+    /// What a popup takes from its frame and the look: the frame's close button, the button Enter presses, the
+    /// look's show and hide clips, and whether a tap on the overlay closes it.
+    /// </summary>
+    public PopupChrome Chrome(PopupFrame frame, Button? defaultButton = null, bool closesWithOverlay = true)
+        => new(frame.Close, defaultButton, Look.ShowClip.Name, Look.HideClip.Name, closesWithOverlay);
 
     // ---- buttons -----------------------------------------------------------------------------------
 
@@ -212,6 +233,31 @@ public sealed class PopupKit
             SpriteId = Content.PillSprite,
             RaycastTarget = false,
         });
+    }
+
+    /// <summary>A bar on a dark pill with a bold white label over it (its level or progress); returns the fill and the label.</summary>
+    public (Image Fill, Label Text) TextBar(RectTransform rect, float fontSize, string textName = "Text")
+    {
+        var fill = Bar(rect, Content.PillColor);
+        var text = UiParts.Text(UiParts.Stretch(rect, textName), "", fontSize, Color.White, bold: true);
+        return (fill, text);
+    }
+
+    /// <summary>
+    /// A reward on show, centred <paramref name="centre"/> below the panel's top: its icon on a slowly turning burst
+    /// (drawn first on the panel, under the ribbon), and under the icon its amount in a pill.
+    /// </summary>
+    public RewardShowcase Showcase(RectTransform panel, float centre, IRewardShowLook look)
+    {
+        var burst = UiParts.FromTop(panel, "Burst", centre, new Vector2(look.BurstSize));
+        UiParts.Picture(burst, look.BurstSprite, Color.White);
+        burst.GameObject.AddComponent(new TransformSpinner { Speed = look.BurstSpin, Direction = Vector3.UnitZ });
+        burst.SetAsFirstSibling();
+        var iconRect = UiParts.FromTop(panel, "Icon", centre, new Vector2(look.IconSize));
+        var icon = UiParts.Picture(iconRect, null, Color.White);
+        var pillRect = UiParts.FromTop(panel, "Amount", centre + look.IconSize * 0.5f + look.AmountGap + Content.PillHeight * 0.5f, new Vector2(look.AmountWidth, Content.PillHeight));
+        var (pill, amount) = AnyCurrencyPill(pillRect);
+        return new RewardShowcase(icon, pill, amount);
     }
 
     /// <summary>

@@ -79,7 +79,7 @@ public static class PopupsBuilder
     {
         var look = kit.Look;
         var file = look.Question;
-        var frame = kit.Frame(root, file.Size, "", out var close);
+        var frame = kit.Frame(root, file.Size, "");
         var p = look.Panel;
         var top = kit.ContentTop;
         var messageHeight = file.Size.Y - top - file.ButtonSize.Y - 140f;
@@ -91,15 +91,12 @@ public static class PopupsBuilder
         var confirm = kit.BottomButton(frame.Panel, "Confirm", look.ConfirmButton, true, "", file.ButtonSize, offset);
         return root.AddComponent(new PopupQuestion
         {
-            CloseBtn = close,
-            DefaultButton = confirm,
+            Chrome = kit.Chrome(frame, confirm, closesWithOverlay: false),
             CancelButton = cancel,
             TitleText = frame.Title,
             MessageText = messageText,
             ConfirmText = confirm.GetComponentInChildren<Label>(),
             CancelText = cancel.GetComponentInChildren<Label>(),
-            ShowAnimationClip = look.ShowClip.Name,
-            HideAnimationClip = look.HideClip.Name,
         });
     });
 }

@@ -14,7 +14,7 @@ public static class QuestPopupsBuilder
         var file = kit.Game.Quest;
         var c = kit.Content;
         var p = look.Panel;
-        var frame = kit.Frame(root, file.Size, file.Title, out var close);
+        var frame = kit.Frame(root, file.Size, file.Title);
         var panel = frame.Panel;
         var top = kit.ContentTop + 24f;
 
@@ -67,12 +67,8 @@ public static class QuestPopupsBuilder
         });
         return root.AddComponent(new PopupNormalQuest
         {
-            CloseBtn = close,
-            DefaultButton = confirm,
+            Chrome = kit.Chrome(frame, confirm),
             Panel = questPanel,
-            ShowAnimationClip = look.ShowClip.Name,
-            HideAnimationClip = look.HideClip.Name,
-            CanCloseWithOverlay = true,
         });
     });
 
@@ -98,7 +94,7 @@ public static class QuestPopupsBuilder
         var look = kit.Look;
         var c = kit.Content;
         var p = look.Panel;
-        var frame = kit.Frame(root, file.Size, file.Title, out var close);
+        var frame = kit.Frame(root, file.Size, file.Title);
         var panel = frame.Panel;
         var top = kit.ContentTop + 20f;
         var icon = UiParts.FromTop(panel, "Icon", top + file.IconSize * 0.5f, new Vector2(file.IconSize));
@@ -115,12 +111,8 @@ public static class QuestPopupsBuilder
         Button? more = hasMore ? kit.BottomButton(panel, "More", look.CancelButton, false, file.More, file.ButtonSize, -okX) : null;
         return root.AddComponent(new T
         {
-            CloseBtn = close,
-            DefaultButton = ok,
+            Chrome = kit.Chrome(frame, ok),
             MoreButton = more,
-            ShowAnimationClip = look.ShowClip.Name,
-            HideAnimationClip = look.HideClip.Name,
-            CanCloseWithOverlay = true,
         });
     });
 }

@@ -13,7 +13,7 @@ public static class SettingsPopupBuilder
         var file = look.Settings;
         var switches = kit.Game.Switches;
         var p = look.Panel;
-        var frame = kit.Frame(root, file.Size, file.Title, out var close);
+        var frame = kit.Frame(root, file.Size, file.Title);
         var panel = frame.Panel;
         var top = kit.ContentTop;
         var inset = kit.Content.CardInset;
@@ -45,13 +45,9 @@ public static class SettingsPopupBuilder
         var resume = kit.BottomButton(panel, "Resume", look.ConfirmButton, true, file.Resume, file.ButtonSize);
         return root.AddComponent(new PopupSettings
         {
-            CloseBtn = close,
-            DefaultButton = resume,
+            Chrome = kit.Chrome(frame, resume),
             TxtVersion = versionText,
             Switches = handlers,
-            ShowAnimationClip = look.ShowClip.Name,
-            HideAnimationClip = look.HideClip.Name,
-            CanCloseWithOverlay = true,
             PausesGame = true,
         });
     });

@@ -11,7 +11,7 @@ public static class StatsPopupBuilder
         var file = kit.Game.Stats;
         var c = kit.Content;
         var p = look.Panel;
-        var frame = kit.Frame(root, file.Size, file.Title, out var close);
+        var frame = kit.Frame(root, file.Size, file.Title);
         var panel = frame.Panel;
 
         var header = UiParts.Strip(panel, "Header", file.HeaderTop - c.StarSize * 0.5f - 10f, c.StarSize + 20f, c.CardInset, c.CardInset);
@@ -38,7 +38,7 @@ public static class StatsPopupBuilder
 
         return root.AddComponent(new PopupStats
         {
-            CloseBtn = close,
+            Chrome = kit.Chrome(frame),
             Lines = lines,
             LevelText = levelText,
             MeatBonusText = bonusText,
@@ -47,9 +47,6 @@ public static class StatsPopupBuilder
             MeatBonusFormat = file.MeatBonusFormat,
             PlayerStats = context.Stats,
             LevelInfo = context.Level,
-            ShowAnimationClip = look.ShowClip.Name,
-            HideAnimationClip = look.HideClip.Name,
-            CanCloseWithOverlay = true,
         });
     });
 
@@ -78,7 +75,7 @@ public static class StatsPopupBuilder
         var file = kit.Game.OneStat;
         var c = kit.Content;
         var p = look.Panel;
-        var frame = kit.Frame(root, file.Size, "", out var close);
+        var frame = kit.Frame(root, file.Size, "");
         var panel = frame.Panel;
         var icon = UiParts.FromTop(panel, "Icon", file.IconTop, new Vector2(file.IconSize));
         var iconImage = UiParts.Picture(icon, null, Color.White);
@@ -101,8 +98,7 @@ public static class StatsPopupBuilder
         var ok = kit.BottomButton(panel, "Ok", look.ConfirmButton, true, file.Ok, file.ButtonSize);
         return root.AddComponent(new PopupOneStats
         {
-            CloseBtn = close,
-            DefaultButton = ok,
+            Chrome = kit.Chrome(frame, ok),
             Infos = kit.Game.Stats.Infos.Select(i => new StatInfo(i.Stat, i.Name, i.About, i.Icon)).ToList(),
             Icon = iconImage,
             NameText = frame.Title,
@@ -113,9 +109,6 @@ public static class StatsPopupBuilder
             UpgradeText = upgradeText,
             LevelFormat = file.LevelFormat,
             PlayerStats = context.Stats,
-            ShowAnimationClip = look.ShowClip.Name,
-            HideAnimationClip = look.HideClip.Name,
-            CanCloseWithOverlay = true,
         });
     });
 }

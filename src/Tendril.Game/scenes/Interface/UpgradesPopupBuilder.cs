@@ -22,7 +22,7 @@ public static class UpgradesPopupBuilder
     {
         var look = kit.Look;
         var file = kit.Game.Upgrades;
-        var frame = kit.Frame(root, file.Size, file.Title, out var close);
+        var frame = kit.Frame(root, file.Size, file.Title);
         var panel = frame.Panel;
 
         var statsPanel = UiParts.Stretch(panel, "Stats");
@@ -52,15 +52,12 @@ public static class UpgradesPopupBuilder
 
         return root.AddComponent(new PopupUpgrades
         {
-            CloseBtn = close,
+            Chrome = kit.Chrome(frame),
             Rows = rows,
             ExtraRows = extraRows,
             Evolve = evolve,
             Tabs = tabs,
             GameInfo = context.Progress,
-            ShowAnimationClip = look.ShowClip.Name,
-            HideAnimationClip = look.HideClip.Name,
-            CanCloseWithOverlay = true,
         });
     });
 
