@@ -32,9 +32,7 @@ public static class AdOfferBuilder
         HudParts.Panel(reward, hud);
         // The whole panel is the button: it takes the touches its children let through.
         reward.GameObject.AddComponent(new Image { Color = Color.Clear });
-        var b = hud.Buttons;
-        var button = reward.GameObject.AddComponent(new Button { PressedColor = b.PressedColor, HighlightedColor = b.HighlightedColor });
-        reward.GameObject.AddComponent(new PressScale { HoverScale = b.HoverScale, PressedScale = b.PressedScale, Duration = b.PressSeconds });
+        var button = HudParts.Pressable(reward, hud.Buttons);
 
         var width = look.Size.X;
         UiParts.Text(UiParts.FromTop(reward, "Caption", look.CaptionFontSize * 0.9f, new Vector2(width, look.CaptionFontSize * 1.3f)), look.Caption, look.CaptionFontSize, look.CaptionColor, bold: true);

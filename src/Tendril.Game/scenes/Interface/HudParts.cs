@@ -34,6 +34,14 @@ public static class HudParts
         return area.GameObject.AddComponent(new ProgressBar { Fill = image });
     }
 
+    /// <summary>Makes the element a HUD button: it tints and sinks while pressed and grows a little under the pointer.</summary>
+    public static Button Pressable(RectTransform rect, ButtonsLook look)
+    {
+        var button = rect.GameObject.AddComponent(new Button { PressedColor = look.PressedColor, HighlightedColor = look.HighlightedColor });
+        rect.GameObject.AddComponent(new PressScale { HoverScale = look.HoverScale, PressedScale = look.PressedScale, Duration = look.PressSeconds });
+        return button;
+    }
+
     /// <summary>
     /// A round button with a face, a white glyph on it and, when given, a caption on a small plate over its lower
     /// edge. It tints and sinks while pressed and grows a little under the pointer.
@@ -42,8 +50,7 @@ public static class HudParts
     {
         var size = rect.SizeDelta.X;
         rect.GameObject.AddComponent(new Image { SpriteId = face, Color = Color.White, PreserveAspect = true });
-        var button = rect.GameObject.AddComponent(new Button { PressedColor = look.PressedColor, HighlightedColor = look.HighlightedColor });
-        rect.GameObject.AddComponent(new PressScale { HoverScale = look.HoverScale, PressedScale = look.PressedScale, Duration = look.PressSeconds });
+        var button = Pressable(rect, look);
         var icon = UiParts.Child(rect, "Icon", new Vector2(0f, size * 0.04f), new Vector2(size * look.IconShare, size * look.IconShare));
         UiParts.Picture(icon, glyph, Color.White);
         if (caption is not null)

@@ -25,13 +25,12 @@ public static class MarketPopupsBuilder
         var strip = UiParts.Strip(panel, "Extras", file.ExtrasTop - 50f, 100f, c.CardInset, c.CardInset);
         kit.Card(strip);
         // The caption is the way to the extras' rows and the evolve panel.
-        var extrasRect = UiParts.Anchored(strip, "ExtrasButton", new Vector2(0f, 0.5f), new Vector2(20f + file.ExtrasButtonSize.X * 0.5f, 0f), file.ExtrasButtonSize);
+        var extrasRect = UiParts.AtLeft(strip, "ExtrasButton", 20f, file.ExtrasButtonSize);
         var extras = PopupKit.Dress(extrasRect, look.ConfirmButton, null, file.ExtrasCaption, c);
         var starsWidth = c.StarSize * 5f;
         var stars = kit.Stars(UiParts.Anchored(strip, "Stars", new Vector2(0.5f, 0.5f), new Vector2(file.ExtrasStarsX, 0f), new Vector2(starsWidth, c.StarSize)), c.StarSize);
-        var bar = UiParts.Anchored(strip, "Progress", new Vector2(1f, 0.5f), new Vector2(-20f - file.ExtrasBarSize.X * 0.5f * 0.6f, 0f), new Vector2(file.ExtrasBarSize.X * 0.6f, file.ExtrasBarSize.Y));
-        var fill = kit.Bar(bar, c.PillColor);
-        var progress = UiParts.Text(UiParts.Stretch(bar, "Text"), "", p.SmallFontSize, Color.White, bold: true);
+        var bar = UiParts.AtRight(strip, "Progress", 20f, new Vector2(file.ExtrasBarSize.X * 0.6f, file.ExtrasBarSize.Y));
+        var (fill, progress) = kit.TextBar(bar, p.SmallFontSize);
 
         Offers(kit, context, panel, file.OffersTop);
         return root.AddComponent(new PopupBlackMarket

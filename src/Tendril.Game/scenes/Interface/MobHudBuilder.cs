@@ -33,13 +33,7 @@ public static class MobHudBuilder
         var percent = UiParts.Text(UiParts.Stretch(barRect, "Percent"), "", look.FontSize, look.TextColor, bold: true);
 
         var row = UiParts.FromBottom(panel, "Drops", look.Padding + look.EntrySize.Y * 0.5f, new Vector2(look.Width - look.Padding * 2f, look.EntrySize.Y));
-        row.GameObject.AddComponent(new HorizontalLayoutGroup
-        {
-            Spacing = look.EntrySpacing,
-            ChildAlignment = Alignment.MiddleCenter,
-            ForceExpandChildWidth = false,
-            ForceExpandChildHeight = false,
-        });
+        UiParts.Row(row, look.EntrySpacing);
 
         return hud.AddComponent(new MobHUD
         {

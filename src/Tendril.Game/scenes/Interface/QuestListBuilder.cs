@@ -59,7 +59,7 @@ public static class QuestListBuilder
         var h = look.RowSize.Y;
         var title = UiParts.Text(UiParts.Line(rect, "Title", h * 0.2f, look.TitleFontSize * 1.2f, 22f, right), "", look.TitleFontSize, hud.TextColor, bold: true, alignment: Alignment.MiddleLeft);
         var text = UiParts.Text(UiParts.Line(rect, "Content", -h * 0.2f, look.ContentFontSize * 1.2f, 22f, right), "", look.ContentFontSize, look.ContentColor, bold: true, alignment: Alignment.MiddleLeft);
-        var actionRect = UiParts.Anchored(rect, "Track", new Vector2(1f, 0.5f), new Vector2(-18f - look.ActionSize * 0.5f, 0f), new Vector2(look.ActionSize));
+        var actionRect = UiParts.AtRight(rect, "Track", 18f, new Vector2(look.ActionSize));
         var search = registry.GetSpriteBy(MiscSprite.Search);
         UiParts.Picture(actionRect, search?.Id, Color.White, raycast: true);
         var action = actionRect.GameObject.AddComponent(new Button());

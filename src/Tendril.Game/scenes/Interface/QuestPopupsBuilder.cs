@@ -25,13 +25,12 @@ public static class QuestPopupsBuilder
 
         var head = UiParts.Strip(panel, "Head", top, file.IconSize + 20f, c.CardInset, c.CardInset);
         kit.Card(head);
-        var icon = UiParts.Anchored(head, "Icon", new Vector2(0f, 0.5f), new Vector2(14f + file.IconSize * 0.5f, 0f), new Vector2(file.IconSize));
+        var icon = UiParts.AtLeft(head, "Icon", 14f, new Vector2(file.IconSize));
         var iconImage = UiParts.Picture(icon, null, Color.White);
         var titleRect = UiParts.Line(head, "Title", file.IconSize * 0.22f, file.TitleFontSize * 1.3f, 34f + file.IconSize, 20f);
         var titleText = UiParts.Text(titleRect, "", file.TitleFontSize, p.BodyColor, bold: true, alignment: Alignment.MiddleLeft);
         var barRect = UiParts.Line(head, "Progress", -file.IconSize * 0.2f, file.BarSize.Y, 34f + file.IconSize, 24f);
-        var fill = kit.Bar(barRect, c.PillColor);
-        var progressText = UiParts.Text(UiParts.Stretch(barRect, "Text"), "", p.SmallFontSize, Color.White, bold: true);
+        var (fill, progressText) = kit.TextBar(barRect, p.SmallFontSize);
 
         var descriptionTop = top + file.IconSize + 40f;
         var description = UiParts.Strip(panel, "Description", descriptionTop, p.BodyFontSize * 3.6f, c.CardInset + 10f, c.CardInset + 10f);
@@ -40,7 +39,7 @@ public static class QuestPopupsBuilder
         var rewardsTop = descriptionTop + p.BodyFontSize * 3.6f + 10f;
         UiParts.Text(UiParts.Strip(panel, "RewardsCaption", rewardsTop, p.SmallFontSize * 1.4f, c.CardInset, c.CardInset), file.RewardsCaption, p.SmallFontSize, p.SmallColor, bold: true);
         var rewards = UiParts.Strip(panel, "Rewards", rewardsTop + p.SmallFontSize * 1.4f + 8f, file.RewardSize.Y, c.CardInset, c.CardInset);
-        var row = rewards.GameObject.AddComponent(new HorizontalLayoutGroup { Spacing = file.RewardSpacing, ChildAlignment = Alignment.MiddleCenter, ForceExpandChildWidth = false, ForceExpandChildHeight = false });
+        var row = UiParts.Row(rewards, file.RewardSpacing);
 
         var up = PopupKit.OnPanel(file.ButtonSize);
         var confirm = kit.BottomButton(panel, "Confirm", look.ConfirmButton, true, file.Accept, file.ButtonSize);

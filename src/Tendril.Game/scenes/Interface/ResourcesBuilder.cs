@@ -110,13 +110,7 @@ public static class ResourcesBuilder
         var text = UiParts.Text(UiParts.Stretch(barRect, "Text"), "", s.FontSize, look.TextColor, bold: true);
 
         var rowRect = UiParts.FromBottom(panel, "Drops", s.Padding + s.EntrySize.Y * 0.5f, new Vector2(s.Width - s.Padding * 2f, s.EntrySize.Y));
-        rowRect.GameObject.AddComponent(new HorizontalLayoutGroup
-        {
-            Spacing = s.EntrySpacing,
-            ChildAlignment = Alignment.MiddleLeft,
-            ForceExpandChildWidth = false,
-            ForceExpandChildHeight = false,
-        });
+        UiParts.Row(rowRect, s.EntrySpacing, Alignment.MiddleLeft);
 
         var hint = UiParts.Stretch(rowRect, "Empty");
         hint.GameObject.AddComponent(new LayoutElement { IgnoreLayout = true });

@@ -27,20 +27,12 @@ public static class SequenceCanvasBuilder
 
         // The level-up panel.
         var levelUp = UiParts.Child(rect, "LevelUpInfo", look.LevelUpPosition, look.LevelUpSize);
-        UiParts.Sliced(levelUp, p.Sprite, p.Color, p.SliceBorder, raycast: false);
-        var ribbon = UiParts.FromTop(levelUp, "Ribbon", p.RibbonDrop, p.RibbonSize);
-        UiParts.Sliced(ribbon, p.RibbonSprite, p.RibbonColor, p.RibbonSlice, raycast: false);
+        var ribbon = PopupKit.Face(levelUp, p, raycast: false);
         UiParts.Text(UiParts.Stretch(ribbon, "Title"), look.LevelUpTitle, p.TitleFontSize, p.TitleColor, bold: true);
-        var top = p.RibbonSize.Y * 0.5f + p.RibbonDrop;
+        var top = PopupKit.BelowRibbon(p);
         UiParts.Text(UiParts.FromTop(levelUp, "Subtitle", top + 40f, new Vector2(look.LevelUpSize.X - 80f, 56f)), look.LevelUpSubtitle, p.BodyFontSize, p.BodyColor, bold: true);
         var content = UiParts.FromTop(levelUp, "Content", top + 80f + look.EntrySize.Y * 0.5f, new Vector2(look.LevelUpSize.X - 60f, look.EntrySize.Y));
-        content.GameObject.AddComponent(new HorizontalLayoutGroup
-        {
-            Spacing = look.EntrySpacing,
-            ChildAlignment = Alignment.MiddleCenter,
-            ForceExpandChildWidth = false,
-            ForceExpandChildHeight = false,
-        });
+        UiParts.Row(content, look.EntrySpacing);
 
         // The death text.
         var deadRect = UiParts.Child(rect, "DeadText", new Vector2(0f, 120f), new Vector2(1000f, 200f));

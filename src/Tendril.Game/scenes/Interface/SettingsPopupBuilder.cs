@@ -60,12 +60,12 @@ public static class SettingsPopupBuilder
         var card = UiParts.Strip(panel, "Switch" + row.Type, top, look.RowHeight, inset, inset);
         kit.Card(card).RaycastTarget = true;
         var button = kit.Pressable(card, kit.Look.ConfirmButton);
-        var icon = UiParts.Anchored(card, "Icon", new Vector2(0f, 0.5f), new Vector2(24f + look.IconSize * 0.5f, 0f), new Vector2(look.IconSize));
+        var icon = UiParts.AtLeft(card, "Icon", 24f, new Vector2(look.IconSize));
         UiParts.Picture(icon, row.Icon, Color.White);
         var caption = UiParts.Band(card, "Caption", 48f + look.IconSize, 0f, look.TrackSize.X + 40f);
         UiParts.Text(caption, row.Caption, look.FontSize, p.BodyColor, bold: true, alignment: Alignment.MiddleLeft);
 
-        var track = UiParts.Anchored(card, "Track", new Vector2(1f, 0.5f), new Vector2(-24f - look.TrackSize.X * 0.5f, 0f), look.TrackSize);
+        var track = UiParts.AtRight(card, "Track", 24f, look.TrackSize);
         var on = UiParts.Stretch(track, "On");
         UiParts.Sliced(on, look.TrackOnSprite, Color.White, look.TrackSize.Y * 0.5f, raycast: false);
         var onText = UiParts.Band(on, "Text", 14f, 0f, look.KnobSize + 6f);

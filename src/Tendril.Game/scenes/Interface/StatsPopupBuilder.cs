@@ -18,7 +18,7 @@ public static class StatsPopupBuilder
         var level = UiParts.Band(header, "Level", 10f, 0f, 0f);
         var levelText = UiParts.Text(level, "", file.LevelFontSize, p.BodyColor, bold: true, alignment: Alignment.MiddleLeft);
         var starsWidth = file.StarsSpacing * 5f;
-        var starsRect = UiParts.Anchored(header, "Stars", new Vector2(1f, 0.5f), new Vector2(-starsWidth * 0.5f - 10f, 0f), new Vector2(starsWidth, c.StarSize));
+        var starsRect = UiParts.AtRight(header, "Stars", 10f, new Vector2(starsWidth, c.StarSize));
         var stars = kit.Stars(starsRect, file.StarsSpacing);
 
         var lines = new List<StatLine>();
@@ -54,7 +54,7 @@ public static class StatsPopupBuilder
     private static Label Line(PopupKit kit, RectTransform card, StatsPopupFile file, string icon, string name, bool chevron)
     {
         var p = kit.Look.Panel;
-        var iconRect = UiParts.Anchored(card, "Icon", new Vector2(0f, 0.5f), new Vector2(16f + file.IconSize * 0.5f, 0f), new Vector2(file.IconSize));
+        var iconRect = UiParts.AtLeft(card, "Icon", 16f, new Vector2(file.IconSize));
         UiParts.Picture(iconRect, icon, Color.White);
         var right = chevron ? file.ChevronSize + 36f : 24f;
         var nameRect = UiParts.Band(card, "Name", 34f + file.IconSize, 0f, right);
@@ -63,7 +63,7 @@ public static class StatsPopupBuilder
         var value = UiParts.Text(valueRect, "", file.FontSize, kit.Content.BarFill, bold: true, alignment: Alignment.MiddleRight);
         if (chevron)
         {
-            var arrow = UiParts.Anchored(card, "Chevron", new Vector2(1f, 0.5f), new Vector2(-20f - file.ChevronSize * 0.5f, 0f), new Vector2(file.ChevronSize));
+            var arrow = UiParts.AtRight(card, "Chevron", 20f, new Vector2(file.ChevronSize));
             UiParts.Picture(arrow, file.ChevronSprite, kit.Content.BarFill);
         }
         return value;

@@ -70,6 +70,14 @@ public static class UiParts
         return rect;
     }
 
+    /// <summary>A child element at the parent's left end, centred on its height, its left edge <paramref name="inset"/> inside the parent's.</summary>
+    public static RectTransform AtLeft(RectTransform parent, string name, float inset, Vector2 size)
+        => Anchored(parent, name, new Vector2(0f, 0.5f), new Vector2(inset + size.X * 0.5f, 0f), size);
+
+    /// <summary>A child element at the parent's right end, centred on its height, its right edge <paramref name="inset"/> inside the parent's.</summary>
+    public static RectTransform AtRight(RectTransform parent, string name, float inset, Vector2 size)
+        => Anchored(parent, name, new Vector2(1f, 0.5f), new Vector2(-inset - size.X * 0.5f, 0f), size);
+
     /// <summary>A child element as tall as its parent, between two insets from its sides, raised by <paramref name="y"/>.</summary>
     public static RectTransform Band(RectTransform parent, string name, float left, float y, float right)
         => Line(parent, name, y, 0f, left, right, fullHeight: true);
@@ -97,6 +105,10 @@ public static class UiParts
         rect.SizeDelta = new Vector2(-(left + right), height);
         return rect;
     }
+
+    /// <summary>Lines the element's children up side by side, each at its own size, <paramref name="spacing"/> apart.</summary>
+    public static HorizontalLayoutGroup Row(RectTransform rect, float spacing, Alignment alignment = Alignment.MiddleCenter)
+        => rect.GameObject.AddComponent(new HorizontalLayoutGroup { Spacing = spacing, ChildAlignment = alignment, ForceExpandChildWidth = false, ForceExpandChildHeight = false });
 
     public static Image Sliced(RectTransform rect, string? sprite, Color color, float border, bool raycast = true)
         => rect.GameObject.AddComponent(new Image { SpriteId = sprite, Color = color, Type = ImageType.Sliced, SliceBorder = border, RaycastTarget = raycast });

@@ -105,7 +105,7 @@ public static class UpgradesPopupBuilder
         var p = kit.Look.Panel;
         var card = UiParts.Strip(panel, "Row" + name, top, file.RowHeight, c.CardInset, c.CardInset);
         kit.Card(card);
-        var icon = UiParts.Anchored(card, "Icon", new Vector2(0f, 0.5f), new Vector2(16f + file.IconSize * 0.5f, 0f), new Vector2(file.IconSize));
+        var icon = UiParts.AtLeft(card, "Icon", 16f, new Vector2(file.IconSize));
         var iconImage = UiParts.Picture(icon, null, Color.White);
 
         var left = 34f + file.IconSize;
@@ -114,13 +114,11 @@ public static class UpgradesPopupBuilder
         var description = UiParts.Strip(card, "Description", pad, file.DescriptionFontSize * 2.3f, left, right);
         var descriptionText = UiParts.Text(description, "", file.DescriptionFontSize, p.BodyColor, alignment: Alignment.MiddleLeft, wrap: true);
         var bar = UiParts.Strip(card, "Bar", file.RowHeight - pad - file.BarHeight, file.BarHeight, left, right);
-        var fill = kit.Bar(bar, c.PillColor);
-        var levelText = UiParts.Text(UiParts.Stretch(bar, "Level"), "", file.LevelFontSize, Color.White, bold: true);
+        var (fill, levelText) = kit.TextBar(bar, file.LevelFontSize, "Level");
 
-        var at = new Vector2(-16f - c.PriceButtonSize.X * 0.5f, 0f);
-        var buyRect = UiParts.Anchored(card, "Buy", new Vector2(1f, 0.5f), at, c.PriceButtonSize);
+        var buyRect = UiParts.AtRight(card, "Buy", 16f, c.PriceButtonSize);
         var (buy, currency, price) = kit.BuyButton(buyRect, paidWith);
-        var badge = UiParts.Anchored(card, "Max", new Vector2(1f, 0.5f), at, new Vector2(c.PriceButtonSize.X, c.PillHeight));
+        var badge = UiParts.AtRight(card, "Max", 16f, new Vector2(c.PriceButtonSize.X, c.PillHeight));
         UiParts.Sliced(badge, c.PillSprite, c.MaxBadgeColor, c.PillSlice, raycast: false);
         UiParts.Text(UiParts.Stretch(badge, "Text"), c.MaxBadgeText, c.PriceFontSize, Color.White, bold: true);
         // It pops in when the last level is bought.
@@ -158,10 +156,10 @@ public static class UpgradesPopupBuilder
         // In the level bar's place while the extra is locked: a lock and the stars it needs.
         var pad = (file.RowHeight - file.DescriptionFontSize * 2.3f - file.BarHeight) / 3f;
         var locked = UiParts.Strip(row.Card, "Locked", file.RowHeight - file.LockedStarSize - pad, file.LockedStarSize, row.Left, row.Right);
-        var lockRect = UiParts.Anchored(locked, "Lock", new Vector2(0f, 0.5f), new Vector2(file.LockedStarSize * 0.5f, 0f), new Vector2(file.LockedStarSize));
+        var lockRect = UiParts.AtLeft(locked, "Lock", 0f, new Vector2(file.LockedStarSize));
         UiParts.Picture(lockRect, file.LockedIcon, Color.White);
         var starsWidth = file.LockedStarSize * BaseExtra.MaxStar;
-        var starsRect = UiParts.Anchored(locked, "Stars", new Vector2(0f, 0.5f), new Vector2(file.LockedStarSize * 1.25f + starsWidth * 0.5f, 0f), new Vector2(starsWidth, file.LockedStarSize));
+        var starsRect = UiParts.AtLeft(locked, "Stars", file.LockedStarSize * 1.25f, new Vector2(starsWidth, file.LockedStarSize));
         var stars = kit.Stars(starsRect, file.LockedStarSize, file.LockedStarSize);
         locked.GameObject.SetActive(false);
         return Attach(kit, file, row, ExtrasPaidWith, new ExtraUpgradeUI
@@ -191,8 +189,7 @@ public static class UpgradesPopupBuilder
         var starsRect = UiParts.Anchored(card, "Stars", new Vector2(0f, 1f), new Vector2(24f + starsWidth * 0.5f, -third * 0.5f - 6f), new Vector2(starsWidth, e.StarSize));
         var stars = kit.Stars(starsRect, e.StarSize, e.StarSize);
         var barRect = UiParts.Anchored(card, "Progress", new Vector2(1f, 1f), new Vector2(-24f - e.BarSize.X * 0.5f, -third * 0.5f - 6f), e.BarSize);
-        var fill = kit.Bar(barRect, c.PillColor);
-        var progress = UiParts.Text(UiParts.Stretch(barRect, "Text"), "", e.FontSize, Color.White, bold: true);
+        var (fill, progress) = kit.TextBar(barRect, e.FontSize);
 
         // The bonus of the next star, with the evolve button beside it.
         var bonusRect = UiParts.Strip(card, "Bonus", third, third, 24f, e.ButtonSize.X + 48f);
@@ -203,7 +200,7 @@ public static class UpgradesPopupBuilder
         // What the next star costs, across the bottom, or the hint in its place.
         var entriesTop = e.Height - third * 0.5f - 2f - e.EntrySize.Y * 0.5f;
         var holder = UiParts.Strip(card, "Requirements", entriesTop, e.EntrySize.Y, 24f, 24f);
-        holder.GameObject.AddComponent(new HorizontalLayoutGroup { Spacing = e.EntryGap, ChildAlignment = Alignment.MiddleCenter, ForceExpandChildWidth = false, ForceExpandChildHeight = false });
+        UiParts.Row(holder, e.EntryGap);
         var hint = UiParts.Text(UiParts.Strip(card, "Hint", entriesTop, e.EntrySize.Y, 24f, 24f), "", e.FontSize, p.SmallColor, bold: true);
         hint.GameObject.SetActive(false);
         var label = button.GetComponentInChildren<Label>();
