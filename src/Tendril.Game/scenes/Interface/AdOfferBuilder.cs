@@ -12,12 +12,7 @@ public static class AdOfferBuilder
 {
     /// <summary>The offer's timing and amounts, or the built-in ones (logged) when they are missing.</summary>
     public static RewardedOffer Offer(AssetDatabase database)
-    {
-        if (database.Get<RewardedOffer>(RewardedOffer.AssetName) is { } offer)
-            return offer;
-        Log.Error($"The rewarded offer <color=red>{RewardedOffer.AssetName}</color> is missing; the offer takes the built-in amounts");
-        return new RewardedOffer();
-    }
+        => database.GetOrBuiltIn<RewardedOffer>(RewardedOffer.AssetName, $"The rewarded offer <color=red>{RewardedOffer.AssetName}</color> is missing; the offer takes the built-in amounts");
 
     /// <summary>The offer on the HUD; its holder stays active while the offer itself comes and goes.</summary>
     public static RewardAdButton Hud(GameContext context, RectTransform screen, HudLook hud, float settingsBottom)

@@ -41,12 +41,7 @@ public sealed class MobHudLook : DataAsset
 
     /// <summary>The look in the database, or the built-in one (logged) when it is missing.</summary>
     public static MobHudLook From(AssetDatabase database)
-    {
-        if (database.Get<MobHudLook>(AssetName) is { } look)
-            return look;
-        Log.Error($"The monster panels' look <color=red>{AssetName}</color> is missing; the built-in one is used");
-        return new MobHudLook();
-    }
+        => database.GetOrBuiltIn<MobHudLook>(AssetName, $"The monster panels' look <color=red>{AssetName}</color> is missing; the built-in one is used");
 }
 
 /// <summary>The countdown over an empty troop zone: a clock and the time to the next respawn on a plate.</summary>

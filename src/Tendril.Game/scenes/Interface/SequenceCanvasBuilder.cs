@@ -10,12 +10,7 @@ public static class SequenceCanvasBuilder
 {
     public static SequenceCanvas Build(GameContext context, InterfaceScaling scaling, int layer)
     {
-        var look = context.Database.Get<SequenceLook>(SequenceLook.AssetName);
-        if (look is null)
-        {
-            Log.Error($"The sequence look <color=red>{SequenceLook.AssetName}</color> is missing; the sequence layer takes the built-in look");
-            look = new SequenceLook();
-        }
+        var look = context.Database.GetOrBuiltIn<SequenceLook>(SequenceLook.AssetName, $"The sequence look <color=red>{SequenceLook.AssetName}</color> is missing; the sequence layer takes the built-in look");
         var popup = context.Database.Get<PopupLook>(PopupLook.AssetName) ?? new PopupLook();
         var p = popup.Panel;
 
