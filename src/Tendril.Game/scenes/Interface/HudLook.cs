@@ -75,6 +75,8 @@ public sealed record StorageLook
     public float FontSize { get; init; } = 34f;
     public Vector2 EntrySize { get; init; } = new(150f, 72f);
     public float EntryIconSize { get; init; } = 64f;
+    /// <summary>The room between a drop's icon and its amount.</summary>
+    public float EntryGap { get; init; } = 6f;
     public float EntryFontSize { get; init; } = 40f;
     public float EntrySpacing { get; init; } = 10f;
     /// <summary>What the row says while nothing is carried.</summary>

@@ -52,11 +52,7 @@ public static class MobHudBuilder
     {
         var rect = root.AddComponent<RectTransform>();
         rect.SizeDelta = look.EntrySize;
-        var icon = UiParts.Pinned(rect, "Icon", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(look.EntryIconSize, look.EntryIconSize));
-        var image = UiParts.Picture(icon, null, Color.White);
-        var textRect = UiParts.Stretch(rect, "Amount");
-        textRect.OffsetMin = new Vector2(look.EntryIconSize + 2f, 0f);
-        var text = UiParts.Text(textRect, "", look.EntryFontSize, look.TextColor, bold: true, alignment: Alignment.MiddleLeft);
+        var (image, text) = UiParts.IconAndAmount(rect, look.EntryIconSize, look.EntryGap, look.EntryFontSize, look.TextColor);
         return root.AddComponent(new MobDropUI { Icon = image, Quantity = text, PlayerStats = context.Stats, Palette = palette.For });
     });
 

@@ -27,6 +27,8 @@ public sealed class MobHudLook : DataAsset
     /// <summary>One drop: its icon and its amount.</summary>
     public Vector2 EntrySize = new(78f, 42f);
     public float EntryIconSize = 38f;
+    /// <summary>The room between a drop's icon and its amount.</summary>
+    public float EntryGap = 2f;
     public float EntryFontSize = 26f;
     public float EntrySpacing = 4f;
 

@@ -301,9 +301,7 @@ public sealed class PopupKit
         var size = starSize ?? Content.StarSize;
         var template = new Prefab<Star>("Star", root =>
         {
-            root.Layer = Layer;
-            var star = root.AddComponent<RectTransform>();
-            star.SizeDelta = new Vector2(size);
+            var star = UiParts.Root(root, Layer, new Vector2(size));
             UiParts.Picture(star, Content.StarEmptySprite, Color.White);
             var lit = UiParts.Stretch(star, "Lit");
             UiParts.Picture(lit, Content.StarSprite, Color.White);

@@ -48,10 +48,7 @@ public static class QuestListBuilder
     /// <summary>A running quest: its title and what is left on the left, the track button on the right.</summary>
     private static Prefab<QuestTrackInfoUI> Row(HudLook hud, QuestPanelsLook look, int layer) => new("QuestRow", root =>
     {
-        root.Layer = layer;
-        var rect = root.AddComponent<RectTransform>();
-        rect.SizeDelta = look.RowSize;
-        root.AddComponent(new LayoutElement { PreferredWidth = look.RowSize.X, PreferredHeight = look.RowSize.Y });
+        var rect = UiParts.LaidOutRoot(root, layer, look.RowSize);
         var registry = AssetGetter.Instance;
         var active = registry.GetSpriteBy(ButtonSprite.QuestActive);
         var background = UiParts.Sliced(rect, active?.Id, Color.White, look.RowSize.Y * 0.3f, raycast: false);

@@ -74,10 +74,7 @@ public static class QuestPopupsBuilder
     /// <summary>A reward as a card: its icon and its amount.</summary>
     private static Prefab<QuestRewardUI> RewardTemplate(PopupKit kit, QuestPopupFile file) => new("Reward", root =>
     {
-        root.Layer = kit.Layer;
-        var rect = root.AddComponent<RectTransform>();
-        rect.SizeDelta = file.RewardSize;
-        root.AddComponent(new LayoutElement { PreferredWidth = file.RewardSize.X, PreferredHeight = file.RewardSize.Y });
+        var rect = UiParts.LaidOutRoot(root, kit.Layer, file.RewardSize);
         kit.Card(rect);
         var h = file.RewardSize.Y;
         var icon = UiParts.Anchored(rect, "Icon", new Vector2(0f, 0.5f), new Vector2(h * 0.5f + 4f, 0f), new Vector2(h * 0.8f));

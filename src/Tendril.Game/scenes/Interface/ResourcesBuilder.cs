@@ -134,23 +134,15 @@ public static class ResourcesBuilder
     /// <summary>One carried drop: its icon and its amount, in its currency's colour (quest items in white).</summary>
     private static Prefab<StorageDropUI> EntryTemplate(StorageLook s, HudLook look, CurrencyPalette palette, int layer) => new("StorageDrop", root =>
     {
-        root.Layer = layer;
-        var rect = root.AddComponent<RectTransform>();
-        rect.SizeDelta = s.EntrySize;
-        var icon = UiParts.Pinned(rect, "Icon", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(s.EntryIconSize, s.EntryIconSize));
-        var image = UiParts.Picture(icon, null, Color.White);
-        var textRect = UiParts.Stretch(rect, "Amount");
-        textRect.OffsetMin = new Vector2(s.EntryIconSize + 6f, 0f);
-        var text = UiParts.Text(textRect, "", s.EntryFontSize, look.TextColor, bold: true, alignment: Alignment.MiddleLeft);
+        var rect = UiParts.Root(root, layer, s.EntrySize);
+        var (image, text) = UiParts.IconAndAmount(rect, s.EntryIconSize, s.EntryGap, s.EntryFontSize, look.TextColor);
         return root.AddComponent(new StorageDropUI { Icon = image, ValueText = text, Palette = palette.For });
     });
 
     /// <summary>One flying icon.</summary>
     private static Prefab<PoolableAnimatedResource> IconTemplate(FlyingLook f, int layer) => new("FlyingIcon", root =>
     {
-        root.Layer = layer;
-        var rect = root.AddComponent<RectTransform>();
-        rect.SizeDelta = new Vector2(f.IconSize, f.IconSize);
+        UiParts.Root(root, layer, new Vector2(f.IconSize, f.IconSize));
         root.AddComponent(new Image { PreserveAspect = true, RaycastTarget = false });
         return root.AddComponent(new PoolableAnimatedResource
         {

@@ -81,9 +81,7 @@ public static class SequenceCanvasBuilder
 
     private static Prefab<NewContentUI> EntryTemplate(SequenceLook look, PanelLook p, int layer) => new("NewContent", root =>
     {
-        root.Layer = layer;
-        var rect = root.AddComponent<RectTransform>();
-        rect.SizeDelta = look.EntrySize;
+        var rect = UiParts.Root(root, layer, look.EntrySize);
         UiParts.Sliced(rect, null, look.EntryCardColor, 30f, raycast: false);
         var icon = UiParts.FromTop(rect, "Icon", 20f + look.EntryIconSize * 0.5f, new Vector2(look.EntryIconSize, look.EntryIconSize));
         var image = UiParts.Picture(icon, null, Color.White);

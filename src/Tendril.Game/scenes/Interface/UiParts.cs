@@ -106,6 +106,34 @@ public static class UiParts
         return rect;
     }
 
+    /// <summary>A template's root element on the layer, of a fixed size.</summary>
+    public static RectTransform Root(GameObject root, int layer, Vector2 size)
+    {
+        root.Layer = layer;
+        var rect = root.AddComponent<RectTransform>();
+        rect.SizeDelta = size;
+        return rect;
+    }
+
+    /// <summary>A template's root element of a fixed size that a layout group lines up at that size.</summary>
+    public static RectTransform LaidOutRoot(GameObject root, int layer, Vector2 size)
+    {
+        var rect = Root(root, layer, size);
+        root.AddComponent(new LayoutElement { PreferredWidth = size.X, PreferredHeight = size.Y });
+        return rect;
+    }
+
+    /// <summary>An entry's icon at the element's left end and its amount, left aligned, <paramref name="gap"/> after the icon.</summary>
+    public static (Image Icon, Label Amount) IconAndAmount(RectTransform rect, float iconSize, float gap, float fontSize, Color color)
+    {
+        var icon = Pinned(rect, "Icon", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(iconSize, iconSize));
+        var image = Picture(icon, null, Color.White);
+        var textRect = Stretch(rect, "Amount");
+        textRect.OffsetMin = new Vector2(iconSize + gap, 0f);
+        var text = Text(textRect, "", fontSize, color, bold: true, alignment: Alignment.MiddleLeft);
+        return (image, text);
+    }
+
     /// <summary>Lines the element's children up side by side, each at its own size, <paramref name="spacing"/> apart.</summary>
     public static HorizontalLayoutGroup Row(RectTransform rect, float spacing, Alignment alignment = Alignment.MiddleCenter)
         => rect.GameObject.AddComponent(new HorizontalLayoutGroup { Spacing = spacing, ChildAlignment = alignment, ForceExpandChildWidth = false, ForceExpandChildHeight = false });

@@ -233,10 +233,7 @@ public static class UpgradesPopupBuilder
     private static Prefab<RequirementInfoUI> RequirementTemplate(PopupKit kit, EvolvePanelFile e) => new("Requirement", root =>
     {
         var c = kit.Content;
-        root.Layer = kit.Layer;
-        var rect = root.AddComponent<RectTransform>();
-        rect.SizeDelta = e.EntrySize;
-        root.AddComponent(new LayoutElement { PreferredWidth = e.EntrySize.X, PreferredHeight = e.EntrySize.Y });
+        var rect = UiParts.LaidOutRoot(root, kit.Layer, e.EntrySize);
         UiParts.Sliced(rect, c.PillSprite, c.PillColor, c.PillSlice * e.EntrySize.Y / c.PillHeight, raycast: false);
         var h = e.EntrySize.Y;
         var icon = UiParts.Anchored(rect, "Icon", new Vector2(0f, 0.5f), new Vector2(h * 0.5f, 0f), new Vector2(h * 0.85f));
