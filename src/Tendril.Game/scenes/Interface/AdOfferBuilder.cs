@@ -65,14 +65,12 @@ public static class AdOfferBuilder
     private static List<Sprite?> IconsOf(GameContext context, IEnumerable<CurrencyTag> currencies)
         => currencies.Select(tag => context.Listing?.CurrencyIcons.Find(s => s?.Name == tag.ToString())).ToList();
 
-    public static Prefab<PopupAdOffer> Popup(PopupKit kit, GameContext context) => new("PopupAdOffer", root =>
+    public static Prefab<PopupAdOffer> Popup(PopupKit kit, GameContext context) => kit.Popup("PopupAdOffer", AdOfferLook.From(context.Database).Popup, (frame, file) =>
     {
         var look = kit.Look;
-        var file = AdOfferLook.From(context.Database).Popup;
         var offer = Offer(context.Database);
         var c = kit.Content;
         var p = look.Panel;
-        var frame = kit.Frame(root, file.Size, file.Title);
         var panel = frame.Panel;
         var top = kit.ContentTop + 16f;
         UiParts.Text(UiParts.Strip(panel, "Caption", top, p.BodyFontSize * 1.4f, c.CardInset, c.CardInset), file.Caption, p.BodyFontSize, p.BodyColor, bold: true);
@@ -96,7 +94,7 @@ public static class AdOfferBuilder
         var noInternet = kit.BottomButton(panel, "NoInternet", look.CancelButton, false, file.NoInternet, file.ButtonSize, watchX);
         noInternet.GameObject.SetActive(false);
 
-        return root.AddComponent(new PopupAdOffer
+        return new PopupAdOffer
         {
             Chrome = kit.Chrome(frame, watch),
             BtnUseTicket = ticket,
@@ -108,6 +106,6 @@ public static class AdOfferBuilder
             AmountPill = reward.Pill,
             Currency = PopupKit.CurrencyOf(CurrencyTag.SkipTicket),
             TicketPrice = offer.TicketPrice,
-        });
+        };
     });
 }

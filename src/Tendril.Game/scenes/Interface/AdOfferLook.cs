@@ -46,7 +46,7 @@ public sealed record OfferHudLook
 }
 
 /// <summary>The offer's popup: the reward, and the buttons to watch the ad or pay a ticket instead.</summary>
-public sealed record OfferPopupFile : IRewardShowLook
+public sealed record OfferPopupFile : ITitledPopupFile, IRewardShowLook
 {
     public Vector2 Size { get; init; } = new(720f, 780f);
     public string Title { get; init; } = "FREE REWARD";

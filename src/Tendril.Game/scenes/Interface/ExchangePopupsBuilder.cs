@@ -6,14 +6,12 @@ namespace Tendril.Game.Scenes.Interface;
 /// <summary>The templates of the exchange's steps: the confirmation, the not-enough popup and the reward.</summary>
 public static class ExchangePopupsBuilder
 {
-    public static Prefab<PopupConfirm> Confirm(PopupKit kit) => new("PopupConfirm", root =>
+    public static Prefab<PopupConfirm> Confirm(PopupKit kit) => kit.Popup("PopupConfirm", kit.Game.Confirm, (frame, file) =>
     {
         var look = kit.Look;
-        var file = kit.Game.Confirm;
         var market = kit.Game.Market;
         var c = kit.Content;
         var p = look.Panel;
-        var frame = kit.Frame(root, file.Size, file.Title);
         var panel = frame.Panel;
         var top = kit.ContentTop + 16f;
         UiParts.Text(UiParts.Strip(panel, "Get", top, p.BodyFontSize * 1.3f, c.CardInset, c.CardInset), file.GetCaption, p.BodyFontSize, p.BodyColor, bold: true);
@@ -37,7 +35,7 @@ public static class ExchangePopupsBuilder
             icons[(int)pack.Material] = pack.Icon.Length > 0 ? new Sprite(pack.Icon) : null;
             backgrounds[(int)pack.Material] = pack.Card.Length > 0 ? new Sprite(pack.Card) : null;
         }
-        popup = root.AddComponent(new PopupConfirm
+        popup = new PopupConfirm
         {
             Chrome = kit.Chrome(frame, buy),
             BtnPurchase = buy,
@@ -48,17 +46,15 @@ public static class ExchangePopupsBuilder
             LstIcon = icons,
             LstBackground = backgrounds,
             AmountPill = amountPill,
-        });
+        };
         return popup;
     });
 
-    public static Prefab<PopupDontHaveEnough> NotEnough(PopupKit kit) => new("PopupDontHaveEnough", root =>
+    public static Prefab<PopupDontHaveEnough> NotEnough(PopupKit kit) => kit.Popup("PopupDontHaveEnough", kit.Game.NotEnough, (frame, file) =>
     {
         var look = kit.Look;
-        var file = kit.Game.NotEnough;
         var c = kit.Content;
         var p = look.Panel;
-        var frame = kit.Frame(root, file.Size, file.Title);
         var panel = frame.Panel;
         var top = kit.ContentTop + 20f;
         var icon = UiParts.FromTop(panel, "Icon", top + file.IconSize * 0.5f, new Vector2(file.IconSize));
@@ -67,7 +63,7 @@ public static class ExchangePopupsBuilder
         var text = UiParts.Text(UiParts.Strip(panel, "Text", textTop, p.BodyFontSize * 1.4f, c.CardInset, c.CardInset), "", p.BodyFontSize, p.BodyColor, bold: true);
         UiParts.Text(UiParts.Strip(panel, "Hint", textTop + p.BodyFontSize * 1.4f + 6f, p.SmallFontSize * 1.4f, c.CardInset, c.CardInset), file.Hint, p.SmallFontSize, p.SmallColor);
         var getMore = kit.BottomButton(panel, "GetMore", look.ConfirmButton, true, file.GetMore, file.ButtonSize);
-        return root.AddComponent(new PopupDontHaveEnough
+        return new PopupDontHaveEnough
         {
             Chrome = kit.Chrome(frame, getMore),
             BtnGetMore = getMore,
@@ -76,19 +72,17 @@ public static class ExchangePopupsBuilder
             TextFormat = file.TextFormat,
             IconReward = file.Currencies.Select(t => PopupKit.Registry.GetSpriteBy(t)).ToList(),
             Names = file.Names,
-        });
+        };
     });
 
-    public static Prefab<PopupReward> Reward(PopupKit kit) => new("PopupReward", root =>
+    public static Prefab<PopupReward> Reward(PopupKit kit) => kit.Popup("PopupReward", kit.Game.Reward, (frame, file) =>
     {
         var look = kit.Look;
-        var file = kit.Game.Reward;
-        var frame = kit.Frame(root, file.Size, file.Title);
         var panel = frame.Panel;
         var reward = kit.Showcase(panel, kit.ContentTop + 30f + file.IconSize * 0.5f, file);
         reward.Icon.GameObject.AddComponent(new AnimPopup { Delay = file.PopSeconds, TargetScale = Vector3.One });
         var collect = kit.BottomButton(panel, "Collect", look.ConfirmButton, true, file.Collect, file.ButtonSize);
-        var popup = root.AddComponent(new PopupReward
+        return new PopupReward
         {
             Chrome = kit.Chrome(frame, collect, closesWithOverlay: false),
             CollectButton = collect,
@@ -96,7 +90,6 @@ public static class ExchangePopupsBuilder
             Icon = reward.Icon,
             IconAdSprites = file.Currencies.Select(t => PopupKit.Registry.GetSpriteBy(t)).ToList(),
             AmountPill = reward.Pill,
-        });
-        return popup;
+        };
     });
 }

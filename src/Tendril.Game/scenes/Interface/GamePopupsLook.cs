@@ -100,7 +100,7 @@ public sealed record ContentLook
 }
 
 /// <summary>The upgrades popup: its size, its two tabs, the wallet pills under them, the rows and the evolve panel.</summary>
-public sealed record UpgradesPopupFile
+public sealed record UpgradesPopupFile : ITitledPopupFile
 {
     public Vector2 Size { get; init; } = new(960f, 1036f);
     public string Title { get; init; } = "UPGRADES";
@@ -149,7 +149,7 @@ public sealed record EvolvePanelFile
 }
 
 /// <summary>The stats popup and the names, explanations and icons of the six stats (also used by the upgrades and the one-stat popups).</summary>
-public sealed record StatsPopupFile
+public sealed record StatsPopupFile : ITitledPopupFile
 {
     public Vector2 Size { get; init; } = new(860f, 1000f);
     public string Title { get; init; } = "STATS";
@@ -180,7 +180,7 @@ public sealed record StatInfoFile
 }
 
 /// <summary>The one-stat popup.</summary>
-public sealed record OneStatPopupFile
+public sealed record OneStatPopupFile : IPopupFile
 {
     public Vector2 Size { get; init; } = new(720f, 860f);
     public float IconSize { get; init; } = 170f;
@@ -223,7 +223,7 @@ public sealed record SwitchRowFile
 }
 
 /// <summary>The quest popup.</summary>
-public sealed record QuestPopupFile
+public sealed record QuestPopupFile : ITitledPopupFile
 {
     public Vector2 Size { get; init; } = new(820f, 940f);
     public string Title { get; init; } = "QUEST";
@@ -240,7 +240,7 @@ public sealed record QuestPopupFile
 }
 
 /// <summary>A popup that explains: its size, icon, text, and its buttons.</summary>
-public sealed record InfoPopupFile
+public sealed record InfoPopupFile : ITitledPopupFile
 {
     public Vector2 Size { get; init; } = new(720f, 780f);
     public string Title { get; init; } = "";
@@ -254,7 +254,7 @@ public sealed record InfoPopupFile
 }
 
 /// <summary>The black market and the shop: the extras' strip and the six offers.</summary>
-public sealed record MarketPopupFile
+public sealed record MarketPopupFile : ITitledPopupFile
 {
     public Vector2 Size { get; init; } = new(940f, 1040f);
     public string Title { get; init; } = "BLACK MARKET";
@@ -289,7 +289,7 @@ public sealed record PackFile
 }
 
 /// <summary>The confirmation of an exchange.</summary>
-public sealed record ConfirmPopupFile
+public sealed record ConfirmPopupFile : ITitledPopupFile
 {
     public Vector2 Size { get; init; } = new(680f, 720f);
     public string Title { get; init; } = "CONFIRM";
@@ -300,7 +300,7 @@ public sealed record ConfirmPopupFile
 }
 
 /// <summary>The not-enough popup: the name of each currency it may be short of (meat, cells, gems).</summary>
-public sealed record NotEnoughPopupFile
+public sealed record NotEnoughPopupFile : ITitledPopupFile
 {
     public Vector2 Size { get; init; } = new(680f, 660f);
     public string Title { get; init; } = "OOPS!";
@@ -315,7 +315,7 @@ public sealed record NotEnoughPopupFile
 }
 
 /// <summary>The reward popup.</summary>
-public sealed record RewardPopupFile : IRewardShowLook
+public sealed record RewardPopupFile : ITitledPopupFile, IRewardShowLook
 {
     public Vector2 Size { get; init; } = new(680f, 720f);
     public string Title { get; init; } = "REWARD";

@@ -12,13 +12,11 @@ public static class MarketPopupsBuilder
 {
     public const string OffersAssetName = "ShopOffers";
 
-    public static Prefab<PopupBlackMarket> BlackMarket(PopupKit kit, GameContext context) => new("PopupBlackMarket", root =>
+    public static Prefab<PopupBlackMarket> BlackMarket(PopupKit kit, GameContext context) => kit.Popup("PopupBlackMarket", kit.Game.Market, (frame, file) =>
     {
         var look = kit.Look;
-        var file = kit.Game.Market;
         var c = kit.Content;
         var p = look.Panel;
-        var frame = kit.Frame(root, file.Size, file.Title);
         var panel = frame.Panel;
         kit.Wallet(UiParts.FromTop(panel, "Wallet", file.WalletTop, new Vector2(file.WalletWidth, c.PillHeight)), CurrencyTag.Gem);
 
@@ -33,7 +31,7 @@ public static class MarketPopupsBuilder
         var (fill, progress) = kit.TextBar(bar, p.SmallFontSize);
 
         Offers(kit, context, panel, file.OffersTop);
-        return root.AddComponent(new PopupBlackMarket
+        return new PopupBlackMarket
         {
             Chrome = kit.Chrome(frame),
             ExtrasButton = extras,
@@ -41,15 +39,13 @@ public static class MarketPopupsBuilder
             ProgressFill = fill,
             ProgressText = progress,
             PlayerStats = context.Stats,
-        });
+        };
     });
 
-    public static Prefab<PopupShop> Shop(PopupKit kit, GameContext context) => new("PopupShop", root =>
+    public static Prefab<PopupShop> Shop(PopupKit kit, GameContext context) => kit.Popup("PopupShop", kit.Game.Market, kit.Game.Market.ShopTitle, (frame, file) =>
     {
         var look = kit.Look;
-        var file = kit.Game.Market;
         var c = kit.Content;
-        var frame = kit.Frame(root, file.Size, file.ShopTitle);
         var panel = frame.Panel;
         kit.Wallet(UiParts.FromTop(panel, "Wallet", file.WalletTop, new Vector2(file.WalletWidth, c.PillHeight)), CurrencyTag.Gem);
         var tabRect = UiParts.FromTop(panel, "TabMaterial", file.ExtrasTop, file.TabSize);
@@ -58,14 +54,14 @@ public static class MarketPopupsBuilder
         var material = UiParts.Stretch(panel, "Material");
         Offers(kit, context, material, file.OffersTop);
         material.GameObject.SetActive(false);
-        return root.AddComponent(new PopupShop
+        return new PopupShop
         {
             Chrome = kit.Chrome(frame),
             Material = material.GameObject,
             BtnMaterial = tab,
             ClickSprite = new Tendril.Engine.Assets.Sprite(file.TabSelectedSprite),
             DisableSprite = new Tendril.Engine.Assets.Sprite(file.TabSprite),
-        });
+        };
     });
 
     /// <summary>The six packs in two rows of three (meat above, cells below), the exchange's caption above them.</summary>

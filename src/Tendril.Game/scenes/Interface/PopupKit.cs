@@ -103,6 +103,17 @@ public sealed class PopupKit
         return new PopupFrame(panel, titleLabel, close);
     }
 
+    /// <summary>
+    /// A popup's template: the frame of the file's size and title on its root, the content that
+    /// <paramref name="content"/> puts on the frame's panel, and the popup it returns on the root.
+    /// </summary>
+    public Prefab<T> Popup<TFile, T>(string name, TFile file, Func<PopupFrame, TFile, T> content) where TFile : ITitledPopupFile where T : PopupBase
+        => Popup(name, file, file.Title, content);
+
+    /// <summary>A popup's template whose title is not the file's own (one the popup writes when shown, or none).</summary>
+    public Prefab<T> Popup<TFile, T>(string name, TFile file, string title, Func<PopupFrame, TFile, T> content) where TFile : IPopupFile where T : PopupBase
+        => new(name, root => root.AddComponent(content(Frame(root, file.Size, title), file)));
+
     /// <summary>Dresses an element as a popup's panel, with the title ribbon over its top edge; returns the ribbon.</summary>
     public static RectTransform Face(RectTransform panel, PanelLook p, bool raycast = true)
     {

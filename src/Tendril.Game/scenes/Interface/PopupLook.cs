@@ -106,7 +106,7 @@ public sealed record RingLook
 }
 
 /// <summary>The settings popup: its size, captions, and the lines of the controls list.</summary>
-public sealed record SettingsPopupFile
+public sealed record SettingsPopupFile : ITitledPopupFile
 {
     public Vector2 Size { get; init; } = new(680f, 820f);
     public string Title { get; init; } = "SETTINGS";
@@ -118,7 +118,7 @@ public sealed record SettingsPopupFile
 }
 
 /// <summary>The question popup: its size and its two buttons.</summary>
-public sealed record QuestionPopupFile
+public sealed record QuestionPopupFile : IPopupFile
 {
     public Vector2 Size { get; init; } = new(680f, 600f);
     public Vector2 ButtonSize { get; init; } = new(280f, 120f);

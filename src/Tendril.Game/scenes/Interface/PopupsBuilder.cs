@@ -70,11 +70,9 @@ public static class PopupsBuilder
         return controller;
     }
 
-    private static Prefab<PopupQuestion> QuestionTemplate(PopupKit kit) => new("PopupQuestion", root =>
+    private static Prefab<PopupQuestion> QuestionTemplate(PopupKit kit) => kit.Popup("PopupQuestion", kit.Look.Question, "", (frame, file) =>
     {
         var look = kit.Look;
-        var file = look.Question;
-        var frame = kit.Frame(root, file.Size, "");
         var p = look.Panel;
         var top = kit.ContentTop;
         var messageHeight = file.Size.Y - top - file.ButtonSize.Y - 140f;
@@ -84,7 +82,7 @@ public static class PopupsBuilder
         var offset = (file.ButtonSize.X + file.ButtonGap) * 0.5f;
         var cancel = kit.BottomButton(frame.Panel, "Cancel", look.CancelButton, false, "", file.ButtonSize, -offset);
         var confirm = kit.BottomButton(frame.Panel, "Confirm", look.ConfirmButton, true, "", file.ButtonSize, offset);
-        return root.AddComponent(new PopupQuestion
+        return new PopupQuestion
         {
             Chrome = kit.Chrome(frame, confirm, closesWithOverlay: false),
             CancelButton = cancel,
@@ -92,6 +90,6 @@ public static class PopupsBuilder
             MessageText = messageText,
             ConfirmText = confirm.GetComponentInChildren<Label>(),
             CancelText = cancel.GetComponentInChildren<Label>(),
-        });
+        };
     });
 }

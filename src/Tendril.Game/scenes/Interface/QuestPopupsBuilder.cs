@@ -8,13 +8,11 @@ namespace Tendril.Game.Scenes.Interface;
 /// <summary>The templates of the quest popup (a giver's quest to accept or claim) and of the popups that explain quests, gates and the dragon.</summary>
 public static class QuestPopupsBuilder
 {
-    public static Prefab<PopupNormalQuest> NormalQuest(PopupKit kit) => new("PopupNormalQuest", root =>
+    public static Prefab<PopupNormalQuest> NormalQuest(PopupKit kit) => kit.Popup("PopupNormalQuest", kit.Game.Quest, (frame, file) =>
     {
         var look = kit.Look;
-        var file = kit.Game.Quest;
         var c = kit.Content;
         var p = look.Panel;
-        var frame = kit.Frame(root, file.Size, file.Title);
         var panel = frame.Panel;
         var top = kit.ContentTop + 24f;
 
@@ -64,11 +62,11 @@ public static class QuestPopupsBuilder
             ActiveSprite = PopupKit.Registry.GetSpriteBy(ButtonSprite.PurchaseActive),
             DisabledSprite = PopupKit.Registry.GetSpriteBy(ButtonSprite.PurchaseDisabled),
         });
-        return root.AddComponent(new PopupNormalQuest
+        return new PopupNormalQuest
         {
             Chrome = kit.Chrome(frame, confirm),
             Panel = questPanel,
-        });
+        };
     });
 
     /// <summary>A reward as a card: its icon and its amount.</summary>
@@ -85,12 +83,11 @@ public static class QuestPopupsBuilder
     });
 
     /// <summary>A popup that explains: its icon, its text, the button that closes it and, when the file names one, a second button.</summary>
-    public static Prefab<T> Info<T>(PopupKit kit, InfoPopupFile file, string name) where T : InfoPopup<T>, new() => new(name, root =>
+    public static Prefab<T> Info<T>(PopupKit kit, InfoPopupFile file, string name) where T : InfoPopup<T>, new() => kit.Popup(name, file, (frame, _) =>
     {
         var look = kit.Look;
         var c = kit.Content;
         var p = look.Panel;
-        var frame = kit.Frame(root, file.Size, file.Title);
         var panel = frame.Panel;
         var top = kit.ContentTop + 20f;
         var icon = UiParts.FromTop(panel, "Icon", top + file.IconSize * 0.5f, new Vector2(file.IconSize));
@@ -105,10 +102,10 @@ public static class QuestPopupsBuilder
         var okX = hasMore ? (file.ButtonSize.X + gap) * 0.5f : 0f;
         var ok = kit.BottomButton(panel, "Ok", look.ConfirmButton, true, file.Ok, file.ButtonSize, okX);
         Button? more = hasMore ? kit.BottomButton(panel, "More", look.CancelButton, false, file.More, file.ButtonSize, -okX) : null;
-        return root.AddComponent(new T
+        return new T
         {
             Chrome = kit.Chrome(frame, ok),
             MoreButton = more,
-        });
+        };
     });
 }

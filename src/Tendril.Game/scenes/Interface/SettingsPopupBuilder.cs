@@ -7,13 +7,11 @@ namespace Tendril.Game.Scenes.Interface;
 /// <summary>The settings' template: the switches of sound, music and vibrations, the controls, the version line and the button that goes on.</summary>
 public static class SettingsPopupBuilder
 {
-    public static Prefab<PopupSettings> Template(PopupKit kit, GameInfo? progress) => new("PopupSettings", root =>
+    public static Prefab<PopupSettings> Template(PopupKit kit, GameInfo? progress) => kit.Popup("PopupSettings", kit.Look.Settings, (frame, file) =>
     {
         var look = kit.Look;
-        var file = look.Settings;
         var switches = kit.Game.Switches;
         var p = look.Panel;
-        var frame = kit.Frame(root, file.Size, file.Title);
         var panel = frame.Panel;
         var top = kit.ContentTop;
         var inset = kit.Content.CardInset;
@@ -43,13 +41,13 @@ public static class SettingsPopupBuilder
         var versionText = UiParts.Text(version, "", switches.VersionFontSize, p.SmallColor);
 
         var resume = kit.BottomButton(panel, "Resume", look.ConfirmButton, true, file.Resume, file.ButtonSize);
-        return root.AddComponent(new PopupSettings
+        return new PopupSettings
         {
             Chrome = kit.Chrome(frame, resume),
             TxtVersion = versionText,
             Switches = handlers,
             PausesGame = true,
-        });
+        };
     });
 
     /// <summary>A card with the setting's icon and name; a tap anywhere on it flips the switch on its right.</summary>

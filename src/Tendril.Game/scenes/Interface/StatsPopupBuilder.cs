@@ -5,13 +5,11 @@ namespace Tendril.Game.Scenes.Interface;
 /// <summary>The templates of the stats popup (level, stars, the six stats and the meat bonus) and of the one-stat popup.</summary>
 public static class StatsPopupBuilder
 {
-    public static Prefab<PopupStats> Stats(PopupKit kit, GameContext context) => new("PopupStats", root =>
+    public static Prefab<PopupStats> Stats(PopupKit kit, GameContext context) => kit.Popup("PopupStats", kit.Game.Stats, (frame, file) =>
     {
         var look = kit.Look;
-        var file = kit.Game.Stats;
         var c = kit.Content;
         var p = look.Panel;
-        var frame = kit.Frame(root, file.Size, file.Title);
         var panel = frame.Panel;
 
         var header = UiParts.Strip(panel, "Header", file.HeaderTop - c.StarSize * 0.5f - 10f, c.StarSize + 20f, c.CardInset, c.CardInset);
@@ -36,7 +34,7 @@ public static class StatsPopupBuilder
         kit.Card(bonusCard);
         var bonusText = Line(kit, bonusCard, file, file.MeatBonusIcon, file.MeatBonusCaption, chevron: false);
 
-        return root.AddComponent(new PopupStats
+        return new PopupStats
         {
             Chrome = kit.Chrome(frame),
             Lines = lines,
@@ -47,7 +45,7 @@ public static class StatsPopupBuilder
             MeatBonusFormat = file.MeatBonusFormat,
             PlayerStats = context.Stats,
             LevelInfo = context.Level,
-        });
+        };
     });
 
     /// <summary>A stat's line on its card: icon, name, and its value on the right (returned), with a chevron when it opens more.</summary>
@@ -69,13 +67,11 @@ public static class StatsPopupBuilder
         return value;
     }
 
-    public static Prefab<PopupOneStats> OneStat(PopupKit kit, GameContext context) => new("PopupOneStats", root =>
+    public static Prefab<PopupOneStats> OneStat(PopupKit kit, GameContext context) => kit.Popup("PopupOneStats", kit.Game.OneStat, "", (frame, file) =>
     {
         var look = kit.Look;
-        var file = kit.Game.OneStat;
         var c = kit.Content;
         var p = look.Panel;
-        var frame = kit.Frame(root, file.Size, "");
         var panel = frame.Panel;
         var icon = UiParts.FromTop(panel, "Icon", file.IconTop, new Vector2(file.IconSize));
         var iconImage = UiParts.Picture(icon, null, Color.White);
@@ -96,7 +92,7 @@ public static class StatsPopupBuilder
         var upgradeText = UiParts.Text(UiParts.Line(card, "Next", -42f, p.SmallFontSize * 2.4f, 20f, 20f), "", p.SmallFontSize, p.SmallColor, wrap: true);
 
         var ok = kit.BottomButton(panel, "Ok", look.ConfirmButton, true, file.Ok, file.ButtonSize);
-        return root.AddComponent(new PopupOneStats
+        return new PopupOneStats
         {
             Chrome = kit.Chrome(frame, ok),
             Infos = kit.Game.Stats.Infos.Select(i => new StatInfo(i.Stat, i.Name, i.About, i.Icon)).ToList(),
@@ -109,6 +105,6 @@ public static class StatsPopupBuilder
             UpgradeText = upgradeText,
             LevelFormat = file.LevelFormat,
             PlayerStats = context.Stats,
-        });
+        };
     });
 }

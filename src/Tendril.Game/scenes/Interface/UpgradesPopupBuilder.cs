@@ -18,11 +18,9 @@ public static class UpgradesPopupBuilder
     /// <summary>The currency that pays for the extras.</summary>
     public const CurrencyTag ExtrasPaidWith = CurrencyTag.Cell;
 
-    public static Prefab<PopupUpgrades> Template(PopupKit kit, GameContext context) => new("PopupUpgrades", root =>
+    public static Prefab<PopupUpgrades> Template(PopupKit kit, GameContext context) => kit.Popup("PopupUpgrades", kit.Game.Upgrades, (frame, file) =>
     {
         var look = kit.Look;
-        var file = kit.Game.Upgrades;
-        var frame = kit.Frame(root, file.Size, file.Title);
         var panel = frame.Panel;
 
         var statsPanel = UiParts.Stretch(panel, "Stats");
@@ -50,7 +48,7 @@ public static class UpgradesPopupBuilder
         var evolve = EvolvePanel(kit, extrasPanel, file, context, top - file.RowGap + file.Evolve.Gap);
         extrasPanel.GameObject.SetActive(false);
 
-        return root.AddComponent(new PopupUpgrades
+        return new PopupUpgrades
         {
             Chrome = kit.Chrome(frame),
             Rows = rows,
@@ -58,7 +56,7 @@ public static class UpgradesPopupBuilder
             Evolve = evolve,
             Tabs = tabs,
             GameInfo = context.Progress,
-        });
+        };
     });
 
     /// <summary>The upgrades in the order the stats are listed in the look.</summary>
