@@ -21,10 +21,15 @@ public abstract class PopupBase : Component
     private bool _ended;
     private Coroutine? _pendingEndOfHide;
     private readonly PopupEvent _handleCloseByOverlay;
+    private readonly Action _onCloseButton;
 
-    protected PopupBase() => _handleCloseByOverlay = HandleCloseByOverlay;
+    protected PopupBase()
+    {
+        _handleCloseByOverlay = HandleCloseByOverlay;
+        _onCloseButton = OnCloseButton;
+    }
 
-    /// <summary>The popup's close button; the popup or its template binds it to closing.</summary>
+    /// <summary>The popup's close button: it closes the popup (<see cref="OnCloseButton"/>).</summary>
     public Button? CloseBtn { get; init; }
 
     /// <summary>The button that Enter, Space and a gamepad's south button press while this popup is on top.</summary>
@@ -78,6 +83,7 @@ public abstract class PopupBase : Component
         _animator = GetComponent<Animator>();
         _refStacks = PopupManager.Instance.PopupStacks;
         _mSortOrder = Transform.GetSiblingIndex();
+        CloseBtn?.OnClick.AddListener(_onCloseButton);
     }
 
     protected override void OnDisable()
@@ -182,6 +188,12 @@ public abstract class PopupBase : Component
     private void OnShowFinish() => _showCompletedCallback?.Invoke();
 
     // ---- closing ---------------------------------------------------------------------------------
+
+    /// <summary>Closes as <see cref="Hide()"/>.</summary>
+    public void Close() => Hide();
+
+    /// <summary>What the close button does: closes the popup.</summary>
+    protected virtual void OnCloseButton() => Close();
 
     /// <summary>Closes with the hide clip; the popup is destroyed when it ends. Nothing happens when it is not open.</summary>
     public virtual void Hide()

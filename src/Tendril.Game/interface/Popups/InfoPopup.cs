@@ -13,14 +13,11 @@ public abstract class InfoPopup<T> : SingletonPopup<T> where T : InfoPopup<T>
 
     protected override void Start()
     {
-        CloseBtn?.OnClick.AddListener(Close);
         DefaultButton?.OnClick.AddListener(Close);
         MoreButton?.OnClick.AddListener(More);
     }
 
     public void Show() => base.Show();
-
-    public void Close() => Hide();
 
     /// <summary>The second button.</summary>
     protected virtual void More()

@@ -60,7 +60,6 @@ public sealed class PopupAdOffer : SingletonPopup<PopupAdOffer>
         BtnUseTicket?.OnClick.AddListener(_useTicket);
         BtnWatchAd?.OnClick.AddListener(_watchAd);
         BtnNoInternet?.OnClick.AddListener(_noInternet);
-        CloseBtn?.OnClick.AddListener(Close);
     }
 
     public void Show(int id, decimal value)
@@ -85,8 +84,6 @@ public sealed class PopupAdOffer : SingletonPopup<PopupAdOffer>
         PopupFlow.CloseBehind(this);
         base.Show();
     }
-
-    public void Close() => Hide();
 
     /// <summary>The currency of a reward id.</summary>
     public static CurrencyTag CurrencyOf(int id) => id switch

@@ -33,7 +33,6 @@ public sealed class PopupBlackMarket : SingletonPopup<PopupBlackMarket>
 
     protected override void Start()
     {
-        CloseBtn?.OnClick.AddListener(Close);
         ExtrasButton?.OnClick.AddListener(static () => PopupUpgrades.Instance?.ShowExtras());
     }
 
@@ -50,6 +49,4 @@ public sealed class PopupBlackMarket : SingletonPopup<PopupBlackMarket>
         }
         base.Show();
     }
-
-    public void Close() => Hide();
 }

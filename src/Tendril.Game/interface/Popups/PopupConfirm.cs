@@ -56,8 +56,6 @@ public sealed class PopupConfirm : SingletonPopup<PopupConfirm>
         ValueGem = gem;
         BtnPurchase?.OnClick.RemoveListener(_purchase);
         BtnPurchase?.OnClick.AddListener(_purchase);
-        CloseBtn?.OnClick.RemoveListener(Close);
-        CloseBtn?.OnClick.AddListener(Close);
         if (Icon is not null)
             Icon.Sprite = At(LstIcon, material);
         if (Background is not null)
@@ -69,8 +67,6 @@ public sealed class PopupConfirm : SingletonPopup<PopupConfirm>
             TextValueGem.Text = Utils.GetDisplayFrom(gem);
         base.Show();
     }
-
-    public void Close() => Hide();
 
     /// <summary>The purchase button.</summary>
     public void OnPurchase(ShopMaterial material)

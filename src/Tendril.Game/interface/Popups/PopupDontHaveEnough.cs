@@ -37,7 +37,6 @@ public sealed class PopupDontHaveEnough : SingletonPopup<PopupDontHaveEnough>
 
     protected override void Start()
     {
-        CloseBtn?.OnClick.AddListener(Close);
         BtnGetMore?.OnClick.AddListener(_getMore);
     }
 
@@ -52,8 +51,6 @@ public sealed class PopupDontHaveEnough : SingletonPopup<PopupDontHaveEnough>
             Text.Text = string.Format(CultureInfo.InvariantCulture, TextFormat, Names[value]);
         Id = value;
     }
-
-    public void Close() => Hide();
 
     /// <summary>Dismissed (its button, a tap beside it, Esc): the rewarded-ad offer may follow.</summary>
     public override void Hide()

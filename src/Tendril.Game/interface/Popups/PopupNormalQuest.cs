@@ -9,13 +9,9 @@ public sealed class PopupNormalQuest : SingletonPopup<PopupNormalQuest>
 {
     public NormalQuestUI? Panel { get; init; }
 
-    protected override void Start() => CloseBtn?.OnClick.AddListener(Close);
-
     public void Show(Quest quest)
     {
         base.Show();
         Panel?.Init(quest);
     }
-
-    public void Close() => Hide();
 }

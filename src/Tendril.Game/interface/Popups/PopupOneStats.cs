@@ -48,7 +48,6 @@ public sealed class PopupOneStats : SingletonPopup<PopupOneStats>
 
     protected override void Start()
     {
-        CloseBtn?.OnClick.AddListener(Close);
         DefaultButton?.OnClick.AddListener(Close);
     }
 
@@ -76,6 +75,4 @@ public sealed class PopupOneStats : SingletonPopup<PopupOneStats>
         }
         base.Show();
     }
-
-    public void Close() => Hide();
 }

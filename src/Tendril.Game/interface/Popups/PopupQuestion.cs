@@ -26,8 +26,10 @@ public sealed class PopupQuestion : SingletonPopup<PopupQuestion>
     {
         DefaultButton?.OnClick.AddListener(ConfirmCallback);
         CancelButton?.OnClick.AddListener(CancelCallback);
-        CloseBtn?.OnClick.AddListener(CancelCallback);
     }
+
+    /// <summary>The close button counts as a cancel.</summary>
+    protected override void OnCloseButton() => CancelCallback();
 
     /// <summary>Asks: <paramref name="onConfirm"/> runs after a confirmation, <paramref name="onCancel"/> after a cancel or a close.</summary>
     public void Show(string title, string message, string confirm, string cancel, Action? onConfirm, Action? onCancel = null)
@@ -44,8 +46,6 @@ public sealed class PopupQuestion : SingletonPopup<PopupQuestion>
             CancelText.Text = cancel;
         Show();
     }
-
-    public void Close() => Hide();
 
     public void ConfirmCallback() => Answer(_onConfirm);
 

@@ -37,7 +37,6 @@ public sealed class PopupReward : SingletonPopup<PopupReward>
     protected override void Start()
     {
         CollectButton?.OnClick.AddListener(_collect);
-        CloseBtn?.OnClick.AddListener(Close);
     }
 
     public void Show(int id, decimal value)
@@ -53,8 +52,6 @@ public sealed class PopupReward : SingletonPopup<PopupReward>
             Icon.Sprite = id >= 0 && id < IconAdSprites.Count ? IconAdSprites[id] : AssetGetter.Instance.GetSpriteBy(CurrencyTag);
         base.Show();
     }
-
-    public void Close() => Hide();
 
     /// <summary>The currency of a reward id: meat, cells, gems, or the remembered currency for any other id.</summary>
     public CurrencyTag CurrencyOf(int id) => id switch

@@ -27,7 +27,6 @@ public sealed class PopupSettings : SingletonPopup<PopupSettings>
 
     protected override void Start()
     {
-        CloseBtn?.OnClick.AddListener(Close);
         DefaultButton?.OnClick.AddListener(Close);
     }
 
@@ -42,8 +41,6 @@ public sealed class PopupSettings : SingletonPopup<PopupSettings>
             TxtVersion.Text = VersionPrefix + AppVersion + "." + Test;
         base.Show();
     }
-
-    public void Close() => Hide();
 
     private static string BuildVersion()
         => typeof(PopupSettings).Assembly.GetName().Version is { } v ? $"{v.Major}.{v.Minor}.{v.Build}" : "0.0.0";

@@ -28,7 +28,6 @@ public sealed class PopupShop : SingletonPopup<PopupShop>
 
     protected override void Start()
     {
-        CloseBtn?.OnClick.AddListener(Close);
         BtnMaterial?.OnClick.AddListener(_selectMaterial);
         SelectMaterial();
     }
@@ -38,8 +37,6 @@ public sealed class PopupShop : SingletonPopup<PopupShop>
         Id = id;
         base.Show();
     }
-
-    public void Close() => Hide();
 
     private void SelectMaterial()
     {

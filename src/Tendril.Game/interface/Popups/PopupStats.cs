@@ -39,15 +39,11 @@ public sealed class PopupStats : SingletonPopup<PopupStats>
         _level ??= AssetGetter.Instance.GetLevelInfo();
     }
 
-    protected override void Start() => CloseBtn?.OnClick.AddListener(Close);
-
     public void Show()
     {
         Refresh();
         base.Show();
     }
-
-    public void Close() => Hide();
 
     public void Refresh()
     {

@@ -49,8 +49,6 @@ public sealed class PopupUpgrades : SingletonPopup<PopupUpgrades>
         _gameInfo ??= AssetGetter.Instance.GetGameInfo();
     }
 
-    protected override void Start() => CloseBtn?.OnClick.AddListener(Close);
-
     public void Show() => Show(StatsTab);
 
     /// <summary>Opens on the extras and the evolve panel.</summary>
@@ -62,8 +60,6 @@ public sealed class PopupUpgrades : SingletonPopup<PopupUpgrades>
         base.Show();
         TrackingEventManager.Instance.OnOpenUpgrade();
     }
-
-    public void Close() => Hide();
 
     /// <summary>Every way of closing it (the button, a tap beside it, Esc) counts for the tutorial.</summary>
     public override void Hide()
