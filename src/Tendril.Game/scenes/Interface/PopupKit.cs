@@ -17,30 +17,10 @@ public readonly record struct RewardShowcase(Image Icon, CurrencyPill Pill, Labe
 /// clip animator and pose, the panel kept on the screen, its title ribbon and close button), and the parts of
 /// their content: buttons that feel pressable and click, cards, currency pills, bars and price buttons.
 /// </summary>
-public sealed class PopupKit
+/// <param name="Clips">the controller every popup plays its show and hide clips with</param>
+/// <param name="Layer">the popups' interface layer</param>
+public sealed record PopupKit(PopupLook Look, GamePopupsLook Game, CurrencyPalette Palette, InterfaceScaling Scaling, AnimatorController Clips, int Layer)
 {
-    public PopupKit(PopupLook look, GamePopupsLook game, CurrencyPalette palette, InterfaceScaling scaling, AnimatorController clips, int layer)
-    {
-        Look = look;
-        Game = game;
-        Palette = palette;
-        Scaling = scaling;
-        Clips = clips;
-        Layer = layer;
-    }
-
-    public PopupLook Look { get; }
-
-    public GamePopupsLook Game { get; }
-
-    public CurrencyPalette Palette { get; }
-
-    public InterfaceScaling Scaling { get; }
-
-    public AnimatorController Clips { get; }
-
-    public int Layer { get; }
-
     public ContentLook Content => Game.Content;
 
     /// <summary>Where the panel's content starts: below the ribbon's lower half.</summary>
