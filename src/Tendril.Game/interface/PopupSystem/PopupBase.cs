@@ -21,13 +21,8 @@ public abstract class PopupBase : Component
     private bool _ended;
     private Coroutine? _pendingEndOfHide;
     private readonly PopupEvent _handleCloseByOverlay;
-    private readonly Action _onCloseButton;
 
-    protected PopupBase()
-    {
-        _handleCloseByOverlay = HandleCloseByOverlay;
-        _onCloseButton = OnCloseButton;
-    }
+    protected PopupBase() => _handleCloseByOverlay = HandleCloseByOverlay;
 
     /// <summary>The popup's close button: it closes the popup (<see cref="OnCloseButton"/>).</summary>
     public Button? CloseBtn { get; init; }
@@ -83,7 +78,7 @@ public abstract class PopupBase : Component
         _animator = GetComponent<Animator>();
         _refStacks = PopupManager.Instance.PopupStacks;
         _mSortOrder = Transform.GetSiblingIndex();
-        CloseBtn?.OnClick.AddListener(_onCloseButton);
+        CloseBtn?.OnClick.AddListener(OnCloseButton);
     }
 
     protected override void OnDisable()
