@@ -4,21 +4,22 @@ namespace Tendril.Game.Scenes.Interface;
 /// <summary>Small builders of interface elements for the scene builders, every element on the interface layer.</summary>
 public static class UiParts
 {
-    /// <summary>A child element with its centre at <paramref name="position"/> from the parent's centre.</summary>
-    public static RectTransform Child(RectTransform parent, string name, Vector2 position, Vector2 size)
+    /// <summary>A new child element of the parent, on the parent's layer, with the engine's default placement.</summary>
+    private static RectTransform Element(RectTransform parent, string name)
     {
         var rect = parent.CreateChild(name);
         rect.GameObject.Layer = parent.GameObject.Layer;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
         return rect;
     }
+
+    /// <summary>A child element with its centre at <paramref name="position"/> from the parent's centre.</summary>
+    public static RectTransform Child(RectTransform parent, string name, Vector2 position, Vector2 size)
+        => Anchored(parent, name, new Vector2(0.5f, 0.5f), position, size);
 
     /// <summary>A child element that covers its parent.</summary>
     public static RectTransform Stretch(RectTransform parent, string name)
     {
-        var rect = parent.CreateChild(name);
-        rect.GameObject.Layer = parent.GameObject.Layer;
+        var rect = Element(parent, name);
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = Vector2.One;
         rect.SizeDelta = Vector2.Zero;
@@ -27,25 +28,11 @@ public static class UiParts
 
     /// <summary>A child element hung from the parent's top edge, its centre <paramref name="down"/> below it.</summary>
     public static RectTransform FromTop(RectTransform parent, string name, float down, Vector2 size, float x = 0f)
-    {
-        var rect = parent.CreateChild(name);
-        rect.GameObject.Layer = parent.GameObject.Layer;
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
-        rect.AnchoredPosition = new Vector2(x, -down);
-        rect.SizeDelta = size;
-        return rect;
-    }
+        => Anchored(parent, name, new Vector2(0.5f, 1f), new Vector2(x, -down), size);
 
     /// <summary>A child element standing on the parent's bottom edge, its centre <paramref name="up"/> above it.</summary>
     public static RectTransform FromBottom(RectTransform parent, string name, float up, Vector2 size, float x = 0f)
-    {
-        var rect = parent.CreateChild(name);
-        rect.GameObject.Layer = parent.GameObject.Layer;
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0f);
-        rect.AnchoredPosition = new Vector2(x, up);
-        rect.SizeDelta = size;
-        return rect;
-    }
+        => Anchored(parent, name, new Vector2(0.5f, 0f), new Vector2(x, up), size);
 
     /// <summary>
     /// A child element pinned to a point of the parent (<paramref name="anchor"/>: (0,0) bottom left, (1,1) top right),
@@ -62,8 +49,7 @@ public static class UiParts
     /// <summary>A child element of a fixed size whose centre is at <paramref name="position"/> from a point of the parent (its anchor, 0..1 from the bottom left).</summary>
     public static RectTransform Anchored(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var rect = parent.CreateChild(name);
-        rect.GameObject.Layer = parent.GameObject.Layer;
+        var rect = Element(parent, name);
         rect.AnchorMin = rect.AnchorMax = anchor;
         rect.AnchoredPosition = position;
         rect.SizeDelta = size;
@@ -85,8 +71,7 @@ public static class UiParts
     /// <summary>A child element across the parent between two insets from its sides, <paramref name="height"/> tall, its centre <paramref name="y"/> above the parent's middle.</summary>
     public static RectTransform Line(RectTransform parent, string name, float y, float height, float left, float right, bool fullHeight = false)
     {
-        var rect = parent.CreateChild(name);
-        rect.GameObject.Layer = parent.GameObject.Layer;
+        var rect = Element(parent, name);
         rect.AnchorMin = new Vector2(0f, fullHeight ? 0f : 0.5f);
         rect.AnchorMax = new Vector2(1f, fullHeight ? 1f : 0.5f);
         rect.AnchoredPosition = new Vector2((left - right) * 0.5f, y);
@@ -97,8 +82,7 @@ public static class UiParts
     /// <summary>A child element across the parent between two insets from its sides, its top edge <paramref name="top"/> below the parent's.</summary>
     public static RectTransform Strip(RectTransform parent, string name, float top, float height, float left, float right)
     {
-        var rect = parent.CreateChild(name);
-        rect.GameObject.Layer = parent.GameObject.Layer;
+        var rect = Element(parent, name);
         rect.AnchorMin = new Vector2(0f, 1f);
         rect.AnchorMax = new Vector2(1f, 1f);
         rect.AnchoredPosition = new Vector2((left - right) * 0.5f, -(top + height * 0.5f));
