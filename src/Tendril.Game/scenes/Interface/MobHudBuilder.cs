@@ -82,14 +82,7 @@ public static class MobHudBuilder
         });
     }
 
-    /// <summary>A world-space panel facing the screen, its smallest type kept readable, hit by no touch (a touch over it still steers).</summary>
+    /// <summary>A world-space panel on a new child of the parent.</summary>
     private static RectTransform WorldPanel(GameContext context, GameObject parent, string name, float scale, Vector2 size)
-    {
-        var holder = parent.CreateChild(name);
-        holder.Transform.LocalScale = new Vector3(scale);
-        var canvas = holder.AddComponent(context.Scaling.ApplyWorld(new Canvas { RenderMode = CanvasRenderMode.WorldSpace }));
-        canvas.RectTransform.SizeDelta = size;
-        holder.AddComponent(new CanvasGroup { BlocksRaycasts = false, Interactable = false });
-        return canvas.RectTransform;
-    }
+        => UiParts.WorldPanel(parent.CreateChild(name), context.Scaling, scale, size);
 }

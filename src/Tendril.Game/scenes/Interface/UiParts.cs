@@ -90,6 +90,19 @@ public static class UiParts
         return rect;
     }
 
+    /// <summary>
+    /// Makes the object a world-space panel facing the screen: scaled to world units, its smallest type kept
+    /// readable, hit by no touch (a touch over it still steers); returns the panel's element.
+    /// </summary>
+    public static RectTransform WorldPanel(GameObject holder, InterfaceScaling scaling, float scale, Vector2 size)
+    {
+        holder.Transform.LocalScale = new Vector3(scale);
+        var canvas = holder.AddComponent(scaling.ApplyWorld(new Canvas { RenderMode = CanvasRenderMode.WorldSpace }));
+        canvas.RectTransform.SizeDelta = size;
+        holder.AddComponent(new CanvasGroup { BlocksRaycasts = false, Interactable = false });
+        return canvas.RectTransform;
+    }
+
     /// <summary>A template's root element on the layer, of a fixed size.</summary>
     public static RectTransform Root(GameObject root, int layer, Vector2 size)
     {

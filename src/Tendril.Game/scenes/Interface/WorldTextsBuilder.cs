@@ -30,11 +30,7 @@ public static class WorldTextsBuilder
     /// <summary>A world-space panel facing the screen with one bold label, and the group that fades it.</summary>
     private static Label Panel(GameContext context, GameObject root, WorldTextLook look, out Transform swell)
     {
-        root.Transform.LocalScale = new Vector3(look.Scale);
-        var canvas = root.AddComponent(context.Scaling.ApplyWorld(new Canvas { RenderMode = CanvasRenderMode.WorldSpace }));
-        canvas.RectTransform.SizeDelta = look.Size;
-        root.AddComponent(new CanvasGroup { BlocksRaycasts = false, Interactable = false });
-        var rect = UiParts.Stretch(canvas.RectTransform, "Text");
+        var rect = UiParts.Stretch(UiParts.WorldPanel(root, context.Scaling, look.Scale, look.Size), "Text");
         swell = rect.Transform;
         if (look.PlateColor.A > 0f)
             UiParts.Sliced(UiParts.Child(rect, "Plate", Vector2.Zero, look.PlateSize), null, look.PlateColor, look.PlateSize.Y * 0.5f, raycast: false);
