@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tendril.Game.Economy.Growth;
 using Tendril.Game.Economy.Stats;
 using Tendril.Game.Interface.PopupSystem;
 

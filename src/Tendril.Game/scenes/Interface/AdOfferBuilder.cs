@@ -1,5 +1,4 @@
 using Tendril.Game.Ads;
-using Tendril.Game.Interface.Hud;
 using Tendril.Game.Interface.Popups;
 
 namespace Tendril.Game.Scenes.Interface;

@@ -1,5 +1,4 @@
 using Tendril.Game.Interface.Popups;
-using Tendril.Game.Interface.PopupSystem;
 using Tendril.Game.Interface.Quests;
 using Tendril.Game.Interface.Widgets;
 
