@@ -100,7 +100,7 @@ public static class AdOfferBuilder
             BtnWatchAd = watch,
             BtnNoInternet = noInternet,
             Icon = reward.Icon,
-            LstIcon = file.Currencies.Select(t => PopupKit.Registry.GetSpriteBy(t)).ToList(),
+            LstIcon = PopupKit.IconsOf(file.Currencies),
             Text = reward.Amount,
             AmountPill = reward.Pill,
             Currency = PopupKit.CurrencyOf(CurrencyTag.SkipTicket),

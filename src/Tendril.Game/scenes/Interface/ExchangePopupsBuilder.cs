@@ -70,7 +70,7 @@ public static class ExchangePopupsBuilder
             Icon = iconImage,
             Text = text,
             TextFormat = file.TextFormat,
-            IconReward = file.Currencies.Select(t => PopupKit.Registry.GetSpriteBy(t)).ToList(),
+            IconReward = PopupKit.IconsOf(file.Currencies),
             Names = file.Names,
         };
     });
@@ -88,7 +88,7 @@ public static class ExchangePopupsBuilder
             CollectButton = collect,
             Text = reward.Amount,
             Icon = reward.Icon,
-            IconAdSprites = file.Currencies.Select(t => PopupKit.Registry.GetSpriteBy(t)).ToList(),
+            IconAdSprites = PopupKit.IconsOf(file.Currencies),
             AmountPill = reward.Pill,
         };
     });

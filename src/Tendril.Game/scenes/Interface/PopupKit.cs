@@ -35,6 +35,14 @@ public sealed record PopupKit(PopupLook Look, GamePopupsLook Game, CurrencyPalet
 
     public static string? IconOf(CurrencyTag tag) => Registry.GetSpriteBy(tag)?.Id;
 
+    /// <summary>The icons of the currencies, in their order (a reward id's icon at its place).</summary>
+    public static List<Sprite?> IconsOf(IEnumerable<CurrencyTag> tags) => tags.Select(t => Registry.GetSpriteBy(t)).ToList();
+
+    /// <summary>A buy button's sprites: while its price can be paid, and while not.</summary>
+    public static Sprite? PurchaseActive => Registry.GetSpriteBy(ButtonSprite.PurchaseActive);
+
+    public static Sprite? PurchaseDisabled => Registry.GetSpriteBy(ButtonSprite.PurchaseDisabled);
+
     // ---- the frame ---------------------------------------------------------------------------------
 
     /// <summary>
@@ -263,8 +271,8 @@ public sealed record PopupKit(PopupLook Look, GamePopupsLook Game, CurrencyPalet
             Currency = CurrencyOf(tag),
             Price = price,
             ButtonImage = button.GetComponent<Image>(),
-            EnabledSprite = Registry.GetSpriteBy(ButtonSprite.PurchaseActive),
-            DisabledSprite = Registry.GetSpriteBy(ButtonSprite.PurchaseDisabled),
+            EnabledSprite = PurchaseActive,
+            DisabledSprite = PurchaseDisabled,
             PriceText = label,
             WritesPrice = writesPrice,
             AffordableColor = Content.AffordableColor,
@@ -276,7 +284,7 @@ public sealed record PopupKit(PopupLook Look, GamePopupsLook Game, CurrencyPalet
     /// <summary>A buy button's face: the purchase sprite, the currency's icon and the price's label; its row shows the price.</summary>
     public (Button Button, Image Currency, Label Price) BuyButton(RectTransform rect, CurrencyTag tag)
     {
-        UiParts.Sliced(rect, Registry.GetSpriteBy(ButtonSprite.PurchaseActive)?.Id, Color.White, Look.ConfirmButton.SliceBorder);
+        UiParts.Sliced(rect, PurchaseActive?.Id, Color.White, Look.ConfirmButton.SliceBorder);
         var button = Pressable(rect, Look.ConfirmButton);
         var h = rect.SizeDelta.Y;
         var icon = UiParts.Anchored(rect, "Icon", new Vector2(0f, 0.5f), new Vector2(Content.PriceIconSize * 0.5f + h * 0.22f, h * 0.04f), new Vector2(Content.PriceIconSize));

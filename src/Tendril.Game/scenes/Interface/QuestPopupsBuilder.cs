@@ -58,8 +58,8 @@ public static class QuestPopupsBuilder
             RewardTemplate = RewardTemplate(kit, file),
             AcceptText = file.Accept,
             ClaimText = file.Claim,
-            ActiveSprite = PopupKit.Registry.GetSpriteBy(ButtonSprite.PurchaseActive),
-            DisabledSprite = PopupKit.Registry.GetSpriteBy(ButtonSprite.PurchaseDisabled),
+            ActiveSprite = PopupKit.PurchaseActive,
+            DisabledSprite = PopupKit.PurchaseDisabled,
         });
         return new PopupNormalQuest
         {

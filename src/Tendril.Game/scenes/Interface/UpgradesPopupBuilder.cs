@@ -132,8 +132,8 @@ public static class UpgradesPopupBuilder
         ui.SkillImage = row.Icon;
         ui.CurrencyImage = row.Currency;
         ui.Button = row.Buy;
-        ui.ButtonEnabled = PopupKit.Registry.GetSpriteBy(ButtonSprite.PurchaseActive);
-        ui.ButtonDisabled = PopupKit.Registry.GetSpriteBy(ButtonSprite.PurchaseDisabled);
+        ui.ButtonEnabled = PopupKit.PurchaseActive;
+        ui.ButtonDisabled = PopupKit.PurchaseDisabled;
         ui.Description = row.Description;
         ui.SliderText = row.Level;
         ui.NextCostText = row.Price;
@@ -193,7 +193,7 @@ public static class UpgradesPopupBuilder
         var bonusRect = UiParts.Strip(card, "Bonus", third, third, 24f, e.ButtonSize.X + 48f);
         var bonus = UiParts.Text(bonusRect, "", e.FontSize, p.BodyColor, bold: true, alignment: Alignment.MiddleLeft);
         var buttonRect = UiParts.Anchored(card, "EvolveButton", new Vector2(1f, 1f), new Vector2(-24f - e.ButtonSize.X * 0.5f, -third * 1.5f), e.ButtonSize);
-        var button = PopupKit.Dress(buttonRect, kit.Look.ConfirmButton with { Sprite = PopupKit.Registry.GetSpriteBy(ButtonSprite.PurchaseActive)?.Id ?? kit.Look.ConfirmButton.Sprite }, null, e.Button, c);
+        var button = PopupKit.Dress(buttonRect, kit.Look.ConfirmButton with { Sprite = PopupKit.PurchaseActive?.Id ?? kit.Look.ConfirmButton.Sprite }, null, e.Button, c);
 
         // What the next star costs, across the bottom, or the hint in its place.
         var entriesTop = e.Height - third * 0.5f - 2f - e.EntrySize.Y * 0.5f;
@@ -218,8 +218,8 @@ public static class UpgradesPopupBuilder
             PlayerStats = context.Stats,
             NotEnoughColor = c.NotEnoughColor,
             AffordableColor = c.AffordableColor,
-            ActiveSprite = PopupKit.Registry.GetSpriteBy(ButtonSprite.PurchaseActive),
-            DisabledSprite = PopupKit.Registry.GetSpriteBy(ButtonSprite.PurchaseDisabled),
+            ActiveSprite = PopupKit.PurchaseActive,
+            DisabledSprite = PopupKit.PurchaseDisabled,
             Currencies = Enum.GetValues<CurrencyTag>().Select(PopupKit.CurrencyOf).OfType<Tendril.Game.Economy.Store.Currency>().ToList(),
             Hint = hint,
             FillHint = e.FillHint,
