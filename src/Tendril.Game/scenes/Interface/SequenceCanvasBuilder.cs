@@ -49,7 +49,6 @@ public static class SequenceCanvasBuilder
         var fill = fillRect.GameObject.AddComponent(new Image { Color = look.QuestBarFill, Type = ImageType.Filled, FillMethod = FillMethod.Horizontal, RaycastTarget = false });
         var progress = UiParts.Text(UiParts.Stretch(barRect, "Progress"), "", p.SmallFontSize, Color.White, bold: true);
 
-        // The skip button.
         // The skip button is the default one while it shows: Enter presses it.
         var skip = PopupKit.PressButton(rect, "Skip", popup.ConfirmButton, popup.FocusRing, look.SkipText, look.SkipSize, 0f, look.SkipBottom);
 
