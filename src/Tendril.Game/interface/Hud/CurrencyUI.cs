@@ -1,26 +1,19 @@
-using Tendril.Game.Economy.Store;
+using Tendril.Game.Interface.Widgets;
 
 namespace Tendril.Game.Interface.Hud;
 
 /// <summary>A currency counter: its icon and amount, and the top-up button that opens the shop on its tab.</summary>
-public sealed class CurrencyUI : Component
+public sealed class CurrencyUI : CurrencyFollower
 {
-    private readonly Action _updateUI;
     private readonly Action _topUp;
 
-    public CurrencyUI()
-    {
-        _updateUI = UpdateUI;
-        _topUp = TopUp;
-    }
+    public CurrencyUI() => _topUp = TopUp;
 
     public Image? IconImage { get; init; }
 
     public Label? CurrencyText { get; init; }
 
     public Button? TopUpBtn { get; init; }
-
-    public Currency? Currency { get; init; }
 
     /// <summary>The shop tab the top-up button opens.</summary>
     public int IdShop { get; init; }
@@ -36,23 +29,23 @@ public sealed class CurrencyUI : Component
 
     protected override void OnEnable()
     {
-        if (Currency is not null)
-            Currency.OnChanged += _updateUI;
         if (TopUpBtn is not null)
         {
             TopUpBtn.GameObject.SetActive(OpenShop is not null);
             TopUpBtn.OnClick.AddListener(_topUp);
         }
-        UpdateUI();
+        base.OnEnable();
     }
 
     protected override void OnDisable()
     {
-        if (Currency is not null)
-            Currency.OnChanged -= _updateUI;
+        base.OnDisable();
         TopUpBtn?.OnClick.RemoveListener(_topUp);
     }
 
+    public override void Refresh() => UpdateUI();
+
+    /// <summary>Writes the currency's amount.</summary>
     public void UpdateUI()
     {
         if (CurrencyText is not null && Currency is not null)

@@ -1,5 +1,3 @@
-using Tendril.Game.Economy.Store;
-
 namespace Tendril.Game.Interface.Widgets;
 
 /// <summary>
@@ -8,14 +6,9 @@ namespace Tendril.Game.Interface.Widgets;
 /// currency's changes and the price's while it is switched on. The button stays pressable either way: a tap without the money
 /// tells the player what is missing.
 /// </summary>
-public sealed class PriceTag : Component
+public sealed class PriceTag : CurrencyFollower
 {
-    private readonly Action _refresh;
     private decimal _shownPrice = -1m;
-
-    public PriceTag() => _refresh = Refresh;
-
-    public Currency? Currency { get; init; }
 
     /// <summary>The price now; read at each refresh.</summary>
     public Func<decimal>? Price { get; init; }
@@ -38,13 +31,6 @@ public sealed class PriceTag : Component
 
     public bool IsAffordable { get; private set; }
 
-    protected override void OnEnable()
-    {
-        if (Currency is not null)
-            Currency.OnChanged += _refresh;
-        Refresh();
-    }
-
     protected override void Start() => Refresh();
 
     /// <summary>A price that changed by itself (an offer priced once its button started) is shown in the same frame.</summary>
@@ -54,13 +40,7 @@ public sealed class PriceTag : Component
             Refresh();
     }
 
-    protected override void OnDisable()
-    {
-        if (Currency is not null)
-            Currency.OnChanged -= _refresh;
-    }
-
-    public void Refresh()
+    public override void Refresh()
     {
         var price = Price?.Invoke() ?? 0m;
         _shownPrice = price;
