@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Tendril.Desktop.Rendering;
 
 namespace Tendril.Desktop.App;
 
@@ -16,7 +17,8 @@ public sealed class Fonts : IDisposable
         for (var c = 0xA0; c <= 0xFF; c++)
             codepoints.Add(c);
         codepoints.AddRange([0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x00D7]);
-        if (File.Exists(path))
+        // A damaged file would make the rasteriser read past it: such a file falls back to the built-in font.
+        if (File.Exists(path) && FontFileCheck.IsWellFormed(File.ReadAllBytes(path)))
         {
             Text = Raylib.LoadFontEx(path, pixels, codepoints.ToArray(), codepoints.Count);
             _loaded = Text.Texture.Id != 0;
