@@ -23,6 +23,8 @@ internal static class ShaderSource
     /// derivatives of the world position, so the meshes carry only positions and colours and their corners
     /// can be shared between facets. Their corners are already in world space and their colours final (every
     /// flat mesh is drawn at the identity with a white material), which spares each corner a matrix and a product.
+    /// A shape's corners all have its colour, so the colour is passed flat: a software rasteriser then sets up and
+    /// steps only the position across each triangle, and the picture stays the same.
     /// </summary>
     public const string FlatVertex = """
         #version 330
@@ -32,13 +34,11 @@ internal static class ShaderSource
         uniform mat4 mvp;
 
         out vec3 fragWorldPos;
-        out vec3 fragNormal;
-        out vec4 fragColor;
+        flat out vec4 fragColor;
 
         void main()
         {
             fragWorldPos = vertexPosition;
-            fragNormal = vec3(0.0, 1.0, 0.0);
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -127,8 +127,12 @@ internal static class ShaderSource
 
     private const string FragmentBody = """
         in vec3 fragWorldPos;
+        #if defined(FACE_NORMALS) || defined(UP_NORMAL)
+        flat in vec4 fragColor;
+        #else
         in vec3 fragNormal;
         in vec4 fragColor;
+        #endif
 
         uniform vec3 lightDir;        // direction the light travels, normalised
         uniform vec3 lightColor;
