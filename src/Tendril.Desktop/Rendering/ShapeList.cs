@@ -9,10 +9,19 @@ internal sealed class UnitMesh
     {
         Corners = corners;
         Indices = indices;
+        Solid = ConvexSolid.Of(corners, indices);
+        foreach (var corner in corners)
+            Reach = MathF.Max(Reach, corner.Length());
     }
 
     public readonly Vector3[] Corners;
     public readonly ushort[] Indices;
+
+    /// <summary>The convex volume the mesh closes around; null when it is open or not convex.</summary>
+    public readonly ConvexSolid? Solid;
+
+    /// <summary>How far its farthest corner lies from its centre.</summary>
+    public readonly float Reach;
 }
 
 /// <summary>Unit meshes by key, built on first use.</summary>

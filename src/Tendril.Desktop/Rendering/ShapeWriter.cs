@@ -17,7 +17,9 @@ internal static class ShapeWriter
     /// <paramref name="next"/> past them; the buffers must hold <see cref="MaxVertices"/> corners and
     /// <see cref="MaxIndices"/> indices.
     /// </summary>
-    public static void Fill(ShapeList list, ref int next, Span<float> positions, Span<byte> colours, Span<ushort> indices, out int vertexCount, out int indexCount)
+    /// <param name="solids">when given, the solids of <paramref name="list"/> (built from it): facets wholly inside one are left out</param>
+    public static void Fill(ShapeList list, ref int next, Span<float> positions, Span<byte> colours, Span<ushort> indices, out int vertexCount, out int indexCount,
+        EnclosingSolids? solids = null)
     {
         var vertices = 0;
         var written = 0;
@@ -44,10 +46,28 @@ internal static class ShapeWriter
                 colours[v * 4 + 3] = (byte)(colour >> 24);
             }
             var baseVertex = (ushort)vertices;
-            for (var i = 0; i < source.Length; i++)
-                indices[written + i] = (ushort)(source[i] + baseVertex);
+            if (solids is not null && solids.Mark(list, next, positions.Slice(vertices * 3, corners.Length * 3), out var inside))
+            {
+                var kept = 0;
+                for (var i = 0; i + 2 < source.Length; i += 3)
+                {
+                    int a = source[i], b = source[i + 1], c = source[i + 2];
+                    if ((inside[a] & inside[b] & inside[c]) != 0)
+                        continue;
+                    indices[written + kept] = (ushort)(a + baseVertex);
+                    indices[written + kept + 1] = (ushort)(b + baseVertex);
+                    indices[written + kept + 2] = (ushort)(c + baseVertex);
+                    kept += 3;
+                }
+                written += kept;
+            }
+            else
+            {
+                for (var i = 0; i < source.Length; i++)
+                    indices[written + i] = (ushort)(source[i] + baseVertex);
+                written += source.Length;
+            }
             vertices += corners.Length;
-            written += source.Length;
         }
         vertexCount = vertices;
         indexCount = written;

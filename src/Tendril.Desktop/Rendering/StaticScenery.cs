@@ -20,7 +20,9 @@ internal interface IStaticMeshStore
 /// <see cref="SettleFrames"/> drawn frames is baked into the mesh of its cell of the ground (a square of
 /// <see cref="CellSize"/>; a thing larger than a cell gets one of its own). When a baked thing changes or goes
 /// away it leaves its cell, which is rebuilt, and the frame draws it with the moving things; one that keeps
-/// changing waits longer each time before it is baked again.
+/// changing waits longer each time before it is baked again. A cell's opaque mesh leaves out the facets that
+/// lie wholly inside another of its closed convex shapes (a tree's crown inside its neighbour, a trunk's top
+/// inside the crown), which cannot be seen but would each cost the rasteriser.
 /// </summary>
 internal sealed class StaticScenery : IDisposable
 {
@@ -38,6 +40,7 @@ internal sealed class StaticScenery : IDisposable
     private readonly List<SceneryItem> _baked = new();
     private readonly List<Component> _forgotten = new();
     private readonly ShapeLayers _scratch = new();
+    private readonly EnclosingSolids _solids = new();
     private readonly float[] _positions = new float[ShapeWriter.MaxVertices * 3];
     private readonly byte[] _colours = new byte[ShapeWriter.MaxVertices * 4];
     private readonly ushort[] _indices = new ushort[ShapeWriter.MaxIndices];
@@ -316,12 +319,17 @@ internal sealed class StaticScenery : IDisposable
                 _store.Release(handle);
             handles.Clear();
             var list = layers[(ShapeLayer)layer];
+            // Only opaque shapes hide what lies inside them.
+            var solids = layer == (int)ShapeLayer.Opaque ? _solids : null;
+            solids?.Build(list);
             var next = 0;
             while (next < list.Count)
             {
-                ShapeWriter.Fill(list, ref next, _positions, _colours, _indices, out var vertices, out var indices);
-                if (indices == 0)
+                ShapeWriter.Fill(list, ref next, _positions, _colours, _indices, out var vertices, out var indices, solids);
+                if (vertices == 0)
                     break;
+                if (indices == 0)
+                    continue;
                 handles.Add(_store.Upload(_positions.AsSpan(0, vertices * 3), _colours.AsSpan(0, vertices * 4), _indices.AsSpan(0, indices)));
                 Uploads++;
             }
