@@ -80,7 +80,7 @@ internal static class ShaderSource
         };
         if (bakedNoise)
             defines += "#define BAKED_NOISE\n";
-        return $"#version 330\n{defines}{Environment.GetEnvironmentVariable("XP")}\n#define POINT_LIGHTS {pointLights}\n{Noise}{FragmentBody}";
+        return $"#version 330\n{defines}#define POINT_LIGHTS {pointLights}\n{Noise}{FragmentBody}";
     }
 
     /// <summary>
@@ -157,12 +157,6 @@ internal static class ShaderSource
 
         void main()
         {
-        #if defined(TRIVIAL_GROUND) && defined(UP_NORMAL)
-            finalColor = fragColor; return;
-        #endif
-        #if defined(TRIVIAL_FLAT) && defined(FACE_NORMALS)
-            finalColor = fragColor; return;
-        #endif
             vec3 toEye = viewPos - fragWorldPos;
         #if defined(UP_NORMAL)
             const vec3 n = vec3(0.0, 1.0, 0.0);
