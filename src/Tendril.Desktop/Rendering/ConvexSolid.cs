@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tendril.Desktop.Rendering;
 
@@ -28,6 +29,7 @@ internal sealed class ConvexSolid
     public float OuterRadius { get; }
 
     /// <summary>Whether <paramref name="q"/> (in the unit mesh's space) lies inside every face by more than <see cref="Margin"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Contains(Vector3 q)
     {
         var squared = q.LengthSquared();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tendril.Desktop.Rendering;
 
@@ -48,6 +49,8 @@ internal sealed class EnclosingSolids
     /// x, y, z per corner), gives per corner one bit for each nearby solid that holds it (two corners inside the same
     /// solid share a bit); false when no solid comes near the shape. The bits are good until the next call.
     /// </summary>
+    // Its first runs are the scenery's first bake, thousands of shapes in one frame, long before tiering would reach it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Mark(ShapeList list, int index, ReadOnlySpan<float> positions, out ReadOnlySpan<ulong> inside)
     {
         inside = default;
