@@ -97,6 +97,23 @@ public sealed class StaticSceneryTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1f, true)]
+    [InlineData(0.5f, false)]
+    public void A_stone_baked_inside_another_leaves_no_facet_in_the_cells_mesh_unless_it_can_be_seen_through(float alpha, bool hidden)
+    {
+        Rock(new Vector3(1f, 0.5f, 0f)).Size = new Vector3(1.2f);
+        var inside = Rock(new Vector3(1.1f, 0.45f, 0f));
+        inside.Size = new Vector3(0.6f);
+        inside.Color = new Color(0.5f, 0.5f, 0.5f, alpha);
+
+        Frames(StaticScenery.SettleFrames + 1);
+
+        Assert.Equal(2, _planner.Scenery.BakedCount);
+        var facets = new UnitMeshCache().Get(UnitMeshKey.For(ShapeKind.Sphere, 0, 0f)).Indices.Length;
+        Assert.Equal(hidden ? facets : 2 * facets, _store.Indices);
+    }
+
+    [Theory]
     [InlineData("recolour")]
     [InlineData("hide part")]
     [InlineData("hide")]
@@ -215,6 +232,9 @@ public sealed class StaticSceneryTests : IDisposable
 
         public int Releases { get; private set; }
 
+        /// <summary>Triangle corners uploaded in every mesh so far.</summary>
+        public int Indices { get; private set; }
+
         public int Live => _live.Count;
 
         public int Upload(ReadOnlySpan<float> positions, ReadOnlySpan<byte> colours, ReadOnlySpan<ushort> indices)
@@ -222,6 +242,7 @@ public sealed class StaticSceneryTests : IDisposable
             Assert.Equal(positions.Length / 3, colours.Length / 4);
             Assert.True(indices.Length > 0 && indices.Length % 3 == 0);
             Uploads++;
+            Indices += indices.Length;
             _live.Add(_next);
             return _next++;
         }
