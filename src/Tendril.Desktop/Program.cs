@@ -27,6 +27,9 @@ namespace Tendril.Desktop
             }
             if (options.CheckScreenshotPath is not null)
                 return ScreenshotCheck.Run(options.CheckScreenshotPath, Console.Out);
+            // The content takes longest to load and check, and needs neither the data folder nor the log: it starts
+            // first, on a worker; its outcome is looked at after theirs.
+            var content = ContentCheck.Start(Tendril.Engine.Assets.AssetDatabase.DefaultContentRoot());
 
             string dataDir;
             try
@@ -49,7 +52,7 @@ namespace Tendril.Desktop
             using var log = SerilogLog.Create(dataDir, consoleFrom: options.Headless ? Engine.Platform.LogLevel.Warning : Engine.Platform.LogLevel.Info);
             try
             {
-                return DesktopApp.Run(options, dataDir, log);
+                return DesktopApp.Run(options, dataDir, content, log);
             }
             catch (Exception e)
             {

@@ -37,21 +37,23 @@ public sealed class DesktopApp : IDisposable
     private bool _hadFocus;
     private bool _focused = true;
     private bool _minimised;
-    private bool _windowOpen;
+    private readonly HiddenWindow _window;
     private bool _fullscreen;
     private bool _snapshotAsked;
     private readonly string _dataDir;
     private WindowPlacement _windowed;
 
-    private DesktopApp(Options options, string dataDir, string contentDir, int seed, Task<IconSheet> icons, Task<UiFontFaces> faces, SerilogLog log)
+    private DesktopApp(Options options, string dataDir, string contentDir, int seed, DesktopSettings settings, HiddenWindow window, Task<IconSheet> icons,
+        Task<UiFontFaces> faces, SerilogLog log)
     {
+        _window = window;
         _options = options;
         _dataDir = dataDir;
         _icons = icons;
         _faces = faces;
         _log = log;
         ContentDir = contentDir;
-        _session = new GameSession(options, dataDir, contentDir, seed, log);
+        _session = new GameSession(options, dataDir, contentDir, seed, log, settings);
         _settings = _session.Settings;
         _store = _session.Store;
         _vibration = _session.Vibration;
@@ -62,30 +64,48 @@ public sealed class DesktopApp : IDisposable
 
     private static string FontDir => Path.Combine(AppContext.BaseDirectory, "Fonts");
 
-    /// <summary>Runs the program to its end and returns its exit code (see <see cref="ExitCode"/>).</summary>
-    public static int Run(Options options, string dataDir, SerilogLog log)
+    /// <summary>
+    /// Runs the program to its end and returns its exit code (see <see cref="ExitCode"/>). The content is loaded and
+    /// checked on a worker while the window opens hidden; the window shows only once the check passed, so that content
+    /// the game cannot start without stops it with its one line before any window shows, as when nothing can be shown.
+    /// </summary>
+    /// <param name="check">the content check, started on the content folder the program uses for everything (TENDRIL_CONTENT_DIR when set, else the one beside the program)</param>
+    public static int Run(Options options, string dataDir, ContentCheck check, SerilogLog log)
     {
-        // One content folder for everything: TENDRIL_CONTENT_DIR when set, else the one beside the program.
-        var contentDir = Tendril.Engine.Assets.AssetDatabase.DefaultContentRoot();
+        var contentDir = check.ContentDir;
         var seed = options.Seed ?? Environment.TickCount;
         log.Write(LogLevel.Info,
             $"Tendril starting: data in {dataDir}, save {Path.Combine(dataDir, SaveFile.FileName)}, preferences {Path.Combine(dataDir, JsonPreferences.FileName)}, " +
             $"log {log.FilePath ?? "none (the file cannot be written)"}, content {contentDir}, seed {seed}");
-        var faces = options.Headless ? null : RasterizeFaces(contentDir, log);
-        var contentProblem = CheckContent(contentDir, log);
-        if (contentProblem is not null)
+        if (options.Headless)
+            return check.Refused(log) ? ExitCode.ContentBroken : Headless.HeadlessRun.Run(options, dataDir, contentDir, seed, log);
+
+        var faces = RasterizeFaces(contentDir, log);
+        // The icon sheet needs no window: it is read from the cache (or painted) while the window opens and the scene loads.
+        var icons = Task.Run(() => IconCache.Load(dataDir, contentDir, FontDir, check.Held));
+        var display = Display.Check(Environment.GetEnvironmentVariable);
+        if (!display.Ok)
         {
-            var variable = Tendril.Engine.Assets.AssetDatabase.ContentDirVariable;
-            var chosen = string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(variable)) ? "" : $" ({variable}={contentDir})";
-            log.Stop($"the game cannot start without its content{chosen}: {contentProblem}");
+            if (check.Refused(log))
+                return ExitCode.ContentBroken;
+            log.Stop($"{display.Problem}\n{Display.Remedy}");
+            return ExitCode.NoDisplay;
+        }
+        var settings = DesktopSettings.Load(contentDir, check.Held);
+        var window = HiddenWindow.Open(options.Size ?? (settings.Window.Width, settings.Window.Height), settings.Window.Antialias, display.ScreenSize);
+        if (check.Refused(log))
+        {
+            window?.Close();
+
             return ExitCode.ContentBroken;
         }
-        if (faces is null)
-            return Headless.HeadlessRun.Run(options, dataDir, contentDir, seed, log);
-        // The icon sheet needs no window: it is read from the cache (or painted) while the window opens and the scene loads.
-        var icons = Task.Run(() => IconCache.Load(dataDir, contentDir, FontDir, log));
-        using var app = new DesktopApp(options, dataDir, contentDir, seed, icons, faces, log);
-        return app.Start();
+        if (window is null)
+        {
+            log.Stop($"the window could not be opened (it needs OpenGL 3.3; the log has the window library's reasons)\n{Display.Remedy}");
+            return ExitCode.NoDisplay;
+        }
+        using var app = new DesktopApp(options, dataDir, contentDir, seed, settings, window, icons, faces, log);
+        return app.Start(display.ScreenSize);
     }
 
     /// <summary>
@@ -98,35 +118,25 @@ public sealed class DesktopApp : IDisposable
         return Task.Run(() => UiFontFaces.Rasterize(FontDir, UiRenderer.FontPixels(UiThemeFile.Load(contentDir, new MemoryLog()))));
     }
 
-    private int Start()
+    /// <param name="screen">the X screen's size when known; the window is fitted into it, then into its monitor</param>
+    private int Start((int Width, int Height)? screen)
     {
-        var display = Display.Check(Environment.GetEnvironmentVariable);
-        if (!display.Ok)
-        {
-            _log.Stop($"{display.Problem}\n{Display.Remedy}");
-            return ExitCode.NoDisplay;
-        }
         // The window library saves a picture of its own into the working folder whenever F12 is pressed (as the
         // game's own F12 does into the data folder); working in the data folder keeps those out of wherever the
         // program was started. Every path the program uses is absolute by now.
         Directory.SetCurrentDirectory(_dataDir);
-        // The sound needs no window; with it in place, the game's scene is built while the window opens.
+        // The sound needs no window; with it in place, the game's scene is built while the window is placed and shown.
         OpenAudio();
         var game = Task.Run(LoadGame);
-        bool opened;
         try
         {
-            opened = OpenWindow(display.ScreenSize);
+            PlaceWindow(screen);
+            MakeRenderers();
         }
         catch
         {
             LeaveAlone(game);
             throw;
-        }
-        if (!opened)
-        {
-            LeaveAlone(game);
-            return ExitCode.NoDisplay;
         }
         game.GetAwaiter().GetResult();
         return RunLoop();
@@ -150,30 +160,19 @@ public sealed class DesktopApp : IDisposable
     /// <summary>Registers the scenes and builds the first one: the engine and the game only, no window.</summary>
     private void LoadGame() => _session.LoadGame(() => new DebugTiming(_times.MeanFrameMs, _times.MeanTickMs));
 
-    /// <summary>
-    /// Loads the content before anything is shown. The asset database's findings are held back: when the game
-    /// cannot start, the console gets the one reason and the file every finding; otherwise each is logged as usual.
-    /// </summary>
-    private static string? CheckContent(string contentDir, SerilogLog log)
-    {
-        var findings = new DeferredLog();
-        var problem = Tendril.Game.Scenes.StartupContent.Check(contentDir, findings);
-        if (problem is null)
-        {
-            findings.Release(log);
-            return null;
-        }
-        foreach (var entry in findings.Held)
-            log.WriteFile(entry.Level, entry.Message);
-        return problem;
-    }
-
-    private int RunLoop()
+    /// <summary>What draws needs the window's graphics context, not the scene: it is made on the frame thread while the scene loads.</summary>
+    private void MakeRenderers()
     {
         _fonts = new Fonts(_settings.Text.FontPixels);
         _overlay = new Overlay(_settings.Text, _fonts);
         _renderer = new SceneRenderer(_host, _fonts);
         _ui = new UiRenderer(_host, ContentDir, FontDir, _icons.GetAwaiter().GetResult(), _faces.GetAwaiter().GetResult(), _log);
+    }
+
+    private int RunLoop()
+    {
+        if (_renderer is null || _ui is null || _overlay is null)
+            throw new InvalidOperationException("the renderers are made before the frame loop");
         _ui.Prepare();
         _vibration.Shake = ShakeCamera;
 
@@ -250,23 +249,17 @@ public sealed class DesktopApp : IDisposable
         return _options.ScreenshotPath is not null && !screenshotTaken ? ExitCode.ScreenshotFailed : ExitCode.Ok;
     }
 
-    /// <param name="screen">the X screen's size when known; the window is fitted into it, then into its monitor</param>
-    private bool OpenWindow((int Width, int Height)? screen)
+    /// <summary>
+    /// Gives the hidden window the size and place it had at the last start (or the one asked for), fitted into the
+    /// screen and its monitor, then shows it.
+    /// </summary>
+    private void PlaceWindow((int Width, int Height)? screen)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (_settings.Window.Antialias)
-            flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
         var saved = WindowPlacement.Read(_store, _log);
         var wanted = _options.Size ?? saved?.Size ?? (_settings.Window.Width, _settings.Window.Height);
         var size = screen is { } available ? WindowSize.Fit(wanted, available) : wanted;
-        Raylib.InitWindow(size.Width, size.Height, "Tendril");
-        if (!Raylib.IsWindowReady())
-        {
-            _log.Stop($"the window could not be opened (it needs OpenGL 3.3; the log has the window library's reasons)\n{Display.Remedy}");
-            return false;
-        }
-        _windowOpen = true;
+        if (size != (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+            Raylib.SetWindowSize(size.Width, size.Height);
         var monitor = Raylib.GetCurrentMonitor();
         var onMonitor = WindowSize.Fit(size, (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)));
         if (onMonitor != size)
@@ -280,6 +273,7 @@ public sealed class DesktopApp : IDisposable
                 $"The window is {size.Width}x{size.Height} instead of {wanted.Width}x{wanted.Height}: that is as much as the screen offers");
         }
         Raylib.SetWindowMinSize(CommandLine.MinSide, CommandLine.MinSide);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         var position = Raylib.GetWindowPosition();
         _windowed = new WindowPlacement(size.Width, size.Height, (int)position.X, (int)position.Y, false);
         if (_options.Size is null && saved is { } placement)
@@ -288,7 +282,6 @@ public sealed class DesktopApp : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Environment.GetEnvironmentVariable("TENDRIL_UNCAPPED") is null ? 60 : 0);
         _log.Write(LogLevel.Info, $"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL renderer {Rlgl.GetVersion()}");
-        return true;
     }
 
     private int _appliedFrameRate = 60;
@@ -459,11 +452,7 @@ public sealed class DesktopApp : IDisposable
         _audio = null;
         _overlay?.Dispose();
         _fonts?.Dispose();
-        if (_windowOpen)
-        {
-            Raylib.CloseWindow();
-            _windowOpen = false;
-        }
+        _window.Close();
         _session.Dispose();
     }
 }

@@ -16,11 +16,12 @@ public sealed class GameSession : IDisposable
 {
     private readonly Options _options;
 
-    public GameSession(Options options, string dataDir, string contentDir, int seed, SerilogLog log)
+    /// <param name="settings">the desktop settings when they were read already (the window needs them first)</param>
+    public GameSession(Options options, string dataDir, string contentDir, int seed, SerilogLog log, DesktopSettings? settings = null)
     {
         _options = options;
         ContentDir = contentDir;
-        Settings = DesktopSettings.Load(contentDir, log);
+        Settings = settings ?? DesktopSettings.Load(contentDir, log);
         Store = new DesktopStore(dataDir, log);
         Vibration = new CameraShakeVibration(log);
         var clock = new SystemClock();

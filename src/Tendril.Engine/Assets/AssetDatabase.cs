@@ -143,7 +143,7 @@ public sealed class AssetDatabase
     /// </summary>
     public void Load(string contentRoot, IEnumerable<string> folders)
     {
-        var loaded = new List<DataAsset>();
+        var files = new List<(string Folder, string File)>();
         foreach (var folder in folders)
         {
             var path = Path.Combine(contentRoot, folder);
@@ -153,17 +153,31 @@ public sealed class AssetDatabase
                 continue;
             }
 
-            var files = Directory.GetFiles(path, "*.json", SearchOption.AllDirectories)
+            files.AddRange(Directory.GetFiles(path, "*.json", SearchOption.AllDirectories)
                 .Select(f => Path.GetRelativePath(contentRoot, f).Replace('\\', '/'))
-                .Order(StringComparer.Ordinal);
-            foreach (var file in files)
-            {
-                var asset = ReadFile(Path.Combine(contentRoot, file), file);
-                if (asset is null)
-                    continue;
-                Add(asset, folder);
+                .Order(StringComparer.Ordinal)
+                .Select(f => (folder, f)));
+        }
+
+        // Each file is read on its own (most of a file's time is the first reading of its type), several at once;
+        // what each found is then taken in file order, so names, errors and their order are those of one by one.
+        var options = Options;
+        options.MakeReadOnly();
+        var read = new FileRead[files.Count];
+        try
+        {
+            Parallel.For(0, files.Count, i => read[i] = ReadFile(Path.Combine(contentRoot, files[i].File), files[i].File));
+        }
+        catch (AggregateException e) when (e.InnerExceptions.Count > 0)
+        {
+            // What no file's problem explains leaves the load as it would one file at a time.
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerExceptions[0]).Throw();
+        }
+        var loaded = new List<DataAsset>();
+        for (var i = 0; i < read.Length; i++)
+        {
+            if (Take(read[i], files[i].Folder) is { } asset)
                 loaded.Add(asset);
-            }
         }
 
         Complete(loaded);
@@ -172,14 +186,13 @@ public sealed class AssetDatabase
     /// <summary>Reads one asset from a JSON text, as if it were the file <paramref name="file"/> of the folder; for tools and tests.</summary>
     public DataAsset? LoadText(string folder, string file, string json)
     {
-        var asset = ReadText(file, json);
+        var asset = Take(ReadText(file, json), folder);
         if (asset is null)
         {
             Complete(Array.Empty<DataAsset>());
             return null;
         }
 
-        Add(asset, folder);
         Complete(new[] { asset });
         return asset;
     }
@@ -227,7 +240,46 @@ public sealed class AssetDatabase
         }
     }
 
-    private DataAsset? ReadFile(string fullPath, string file)
+    /// <summary>
+    /// What reading one file found: the problems met before the asset had a name, its name, then the asset and the
+    /// problems met reading its fields (or none, when another file of that name comes first), with its references.
+    /// </summary>
+    private sealed class FileRead(string file)
+    {
+        public string File { get; } = file;
+        public List<AssetLoadError> Unnamed { get; } = new();
+        public string? Name { get; set; }
+        public DataAsset? Asset { get; set; }
+        public List<AssetLoadError> Fields { get; } = new();
+        public FileReferences? References { get; set; }
+
+        public void Fail(List<AssetLoadError> errors, string? field, string message) => errors.Add(new AssetLoadError(File, field, message));
+    }
+
+    /// <summary>Takes what a file's read found into the database, in the order a reading one by one meets it.</summary>
+    private DataAsset? Take(FileRead read, string folder)
+    {
+        foreach (var error in read.Unnamed)
+            ReportError(error);
+        if (read.Name is not { } name)
+            return null;
+        if (_byName.TryGetValue(name, out var existing))
+        {
+            ReportError(read.File, "name", $"duplicate asset name '{name}', already defined by '{existing.SourceFile ?? existing.Name}'; this file is skipped");
+            return null;
+        }
+
+        foreach (var error in read.Fields)
+            ReportError(error);
+        if (read.Asset is not { } asset)
+            return null;
+        _references.Keep(read.References!);
+        Add(asset, folder);
+        return asset;
+    }
+
+    /// <summary>Reads one file without touching the database (files are read several at once).</summary>
+    private FileRead ReadFile(string fullPath, string file)
     {
         string json;
         try
@@ -236,15 +288,17 @@ public sealed class AssetDatabase
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            ReportError(file, null, $"could not be read: {e.Message}");
-            return null;
+            var failed = new FileRead(file);
+            failed.Fail(failed.Unnamed, null, $"could not be read: {e.Message}");
+            return failed;
         }
 
         return ReadText(file, json);
     }
 
-    private DataAsset? ReadText(string file, string json)
+    private FileRead ReadText(string file, string json)
     {
+        var read = new FileRead(file);
         JsonObject root;
         try
         {
@@ -253,15 +307,15 @@ public sealed class AssetDatabase
             {
                 if (document.RootElement.ValueKind != JsonValueKind.Object)
                 {
-                    ReportError(file, null, "is not a JSON object");
-                    return null;
+                    read.Fail(read.Unnamed, null, "is not a JSON object");
+                    return read;
                 }
 
                 // Valid JSON may still hold an escape that is no text ("\ud800"); reading it later would throw.
                 if (JsonText.FindInvalidText(document.RootElement) is { } where)
                 {
-                    ReportError(file, where, "holds text that is not valid Unicode (half of a surrogate pair)");
-                    return null;
+                    read.Fail(read.Unnamed, where, "holds text that is not valid Unicode (half of a surrogate pair)");
+                    return read;
                 }
             }
 
@@ -269,78 +323,76 @@ public sealed class AssetDatabase
         }
         catch (JsonException e)
         {
-            ReportError(file, null, $"is not valid JSON (line {e.LineNumber + 1}): {FirstSentence(e.Message)}");
-            return null;
+            read.Fail(read.Unnamed, null, $"is not valid JSON (line {e.LineNumber + 1}): {FirstSentence(e.Message)}");
+            return read;
         }
         catch (ArgumentException)
         {
             // Only a text given in code can hold half of a surrogate pair: reading a file replaces it.
-            ReportError(file, null, "is not valid Unicode text");
-            return null;
+            read.Fail(read.Unnamed, null, "is not valid Unicode text");
+            return read;
         }
 
-        if (!TryReadText(root, "type", file, out var typeName))
-            return null;
+        if (!TryReadText(root, "type", read, out var typeName))
+            return read;
         if (typeName is null)
         {
-            ReportError(file, "type", "missing; it names the kind of asset");
-            return null;
+            read.Fail(read.Unnamed, "type", "missing; it names the kind of asset");
+            return read;
         }
 
         if (!_types.TryGetValue(typeName, out var type))
         {
-            ReportError(file, "type", $"unknown asset type '{typeName}'");
-            return null;
+            read.Fail(read.Unnamed, "type", $"unknown asset type '{typeName}'");
+            return read;
         }
 
-        if (!TryReadText(root, "name", file, out var name))
-            return null;
+        if (!TryReadText(root, "name", read, out var name))
+            return read;
         name ??= Path.GetFileNameWithoutExtension(file);
         if (name.Length == 0)
         {
-            ReportError(file, "name", "must not be empty");
-            return null;
+            read.Fail(read.Unnamed, "name", "must not be empty");
+            return read;
         }
 
-        if (_byName.TryGetValue(name, out var existing))
-        {
-            ReportError(file, "name", $"duplicate asset name '{name}', already defined by '{existing.SourceFile ?? existing.Name}'; this file is skipped");
-            return null;
-        }
-
+        read.Name = name;
         root.Remove("type");
         root.Remove("name");
         StripNotes(root);
 
-        var mark = _references.BeginFile(file);
+        var references = _references.BeginFile(file);
         try
         {
             var asset = (DataAsset?)root.Deserialize(type, Options);
             if (asset is null)
             {
-                ReportError(file, null, "holds no asset");
-                _references.DropFrom(mark);
-                return null;
+                read.Fail(read.Fields, null, "holds no asset");
+                return read;
             }
 
             asset.Name = name;
             asset.SourceFile = file;
-            return asset;
+            read.Asset = asset;
+            read.References = references;
         }
         catch (JsonException e)
         {
-            ReportError(file, FieldOf(e), Explain(e));
+            read.Fail(read.Fields, FieldOf(e), Explain(e));
         }
         catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException or FormatException or OverflowException)
         {
-            ReportError(file, null, $"could not be read as {typeName}: {FirstSentence(e.Message)}");
+            read.Fail(read.Fields, null, $"could not be read as {typeName}: {FirstSentence(e.Message)}");
+        }
+        finally
+        {
+            _references.EndFile();
         }
 
-        _references.DropFrom(mark);
-        return null;
+        return read;
     }
 
-    private bool TryReadText(JsonObject root, string member, string file, out string? value)
+    private static bool TryReadText(JsonObject root, string member, FileRead read, out string? value)
     {
         value = null;
         if (!root.TryGetPropertyValue(member, out var node) || node is null)
@@ -351,7 +403,7 @@ public sealed class AssetDatabase
             return true;
         }
 
-        ReportError(file, member, "must be a text");
+        read.Fail(read.Unnamed, member, "must be a text");
         return false;
     }
 
@@ -422,9 +474,10 @@ public sealed class AssetDatabase
         return cut >= 0 ? message[..cut].TrimEnd('.') : message.TrimEnd('.');
     }
 
-    internal void ReportError(string file, string? field, string message)
+    internal void ReportError(string file, string? field, string message) => ReportError(new AssetLoadError(file, field, message));
+
+    private void ReportError(AssetLoadError error)
     {
-        var error = new AssetLoadError(file, field, message);
         _errors.Add(error);
         (_log ?? Log.Sink).Write(LogLevel.Error, error.ToString());
     }

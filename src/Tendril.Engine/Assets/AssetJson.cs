@@ -228,20 +228,21 @@ internal sealed class ReferenceShape
 /// </summary>
 internal sealed class AssetReferences
 {
+    /// <summary>The file being read on this thread: files are read several at once, each on its own thread.</summary>
+    [ThreadStatic] private static FileReferences? t_file;
+
     private readonly AssetDatabase _database;
     private readonly List<Pending> _pending = new();
-    private string _file = "";
 
     public AssetReferences(AssetDatabase database) => _database = database;
 
-    public int BeginFile(string file)
-    {
-        _file = file;
-        return _pending.Count;
-    }
+    /// <summary>Starts collecting the references read on this thread, as those of <paramref name="file"/>.</summary>
+    public FileReferences BeginFile(string file) => t_file = new FileReferences(file);
 
-    /// <summary>Forgets the references of a file that failed to read.</summary>
-    public void DropFrom(int mark) => _pending.RemoveRange(mark, _pending.Count - mark);
+    public void EndFile() => t_file = null;
+
+    /// <summary>Keeps the references of a file that was read whole, to be set when the load resolves them.</summary>
+    public void Keep(FileReferences file) => _pending.AddRange(file.Pending);
 
     public JsonPropertyInfo CreateProperty(JsonTypeInfo owner, JsonPropertyInfo original, ReferenceShape shape)
     {
@@ -249,7 +250,11 @@ internal sealed class AssetReferences
         var set = original.Set!;
         var get = original.Get;
         var field = original.Name;
-        property.Set = (target, names) => _pending.Add(new Pending(target, set, shape, names, field, _file));
+        property.Set = (target, names) =>
+        {
+            var file = t_file ?? throw new InvalidOperationException("an asset reference was read outside the reading of an asset file");
+            file.Pending.Add(new Pending(target, set, shape, names, field, file.File));
+        };
         if (get is not null)
             property.Get = target => Names(shape, get(target));
         return property;
@@ -328,5 +333,13 @@ internal sealed class AssetReferences
         return asset;
     }
 
-    private sealed record Pending(object Target, Action<object, object?> Set, ReferenceShape Shape, object? Names, string Field, string File);
+    internal sealed record Pending(object Target, Action<object, object?> Set, ReferenceShape Shape, object? Names, string Field, string File);
+}
+
+/// <summary>The references one asset file holds, as names, until the load sets them.</summary>
+internal sealed class FileReferences(string file)
+{
+    public string File { get; } = file;
+
+    public List<AssetReferences.Pending> Pending { get; } = new();
 }

@@ -15,12 +15,13 @@ public static class StartupContent
     {
         if (!Directory.Exists(contentDir))
             return $"the content folder {contentDir} does not exist";
-        if (VisualJson.Read<InGameFile>(InGameScene.FilePath(contentDir), out var sceneError) is null)
-            return sceneError;
-
+        // The scene's file is read on a worker while the asset database loads; a broken scene file is still the reason given.
+        var scene = Task.Run(() => VisualJson.Read<InGameFile>(InGameScene.FilePath(contentDir), out var error) is null ? error : null);
         var database = new AssetDatabase(databaseLog);
         database.RegisterTypesFrom(typeof(GameAssets).Assembly);
         database.LoadAll(contentDir);
+        if (scene.GetAwaiter().GetResult() is { } sceneError)
+            return sceneError;
         GameAssets.ContentRoot = contentDir;
         GameAssets.Use(database);
         return ListingProblem(contentDir, database);
