@@ -80,6 +80,22 @@ public sealed class StartupRefusalTests : IDisposable
         Assert.DoesNotContain(run.OutLines.Concat(run.ErrorLines), l => l.Contains("[ERR]", StringComparison.Ordinal) || l.Contains("[WRN]", StringComparison.Ordinal));
     }
 
+    [WindowFact]
+    public void Broken_content_stops_the_game_before_its_window_shows_when_a_display_is_there()
+    {
+        // The window opens hidden while the content is checked; a failed check closes it unseen.
+        var content = SpoiledContent("Registry/Assets.json");
+
+        var run = ProgramRun.Run(["--frames", "1", "--data-dir", DataDir], new Dictionary<string, string?> { ["TENDRIL_CONTENT_DIR"] = content }, underXvfb: true);
+
+        Assert.True(run.ExitCode == ExitCode.ContentBroken, run.ToString());
+        Assert.Contains(Path.Combine(content, "Registry/Assets.json"), Refusal(run));
+        var lines = run.OutLines.Concat(run.ErrorLines).ToList();
+        Assert.DoesNotContain(lines, l => l.Contains("[ERR]", StringComparison.Ordinal) || l.Contains("[WRN]", StringComparison.Ordinal));
+        // The window's line comes as it is shown; so does the first frame's.
+        Assert.DoesNotContain(lines, l => l.Contains("OpenGL renderer", StringComparison.Ordinal) || l.Contains("First frame shown", StringComparison.Ordinal));
+    }
+
     public static TheoryData<string?, string?, string> NoDisplay => new()
     {
         // DISPLAY, WAYLAND_DISPLAY, what the message says

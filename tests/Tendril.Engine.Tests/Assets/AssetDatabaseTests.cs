@@ -227,6 +227,39 @@ public class AssetDatabaseTests
     }
 
     [Fact]
+    public void Many_files_read_at_once_give_the_names_references_and_errors_of_a_reading_one_by_one()
+    {
+        // Sixty links, each naming the next; between them a file that is no JSON, one of an unknown type, and a
+        // second "L10" whose own field is wrong too: only its duplicate name counts, as it is skipped unread.
+        using var dir = new ContentDir();
+        const int links = 60;
+        for (var i = 0; i < links; i++)
+            dir.With($"Chain/L{i:00}.json", i + 1 < links ? $$"""{ "type": "Link", "next": "@L{{i + 1:00}}" }""" : """{ "type": "Link" }""");
+        dir.With("Chain/L20b.json", """{ "type": "Link", "next": """)
+            .With("Chain/L30b.json", """{ "type": "Coin2" }""")
+            .With("Chain/L40b.json", """{ "type": "Link", "name": "L10", "nxet": "@L11" }""")
+            .With("Chain/L50b.json", """{ "type": "Link", "next": "@Nowhere" }""");
+        var (db, _) = NewDatabase();
+
+        db.LoadAll(dir.Root);
+
+        for (var i = 0; i + 1 < links; i++)
+            Assert.Same(db.Get<Link>($"L{i + 1:00}"), db.Get<Link>($"L{i:00}")!.Next);
+        Assert.Equal(links - 1, db.Get<Link>("L00")!.Depth);
+        Assert.Null(db.Get<Link>("L50b")!.Next);
+        Assert.Equal(
+            new[]
+            {
+                ("Chain/L20b.json", (string?)null),
+                ("Chain/L30b.json", "type"),
+                ("Chain/L40b.json", "name"),
+                ("Chain/L50b.json", "next"),
+            },
+            db.Errors.Select(e => (e.File, e.Field)));
+        Assert.Equal(links + 1, db.GetFolder("Chain").Count);
+    }
+
+    [Fact]
     public void An_asset_is_prepared_after_the_assets_it_refers_to_and_a_cycle_does_not_hang()
     {
         Link.Prepared.Clear();
