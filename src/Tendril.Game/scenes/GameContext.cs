@@ -59,6 +59,18 @@ public sealed class GameContext
 
     private InterfaceScaling? _scaling;
 
+    private InGamePreparation? _preparation;
+
+    /// <summary>Starts reading what the game scene's build needs from files, for the next build to take.</summary>
+    public void PrepareGameScene(InGamePreparation preparation) => _preparation = preparation;
+
+    /// <summary>What the last preparation read (then forgotten: a later build reads again), or the same read now.</summary>
+    public InGamePreparation.Prepared TakeGameScene()
+    {
+        var preparation = Interlocked.Exchange(ref _preparation, null);
+        return preparation?.Take() ?? InGamePreparation.Read(ContentDir);
+    }
+
     // ---- the game scene, set while it is built -----------------------------------------------------
 
     /// <summary>The procedural models of the content folder.</summary>

@@ -33,7 +33,14 @@ public static class InGameScene
     public static void Build(GameContext context)
     {
         var file = FilePath(context.ContentDir);
-        var layout = SceneLayout.Read<InGameFile>(file);
+        // Read on a worker while the loading scene showed, when it came first.
+        var prepared = context.TakeGameScene();
+        var layout = prepared.Layout;
+        if (layout is null)
+        {
+            Log.Error(prepared.LayoutProblem!);
+            layout = new InGameFile();
+        }
         var host = GameHost.Current!;
         ApplyWorldLimits(host, layout.WorldLimits, file);
         InGameFileBounds.KeepInsideWorld(layout, file);
@@ -45,7 +52,7 @@ public static class InGameScene
         layers?.Apply(host.GetSystem<PhysicsWorld>());
         context.Layers = layers;
 
-        var models = ModelLibrary.Load(Path.Combine(context.ContentDir, "models"));
+        var models = prepared.Models;
         foreach (var problem in models.Errors)
             Log.Error(problem);
         context.Models = models;

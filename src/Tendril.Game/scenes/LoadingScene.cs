@@ -15,6 +15,8 @@ public static class LoadingScene
 
     public static void Build(GameContext context)
     {
+        // The game scene that follows reads its files meanwhile.
+        context.PrepareGameScene(InGamePreparation.Start(context.ContentDir));
         var look = context.Database.Get<LoadingLook>(LoadingLook.AssetName);
         if (look is null)
         {
