@@ -179,11 +179,19 @@ public static class Program
 
     private static void ReportFirstFrame(BenchOptions options)
     {
-        var (cold, warm, problem) = FirstFrame.Measure(options.Launches, options.Seed);
+        var builds = new List<FirstFrame.Build> { FirstFrame.Beside };
+        var (published, publishProblem) = FirstFrame.Publish();
+        if (published is not null)
+            builds.Add(published);
+        else
+            Console.WriteLine($"  the published build is left out: {publishProblem}");
         string S(double? v) => v is { } s ? $"{s:F2} s" : "-";
-        Console.WriteLine($"  first frame after launch: cold {S(cold)}, with the data folder's caches {S(warm)} (median of {options.Launches} launches each)");
-        if (problem is not null)
-            Console.WriteLine($"  the launch failed: {problem}");
+        foreach (var result in FirstFrame.Measure(builds, options.Launches, options.Seed))
+        {
+            Console.WriteLine($"  first frame after launch, {result.Build.Name}: cold {S(result.Cold)}, with the data folder's caches {S(result.Warm)} (median of {options.Launches} launches each)");
+            if (result.Problem is not null)
+                Console.WriteLine($"  the launch failed: {result.Problem}");
+        }
     }
 
     private static double Mean(List<double> values) => values.Count > 0 ? values.Average() : 0;
