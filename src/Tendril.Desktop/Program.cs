@@ -48,11 +48,14 @@ namespace Tendril.Desktop
                 return ExitCode.DataFolderNotWritable;
             }
 
+            // The icon sheet can be painted as soon as there is a folder to cache it in.
+            var icons = options.Headless ? null : DesktopApp.StartIcons(content, dataDir);
+
             // A headless run goes far faster than real time: its console keeps to warnings, errors and its progress.
             using var log = SerilogLog.Create(dataDir, consoleFrom: options.Headless ? Engine.Platform.LogLevel.Warning : Engine.Platform.LogLevel.Info);
             try
             {
-                return DesktopApp.Run(options, dataDir, content, log);
+                return DesktopApp.Run(options, dataDir, content, icons, log);
             }
             catch (Exception e)
             {

@@ -70,7 +70,8 @@ public sealed class DesktopApp : IDisposable
     /// the game cannot start without stops it with its one line before any window shows, as when nothing can be shown.
     /// </summary>
     /// <param name="check">the content check, started on the content folder the program uses for everything (TENDRIL_CONTENT_DIR when set, else the one beside the program)</param>
-    public static int Run(Options options, string dataDir, ContentCheck check, SerilogLog log)
+    /// <param name="icons">the icon sheet's loading when it was started already (see <see cref="StartIcons"/>)</param>
+    public static int Run(Options options, string dataDir, ContentCheck check, Task<IconSheet>? icons, SerilogLog log)
     {
         var contentDir = check.ContentDir;
         var seed = options.Seed ?? Environment.TickCount;
@@ -80,9 +81,8 @@ public sealed class DesktopApp : IDisposable
         if (options.Headless)
             return check.Refused(log) ? ExitCode.ContentBroken : Headless.HeadlessRun.Run(options, dataDir, contentDir, seed, log);
 
+        icons ??= StartIcons(check, dataDir);
         var faces = RasterizeFaces(contentDir, log);
-        // The icon sheet needs no window: it is read from the cache (or painted) while the window opens and the scene loads.
-        var icons = Task.Run(() => IconCache.Load(dataDir, contentDir, FontDir, check.Held));
         var display = Display.Check(Environment.GetEnvironmentVariable);
         if (!display.Ok)
         {
@@ -96,7 +96,6 @@ public sealed class DesktopApp : IDisposable
         if (check.Refused(log))
         {
             window?.Close();
-
             return ExitCode.ContentBroken;
         }
         if (window is null)
@@ -106,6 +105,16 @@ public sealed class DesktopApp : IDisposable
         }
         using var app = new DesktopApp(options, dataDir, contentDir, seed, settings, window, icons, faces, log);
         return app.Start(display.ScreenSize);
+    }
+
+    /// <summary>
+    /// Starts reading the icon sheet from the data folder's cache, or painting it, which needs no window: it runs while
+    /// the content is checked and the window opens. What it and the window library say waits with the check's findings.
+    /// </summary>
+    public static Task<IconSheet> StartIcons(ContentCheck check, string dataDir)
+    {
+        RaylibTrace.RouteTo(check.Held);
+        return Task.Run(() => IconCache.Load(dataDir, check.ContentDir, FontDir, check.Held));
     }
 
     /// <summary>
