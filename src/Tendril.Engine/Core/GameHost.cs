@@ -296,6 +296,7 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    // The frame calls go straight to each component, not through a delegate per call as other guarded calls do.
     private void RunPhase(ComponentList list, int phase)
     {
         var count = list.Count;
@@ -304,14 +305,31 @@ public sealed class GameHost : IDisposable
             var c = list[i];
             if (c is null)
                 continue;
-            switch (phase)
+            if (PropagateExceptions)
             {
-                case 0: Guard(c, static x => x.InvokeFixedUpdate()); break;
-                case 1: Guard(c, static x => x.InvokeUpdate()); break;
-                default: Guard(c, static x => x.InvokeLateUpdate()); break;
+                Invoke(c, phase);
+                continue;
+            }
+            try
+            {
+                Invoke(c, phase);
+            }
+            catch (Exception e)
+            {
+                LogFailure(c, e);
             }
         }
         list.Compact();
+    }
+
+    private static void Invoke(Component c, int phase)
+    {
+        switch (phase)
+        {
+            case 0: c.InvokeFixedUpdate(); break;
+            case 1: c.InvokeUpdate(); break;
+            default: c.InvokeLateUpdate(); break;
+        }
     }
 
     internal void Guard(Component c, Action<Component> call)
@@ -327,9 +345,11 @@ public sealed class GameHost : IDisposable
         }
         catch (Exception e)
         {
-            Log.Error($"{e.GetType().Name} in {c}: {e.Message}\n{e.StackTrace}");
+            LogFailure(c, e);
         }
     }
+
+    private static void LogFailure(Component c, Exception e) => Log.Error($"{e.GetType().Name} in {c}: {e.Message}\n{e.StackTrace}");
 
     private void Broadcast(Action<Component> call)
     {

@@ -23,7 +23,10 @@ public sealed class Transform
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
+    private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
     private bool _dirty = true;
+    // The inverse is made on first use after the world placement was computed, not on every computation.
+    private bool _inverseKnown;
     private bool _refusalLogged;
 
     internal Transform(GameObject gameObject)
@@ -36,11 +39,12 @@ public sealed class Transform
     public string Name => GameObject.Name;
 
     /// <summary>
-    /// Called when this node's cached world placement goes stale (its own or an ancestor's placement changed,
-    /// or it was re-parented). Engine services that cache world shapes listen here; the handler must not touch
-    /// transforms. Fires once per change from clean to stale, so a listener reads the placement to re-arm it.
+    /// The physics volumes registered on this node's object, chained through <see cref="Collider.NextOnNode"/>.
+    /// They are marked moved when this node's cached world placement goes stale (its own or an ancestor's
+    /// placement changed, or it was re-parented), once per change from clean to stale: the physics reads the
+    /// placement when it updates them, which re-arms the mark.
     /// </summary>
-    internal Action<Transform>? WorldChanged;
+    internal Collider? Volumes;
 
     public Transform? Parent { get; private set; }
 
@@ -115,8 +119,13 @@ public sealed class Transform
     {
         get
         {
-            Matrix4x4.Invert(LocalToWorldMatrix, out var inverse);
-            return inverse;
+            EnsureWorld();
+            if (!_inverseKnown)
+            {
+                Matrix4x4.Invert(_localToWorld, out _worldToLocal);
+                _inverseKnown = true;
+            }
+            return _worldToLocal;
         }
     }
 
@@ -382,7 +391,8 @@ public sealed class Transform
         if (_dirty)
             return;
         _dirty = true;
-        WorldChanged?.Invoke(this);
+        for (var v = Volumes; v is not null; v = v.NextOnNode)
+            v.World?.MarkDirty(v);
         for (var i = 0; i < _children.Count; i++)
             _children[i].MarkDirty();
     }
@@ -391,7 +401,7 @@ public sealed class Transform
     {
         if (!_dirty)
             return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        var local = LocalMatrix(_localPosition, _localRotation, _localScale);
         if (Parent is null)
         {
             _localToWorld = local;
@@ -405,5 +415,17 @@ public sealed class Transform
             _lossyScale = Parent.LossyScale * _localScale;
         }
         _dirty = false;
+        _inverseKnown = false;
+    }
+
+    /// <summary>Scale, then rotation, then translation, written out: the rotation's rows scaled and the position as the last row.</summary>
+    private static Matrix4x4 LocalMatrix(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        m.M11 *= scale.X; m.M12 *= scale.X; m.M13 *= scale.X;
+        m.M21 *= scale.Y; m.M22 *= scale.Y; m.M23 *= scale.Y;
+        m.M31 *= scale.Z; m.M32 *= scale.Z; m.M33 *= scale.Z;
+        m.M41 = position.X; m.M42 = position.Y; m.M43 = position.Z;
+        return m;
     }
 }

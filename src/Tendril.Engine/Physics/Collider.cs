@@ -21,6 +21,8 @@ public abstract class Collider : Component
     internal int WorldIndex = -1;
     internal bool IsDirty;
     internal int ContactCount;
+    // The next registered volume on the same object (the chain starts at the transform's Volumes).
+    internal Collider? NextOnNode;
 
     private bool _isTrigger;
 

@@ -37,7 +37,6 @@ public sealed class PhysicsWorld : IHostSystem
     // Classes that have ever held a volume, in the order they first did.
     private readonly List<VolumeClass> _usedClasses = new();
     private float _cellSize = 4f;
-    private readonly Action<Transform> _onTransformChanged;
 
     private Proxy[] _proxies = new Proxy[256];
     private readonly Dictionary<long, Contact> _contacts = new();
@@ -53,7 +52,6 @@ public sealed class PhysicsWorld : IHostSystem
     public PhysicsWorld()
     {
         Array.Fill(_collisionMasks, uint.MaxValue);
-        _onTransformChanged = OnTransformChanged;
     }
 
     public int Order => -100;
@@ -143,14 +141,12 @@ public sealed class PhysicsWorld : IHostSystem
         if (c.WorldIndex >= 0)
             return;
         c.World = this;
-        var subscribed = HasOtherRegistered(c.GameObject, c);
         c.WorldIndex = _colliders.Count;
         _colliders.Add(c);
         if (_proxies.Length < _colliders.Count)
             Array.Resize(ref _proxies, _proxies.Length * 2);
         _proxies[c.WorldIndex] = new Proxy { HashFirst = -1, InstanceId = c.InstanceId, Class = -1, ClassIndex = -1 };
-        if (!subscribed)
-            c.Transform.WorldChanged += _onTransformChanged;
+        ChainOnNode(c);
         Refresh(c);
         if (c is CharacterController)
             MarkSubtreeDirty(c.GameObject);
@@ -177,8 +173,7 @@ public sealed class PhysicsWorld : IHostSystem
         _colliders.RemoveAt(last);
         c.WorldIndex = -1;
         c.IsDirty = false;
-        if (!HasOtherRegistered(c.GameObject, c))
-            c.Transform.WorldChanged -= _onTransformChanged;
+        UnchainFromNode(c);
         if (c is CharacterController && !c.GameObject.IsDestroyed)
             MarkSubtreeDirty(c.GameObject);
         RemoveContactsOf(c);
@@ -216,24 +211,39 @@ public sealed class PhysicsWorld : IHostSystem
             MarkSubtreeDirty(children[i].GameObject);
     }
 
-    private void OnTransformChanged(Transform t)
+    // A moved transform marks the volumes chained on it without looking through its object's other components.
+    private static void ChainOnNode(Collider c)
     {
-        var go = t.GameObject;
-        for (var i = 0; i < go.ComponentCount; i++)
+        var t = c.Transform;
+        c.NextOnNode = null;
+        if (t.Volumes is null)
         {
-            if (go.GetComponentAt(i) is Collider c && c.World == this)
-                MarkDirty(c);
+            t.Volumes = c;
+            return;
         }
+        var last = t.Volumes;
+        while (last.NextOnNode is not null)
+            last = last.NextOnNode;
+        last.NextOnNode = c;
     }
 
-    private bool HasOtherRegistered(GameObject go, Collider except)
+    private static void UnchainFromNode(Collider c)
     {
-        for (var i = 0; i < go.ComponentCount; i++)
+        var t = c.Transform;
+        if (t.Volumes == c)
+            t.Volumes = c.NextOnNode;
+        else
         {
-            if (go.GetComponentAt(i) is Collider c && c != except && c.WorldIndex >= 0 && c.World == this)
-                return true;
+            for (var v = t.Volumes; v is not null; v = v.NextOnNode)
+            {
+                if (v.NextOnNode == c)
+                {
+                    v.NextOnNode = c.NextOnNode;
+                    break;
+                }
+            }
         }
-        return false;
+        c.NextOnNode = null;
     }
 
     /// <summary>Brings every moved or resized volume up to date (queries and the step do this themselves).</summary>
