@@ -1,8 +1,9 @@
 namespace Tendril.Engine;
 
 /// <summary>
-/// Components registered for one frame phase. Removal during a pass leaves a hole that the pass skips;
-/// components added during a pass wait for the next one. Holes are compacted between passes, in order.
+/// Components registered for one frame phase. Removal leaves a hole that passes skip; components added during
+/// a pass wait for the next one. Holes are compacted between passes, in order, once they are a quarter of the
+/// list: compacting after every removal would move (and touch) every component behind the hole each frame.
 /// </summary>
 internal sealed class ComponentList
 {
@@ -44,9 +45,12 @@ internal sealed class ComponentList
         _holes++;
     }
 
+    /// <summary>Fewest holes worth a compaction, so that a short list does not wait for many.</summary>
+    private const int MinimumHolesToCompact = 16;
+
     public void Compact()
     {
-        if (_holes == 0)
+        if (_holes == 0 || (_holes < MinimumHolesToCompact && _holes < Count) || _holes * 4 < Count)
             return;
         var write = 0;
         for (var read = 0; read < Count; read++)

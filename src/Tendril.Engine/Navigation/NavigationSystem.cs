@@ -86,15 +86,11 @@ public sealed class NavigationSystem : IHostSystem
         if (index < 0)
             return;
         agent.SystemIndex = -1;
-        if (_moving)
-        {
-            _agents[index] = null;
-            _holes++;
-            return;
-        }
-        _agents.RemoveAt(index);
-        for (var i = index; i < _agents.Count; i++)
-            _agents[i]!.SystemIndex = i;
+        // A hole keeps the order without renumbering (and touching) every agent behind it; passes skip it.
+        _agents[index] = null;
+        _holes++;
+        if (!_moving)
+            Compact();
     }
 
     internal void Request(NavAgent agent)
@@ -150,9 +146,13 @@ public sealed class NavigationSystem : IHostSystem
         _requestBatch.Clear();
     }
 
+    /// <summary>Fewest holes worth a compaction, so that a short list does not wait for many.</summary>
+    private const int MinimumHolesToCompact = 16;
+
+    // Holes are compacted, in order, once they are a quarter of the list.
     private void Compact()
     {
-        if (_holes == 0)
+        if (_holes == 0 || (_holes < MinimumHolesToCompact && _holes < _agents.Count) || _holes * 4 < _agents.Count)
             return;
         var write = 0;
         for (var read = 0; read < _agents.Count; read++)
