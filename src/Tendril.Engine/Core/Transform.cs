@@ -25,6 +25,12 @@ public sealed class Transform
     private Vector3 _lossyScale = Vector3.One;
     private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
     private bool _dirty = true;
+    // The children whose world placement was computed since this node last went stale, chained through
+    // _nextClean: a stale node's children are all stale (see MarkDirty), so marking this node stale only has to
+    // walk these, not every child. A child that went stale on its own stays chained until then.
+    private Transform? _firstClean;
+    private Transform? _nextClean;
+    private bool _chained;
     // The inverse is made on first use after the world placement was computed, not on every computation.
     private bool _inverseKnown;
     private bool _refusalLogged;
@@ -242,6 +248,7 @@ public sealed class Transform
         var worldRotation = Rotation;
         var worldScale = LossyScale;
 
+        Unchain();
         if (Parent is null)
             GameObject.Scene.RemoveRoot(GameObject);
         else
@@ -341,6 +348,7 @@ public sealed class Transform
     {
         if (Parent is not null)
         {
+            Unchain();
             Parent._children.Remove(this);
             Parent = null;
         }
@@ -385,7 +393,8 @@ public sealed class Transform
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
 
     // A clean node never has a dirty ancestor (computing the world placement cleans the ancestors first),
-    // so marking can stop at the first node that is already dirty.
+    // so marking can stop at the first node that is already dirty, and only the children chained as clean
+    // can be clean.
     private void MarkDirty()
     {
         if (_dirty)
@@ -393,8 +402,47 @@ public sealed class Transform
         _dirty = true;
         for (var v = Volumes; v is not null; v = v.NextOnNode)
             v.World?.MarkDirty(v);
-        for (var i = 0; i < _children.Count; i++)
-            _children[i].MarkDirty();
+        var child = _firstClean;
+        _firstClean = null;
+        while (child is not null)
+        {
+            var next = child._nextClean;
+            child._nextClean = null;
+            child._chained = false;
+            child.MarkDirty();
+            child = next;
+        }
+    }
+
+    private void ChainAsClean()
+    {
+        if (_chained || Parent is null)
+            return;
+        _chained = true;
+        _nextClean = Parent._firstClean;
+        Parent._firstClean = this;
+    }
+
+    /// <summary>Takes this node off its parent's chain of clean children (before it leaves the parent).</summary>
+    private void Unchain()
+    {
+        if (!_chained || Parent is null)
+            return;
+        if (Parent._firstClean == this)
+            Parent._firstClean = _nextClean;
+        else
+        {
+            for (var t = Parent._firstClean; t is not null; t = t._nextClean)
+            {
+                if (t._nextClean == this)
+                {
+                    t._nextClean = _nextClean;
+                    break;
+                }
+            }
+        }
+        _nextClean = null;
+        _chained = false;
     }
 
     private void EnsureWorld()
@@ -416,6 +464,7 @@ public sealed class Transform
         }
         _dirty = false;
         _inverseKnown = false;
+        ChainAsClean();
     }
 
     /// <summary>Scale, then rotation, then translation, written out: the rotation's rows scaled and the position as the last row.</summary>

@@ -97,6 +97,68 @@ public class TransformTests
         Assert.Equal(degrees, VectorEx.SignedAngle(Vector3.UnitZ, turned, Vector3.UnitY), 2);
     }
 
+    /// <summary>
+    /// Moves, turns, scales and re-parents in a tree whose placements were read in between (so some nodes are
+    /// cached and some stale), each time checking every node and the inverse against the local placements
+    /// composed up the tree from scratch.
+    /// </summary>
+    [Fact]
+    public void Cached_world_placements_follow_every_change_up_the_tree_whatever_was_read_before()
+    {
+        using var f = new EngineFixture();
+        var root = new GameObject("root").Transform;
+        var a = new GameObject("a").Transform;
+        var b = new GameObject("b").Transform;
+        var c = new GameObject("c").Transform;
+        var d = new GameObject("d").Transform;
+        a.SetParent(root);
+        b.SetParent(a);
+        c.SetParent(root);
+        d.SetParent(b);
+        a.LocalPosition = new Vector3(1, 0, 0);
+        b.LocalPosition = new Vector3(0, 0, 2);
+        c.LocalPosition = new Vector3(0, 3, 0);
+        d.LocalPosition = new Vector3(0, 1, 1);
+        var nodes = new[] { root, a, b, c, d };
+        var steps = new Action[]
+        {
+            () => _ = d.Position,
+            () => root.Position = new Vector3(5, 0, 0),
+            () => _ = b.Position,
+            () => b.LocalPosition = new Vector3(0, 0, 4),
+            () => _ = b.Position,
+            () => a.Rotation = QuaternionEx.Euler(0, 90, 0),
+            () => _ = a.WorldToLocalMatrix,
+            () => root.LocalScale = new Vector3(2, 2, 2),
+            () => { _ = c.Position; _ = d.Position; },
+            () => b.SetParent(c),
+            () => _ = d.Position,
+            () => c.LocalRotation = QuaternionEx.Euler(0, -45, 0),
+            () => a.Position = new Vector3(-3, 0, 0),
+            () => _ = d.Position,
+            () => b.SetParent(a, worldPositionStays: false),
+            () => { _ = b.Position; d.LocalScale = new Vector3(3, 1, 1); },
+            () => root.Position = new Vector3(0, 0, 7),
+        };
+        foreach (var step in steps)
+        {
+            step();
+            foreach (var node in nodes)
+            {
+                var expected = Composed(node);
+                AssertNear(expected.Translation, node.Position);
+                Matrix4x4.Invert(expected, out var inverse);
+                AssertNear(Vector3.Transform(new Vector3(1, 2, 3), inverse), node.InverseTransformPoint(new Vector3(1, 2, 3)));
+            }
+        }
+    }
+
+    private static Matrix4x4 Composed(Transform t)
+    {
+        var local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        return t.Parent is null ? local : local * Composed(t.Parent);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual)
         => Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }
