@@ -34,9 +34,12 @@ public abstract class Component : EngineObject
     internal int UpdateIndex = -1;
     internal int LateIndex = -1;
 
+    private Transform _transform = null!;
+
     public GameObject GameObject { get; private set; } = null!;
 
-    public Transform Transform => GameObject.Transform;
+    // Kept on the component: the frame's hottest paths reach the transform without going through the object.
+    public Transform Transform => _transform;
 
     public GameHost Host => GameObject.Host;
 
@@ -172,6 +175,7 @@ public abstract class Component : EngineObject
     internal void Attach(GameObject owner)
     {
         GameObject = owner;
+        _transform = owner.Transform;
         Traits = ComponentTraits.For(GetType());
     }
 
