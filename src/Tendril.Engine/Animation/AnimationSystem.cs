@@ -14,6 +14,8 @@ public sealed class AnimationSystem : IHostSystem
         var count = _animators.Count;
         for (var i = 0; i < count; i++)
         {
+            if (i + MemoryHints.Distance < count)
+                MemoryHints.Prefetch(_animators[i + MemoryHints.Distance]);
             if (_animators[i] is Animator a)
                 a.Advance(a.UseRealTime ? unscaledDeltaTime : deltaTime);
         }

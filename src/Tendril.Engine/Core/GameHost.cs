@@ -302,6 +302,8 @@ public sealed class GameHost : IDisposable
         var count = list.Count;
         for (var i = 0; i < count; i++)
         {
+            if (i + MemoryHints.Distance < count)
+                MemoryHints.Prefetch(list[i + MemoryHints.Distance]);
             var c = list[i];
             if (c is null)
                 continue;

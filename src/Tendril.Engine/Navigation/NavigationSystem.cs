@@ -112,6 +112,8 @@ public sealed class NavigationSystem : IHostSystem
             var count = _agents.Count;
             for (var i = 0; i < count; i++)
             {
+                if (i + MemoryHints.Distance < count)
+                    MemoryHints.Prefetch(_agents[i + MemoryHints.Distance]);
                 var agent = _agents[i];
                 if (agent is null)
                     continue;

@@ -251,6 +251,8 @@ public sealed class PhysicsWorld : IHostSystem
     {
         for (var i = 0; i < _dirty.Count; i++)
         {
+            if (i + MemoryHints.Distance < _dirty.Count)
+                MemoryHints.Prefetch(_dirty[i + MemoryHints.Distance]);
             var c = _dirty[i];
             if (c.IsDirty && c.WorldIndex >= 0)
                 Refresh(c);
