@@ -38,7 +38,11 @@ public sealed class Transform
     internal Transform(GameObject gameObject)
     {
         GameObject = gameObject;
+        _host = gameObject.Host;
     }
+
+    // The object's host, kept here: every placement setter checks the host's world limits.
+    private readonly GameHost _host;
 
     public GameObject GameObject { get; }
 
@@ -100,7 +104,7 @@ public sealed class Transform
         get => _localScale;
         set
         {
-            if (!GameObject.Host.WorldLimits.AcceptsScale(value))
+            if (!_host.WorldLimits.AcceptsScale(value))
             {
                 Refuse("local scale", value);
                 return;
@@ -191,7 +195,7 @@ public sealed class Transform
     /// <summary>Places the node; when either value is refused, neither is taken.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        if (!GameObject.Host.WorldLimits.AcceptsPosition(position) || !WorldLimits.AcceptsRotation(rotation))
+        if (!_host.WorldLimits.AcceptsPosition(position) || !WorldLimits.AcceptsRotation(rotation))
         {
             Refuse("position and rotation", (position, rotation));
             return;
@@ -364,7 +368,7 @@ public sealed class Transform
     /// <summary>Whether a position is usable; logs the refusal when it is not.</summary>
     internal bool AcceptPosition(Vector3 value, string what)
     {
-        if (GameObject.Host.WorldLimits.AcceptsPosition(value))
+        if (_host.WorldLimits.AcceptsPosition(value))
             return true;
         Refuse(what, value);
         return false;
@@ -384,7 +388,7 @@ public sealed class Transform
         if (_refusalLogged)
             return;
         _refusalLogged = true;
-        var limits = GameObject.Host.WorldLimits;
+        var limits = _host.WorldLimits;
         GameObject.Host.Services.Log.Write(Platform.LogLevel.Warning,
             $"'{Name}' refused the {what} {value}: not a finite number, past the world limits (coordinates within ±{limits.MaxCoordinate}, "
             + $"scales within ±{limits.MaxScale}) or a rotation of no length. It keeps its placement; further refusals on it are not logged.");

@@ -21,6 +21,8 @@ public abstract class Collider : Component
     internal int WorldIndex = -1;
     internal bool IsDirty;
     internal int ContactCount;
+    // The object's layer, kept here for the physics step, which files the volume by it.
+    internal int ObjectLayer;
     // The next registered volume on the same object (the chain starts at the transform's Volumes).
     internal Collider? NextOnNode;
 
@@ -84,7 +86,11 @@ public abstract class Collider : Component
     }
 
     /// <summary>The object's layer changed: the world files the volume under its new layer at the next step or query.</summary>
-    internal override void LayerChanged() => ShapeChanged();
+    internal override void LayerChanged()
+    {
+        ObjectLayer = GameObject.Layer;
+        ShapeChanged();
+    }
 
     protected override void OnEnable() => Host.GetSystem<PhysicsWorld>().Register(this);
 

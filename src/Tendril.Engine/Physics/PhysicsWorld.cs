@@ -141,6 +141,7 @@ public sealed class PhysicsWorld : IHostSystem
         if (c.WorldIndex >= 0)
             return;
         c.World = this;
+        c.ObjectLayer = c.GameObject.Layer;
         c.WorldIndex = _colliders.Count;
         _colliders.Add(c);
         if (_proxies.Length < _colliders.Count)
@@ -274,7 +275,7 @@ public sealed class PhysicsWorld : IHostSystem
             p.GroupKnown = true;
         }
         c.IsDirty = false;
-        var id = VolumeClass.IdOf(c.GameObject.Layer, c.IsTrigger);
+        var id = VolumeClass.IdOf(c.ObjectLayer, c.IsTrigger);
         if (p.Class != id)
         {
             if (p.Class >= 0)
