@@ -137,6 +137,51 @@ public class NavAgentTests
         QueryTests.AssertNear(new Vector3(-8f, 0f, 0f), agent.Transform.Position, 1e-3f);
     }
 
+    /// <summary>
+    /// Agents that stand still are passed over by the navigation pass; each must be taken up again when sent
+    /// somewhere, after it was brought to rest in any way, and after other agents left the list around it.
+    /// </summary>
+    [Fact]
+    public void Agents_at_rest_walk_again_when_sent_on_while_others_come_and_go()
+    {
+        using var f = new EngineFixture();
+        f.Host.GetSystem<NavigationSystem>().Bake(s_field);
+        var agents = Enumerable.Range(0, 20).Select(i => Agent(new Vector3(-8f, 0f, -9f + i * 0.9f))).ToList();
+        foreach (var a in agents)
+            a.SetDestination(a.Transform.Position + new Vector3(4f, 0f, 0f));
+        f.RunFor(0.3f, Frame);
+
+        // Most agents leave while all walk (the list is compacted): the three left walk on and arrive.
+        for (var i = 0; i < 17; i++)
+            agents[i].Enabled = false;
+        var kept = agents.Skip(17).ToList();
+        foreach (var a in kept)
+            RunUntilStopped(f, a, 10f);
+        Assert.All(kept, a => Assert.InRange(a.Transform.Position.X, -4.01f, -3.99f));
+
+        // Standing, they are sent on.
+        f.RunFor(0.5f, Frame);
+        foreach (var a in kept)
+            a.SetDestination(a.Transform.Position + new Vector3(6f, 0f, 0f));
+        f.Host.Tick(0f); // a paused frame on the way changes nothing
+        f.RunFor(1f, Frame);
+        Assert.All(kept, a => Assert.True(a.Velocity.Length() > 3f, $"{a.Velocity}"));
+
+        // One is sent to where it stands: it loses its speed at once. One is reset, one is warped away.
+        kept[0].SetDestination(kept[0].Transform.Position);
+        kept[1].ResetPath();
+        Assert.True(kept[2].Warp(new Vector3(0f, 0f, 8f)));
+        f.Host.Tick(Frame);
+        Assert.All(kept, a => Assert.True(HasStopped(a), $"{a.Velocity} {a.RemainingDistance}"));
+
+        // And each is sent on again, and arrives.
+        foreach (var a in kept)
+            a.SetDestination(new Vector3(8f, 0f, a.Transform.Position.Z));
+        foreach (var a in kept)
+            RunUntilStopped(f, a, 10f);
+        Assert.All(kept, a => QueryTests.AssertNear(new Vector3(8f, 0f, a.Transform.Position.Z), a.Transform.Position, 1e-3f));
+    }
+
     [Fact]
     public void A_disabled_agent_or_a_host_without_a_grid_refuses_destinations_and_forgets_its_path()
     {
