@@ -86,7 +86,6 @@ public sealed class NavAgent : Component
         Destination = target;
         PathPending = true;
         _system.Request(this);
-        NoteWalking();
         return true;
     }
 
@@ -98,7 +97,6 @@ public sealed class NavAgent : Component
         PathPending = false;
         PathStatus = NavPathStatus.Invalid;
         _speed = 0f;
-        NoteWalking();
     }
 
     /// <summary>
@@ -127,20 +125,6 @@ public sealed class NavAgent : Component
         _next = _corners.Count > 1 ? 1 : _corners.Count;
         if (PathStatus == NavPathStatus.Invalid)
             ResetPath();
-        else
-            NoteWalking();
-    }
-
-    /// <summary>
-    /// Whether a pass has anything to do with this agent: a path to plan or to walk, or speed to lose. The system
-    /// skips the others without reading them.
-    /// </summary>
-    internal bool Walking => PathPending || _speed != 0f || _next < _corners.Count;
-
-    private void NoteWalking()
-    {
-        if (SystemIndex >= 0)
-            _system?.SetWalking(SystemIndex, Walking);
     }
 
     /// <summary>One frame of walking.</summary>
@@ -151,7 +135,6 @@ public sealed class NavAgent : Component
         if (_corners.Count == 0 || _next >= _corners.Count)
         {
             _speed = 0f;
-            NoteWalking();
             return;
         }
         var position = Transform.Position;
@@ -196,7 +179,6 @@ public sealed class NavAgent : Component
         }
         _heading = heading;
         _speed = _next >= _corners.Count ? 0f : speed;
-        NoteWalking();
 
         var moved = new Vector3(p.X, height, p.Z);
         if (moved != position)

@@ -12,8 +12,6 @@ namespace Tendril.Engine.Navigation;
 public sealed class NavigationSystem : IHostSystem
 {
     private readonly List<NavAgent?> _agents = new();
-    // Beside each agent: whether the pass has anything to do with it (see NavAgent.Walking).
-    private readonly List<bool> _walking = new();
     private readonly List<NavAgent> _requests = new();
     private readonly List<NavAgent> _requestBatch = new();
     private GameHost? _host;
@@ -80,10 +78,7 @@ public sealed class NavigationSystem : IHostSystem
             return;
         agent.SystemIndex = _agents.Count;
         _agents.Add(agent);
-        _walking.Add(agent.Walking);
     }
-
-    internal void SetWalking(int index, bool walking) => _walking[index] = walking;
 
     internal void Unregister(NavAgent agent)
     {
@@ -93,7 +88,6 @@ public sealed class NavigationSystem : IHostSystem
         agent.SystemIndex = -1;
         // A hole keeps the order without renumbering (and touching) every agent behind it; passes skip it.
         _agents[index] = null;
-        _walking[index] = false;
         _holes++;
         if (!_moving)
             Compact();
@@ -118,11 +112,8 @@ public sealed class NavigationSystem : IHostSystem
             var count = _agents.Count;
             for (var i = 0; i < count; i++)
             {
-                if (i + MemoryHints.Distance < count && _walking[i + MemoryHints.Distance])
+                if (i + MemoryHints.Distance < count)
                     MemoryHints.Prefetch(_agents[i + MemoryHints.Distance]);
-                // An agent with nothing to plan, walk or lose is not read at all (most stand still at any time).
-                if (!_walking[i])
-                    continue;
                 var agent = _agents[i];
                 if (agent is null)
                     continue;
@@ -172,10 +163,8 @@ public sealed class NavigationSystem : IHostSystem
             if (agent is null)
                 continue;
             agent.SystemIndex = write;
-            _walking[write] = _walking[read];
             _agents[write++] = agent;
         }
-        _walking.RemoveRange(write, _agents.Count - write);
         _agents.RemoveRange(write, _agents.Count - write);
         _holes = 0;
     }

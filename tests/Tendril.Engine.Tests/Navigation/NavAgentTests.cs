@@ -138,11 +138,11 @@ public class NavAgentTests
     }
 
     /// <summary>
-    /// Agents that stand still are passed over by the navigation pass; each must be taken up again when sent
-    /// somewhere, after it was brought to rest in any way, and after other agents left the list around it.
+    /// Agents walk on, stand, and walk again when sent on, after most of the others left the navigation's list
+    /// (which closes the gaps they leave only now and then) and after being brought to rest in any way.
     /// </summary>
     [Fact]
-    public void Agents_at_rest_walk_again_when_sent_on_while_others_come_and_go()
+    public void Agents_walk_on_and_again_when_sent_on_while_most_others_leave()
     {
         using var f = new EngineFixture();
         f.Host.GetSystem<NavigationSystem>().Bake(s_field);
