@@ -17,6 +17,8 @@ namespace Tendril.Engine;
 public sealed class Transform
 {
     private readonly List<Transform> _children = new();
+    // The object's host, kept here: every placement setter checks the host's world limits.
+    private readonly GameHost _host;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -40,9 +42,6 @@ public sealed class Transform
         GameObject = gameObject;
         _host = gameObject.Host;
     }
-
-    // The object's host, kept here: every placement setter checks the host's world limits.
-    private readonly GameHost _host;
 
     public GameObject GameObject { get; }
 
