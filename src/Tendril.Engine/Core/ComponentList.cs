@@ -3,7 +3,8 @@ namespace Tendril.Engine;
 /// <summary>
 /// Components registered for one frame phase. Removal leaves a hole that passes skip; components added during
 /// a pass wait for the next one. Holes are compacted between passes, in order, once they are a quarter of the
-/// list: compacting after every removal would move (and touch) every component behind the hole each frame.
+/// list or the list nears its capacity: compacting after every removal would move (and touch) every component
+/// behind the hole each frame.
 /// </summary>
 internal sealed class ComponentList
 {
@@ -48,9 +49,16 @@ internal sealed class ComponentList
     /// <summary>Fewest holes worth a compaction, so that a short list does not wait for many.</summary>
     private const int MinimumHolesToCompact = 16;
 
+    /// <summary>
+    /// Whether holes are to be closed now: once they are a quarter of the list, or all of it, or as soon as the list
+    /// nears its capacity (kept holes must not make the list grow, which would allocate during play).
+    /// </summary>
+    public static bool HolesToCompact(int holes, int count, int capacity)
+        => holes > 0 && (holes == count || (holes >= MinimumHolesToCompact && holes * 4 >= count) || count + MinimumHolesToCompact > capacity);
+
     public void Compact()
     {
-        if (_holes == 0 || (_holes < MinimumHolesToCompact && _holes < Count) || _holes * 4 < Count)
+        if (!HolesToCompact(_holes, Count, _items.Length))
             return;
         var write = 0;
         for (var read = 0; read < Count; read++)

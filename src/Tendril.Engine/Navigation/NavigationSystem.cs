@@ -148,13 +148,10 @@ public sealed class NavigationSystem : IHostSystem
         _requestBatch.Clear();
     }
 
-    /// <summary>Fewest holes worth a compaction, so that a short list does not wait for many.</summary>
-    private const int MinimumHolesToCompact = 16;
-
-    // Holes are compacted, in order, once they are a quarter of the list.
+    // Holes are compacted, in order, on the same terms as the frame's phase lists.
     private void Compact()
     {
-        if (_holes == 0 || (_holes < MinimumHolesToCompact && _holes < _agents.Count) || _holes * 4 < _agents.Count)
+        if (!ComponentList.HolesToCompact(_holes, _agents.Count, _agents.Capacity))
             return;
         var write = 0;
         for (var read = 0; read < _agents.Count; read++)
