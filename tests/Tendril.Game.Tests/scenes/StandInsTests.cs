@@ -25,4 +25,23 @@ public sealed class StandInsTests
         Assert.Equal(new SoakSettings().CheckSeconds, standIn.CheckSeconds);
         Assert.Equal(["the soak settings Elsewhere are missing; the defaults stand in"], f.Log.Lines(LogLevel.Error));
     }
+
+    /// <summary>Several builders of the game scene read each of these look files; a missing one is still said once.</summary>
+    [Theory]
+    [InlineData("Interface/PlaceLook.json", "The place look <color=red>PlaceLook</color> is missing")]
+    [InlineData("Interface/PopupLook.json", "The popup look <color=red>PopupLook</color> is missing")]
+    [InlineData("Interface/CurrencyPalette.json", "The currency palette <color=red>CurrencyPalette</color> is missing")]
+    [InlineData("Interface/MobHudLook.json", "The monster panels' look <color=red>MobHudLook</color> is missing")]
+    public void A_look_file_missing_from_the_content_folder_is_one_error_line_however_many_builders_read_it(string file, string line)
+    {
+        using var f = new GameFixture();
+        using var content = new ContentCopy();
+        content.Remove(file);
+
+        GameBoot.Start(f.Host, content.Root);
+        f.Run(30);
+
+        var error = Assert.Single(f.Log.Lines(LogLevel.Error));
+        Assert.StartsWith(line, error, StringComparison.Ordinal);
+    }
 }

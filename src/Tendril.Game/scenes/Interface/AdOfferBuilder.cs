@@ -11,7 +11,7 @@ public static class AdOfferBuilder
 {
     /// <summary>The offer's timing and amounts, or the built-in ones (logged) when they are missing.</summary>
     public static RewardedOffer Offer(AssetDatabase database)
-        => database.GetOrBuiltIn<RewardedOffer>(RewardedOffer.AssetName, $"The rewarded offer <color=red>{RewardedOffer.AssetName}</color> is missing; the offer takes the built-in amounts");
+        => database.GetOrStandIn<RewardedOffer>(RewardedOffer.AssetName, $"The rewarded offer <color=red>{RewardedOffer.AssetName}</color> is missing; the offer takes the built-in amounts");
 
     /// <summary>The offer on the HUD; its holder stays active while the offer itself comes and goes.</summary>
     public static RewardAdButton Hud(GameContext context, RectTransform screen, HudLook hud, float settingsBottom)

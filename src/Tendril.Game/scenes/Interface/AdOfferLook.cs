@@ -24,7 +24,7 @@ public sealed class AdOfferLook : DataAsset
 
     /// <summary>The look in the database, or the built-in one (logged) when it is missing.</summary>
     public static AdOfferLook From(AssetDatabase database)
-        => database.GetOrBuiltIn<AdOfferLook>(AssetName, $"The ad offer's look <color=red>{AssetName}</color> is missing; the offer takes the built-in look");
+        => database.GetOrStandIn<AdOfferLook>(AssetName, $"The ad offer's look <color=red>{AssetName}</color> is missing; the offer takes the built-in look");
 }
 
 /// <summary>The offer on the HUD: a panel with the reward's icon, the video sign, the amount and the time left.</summary>

@@ -24,5 +24,5 @@ public sealed class CurrencyPalette : DataAsset
 
     /// <summary>The palette in the database, or the built-in one (logged) when it is missing.</summary>
     public static CurrencyPalette From(AssetDatabase database)
-        => database.GetOrBuiltIn<CurrencyPalette>(AssetName, $"The currency palette <color=red>{AssetName}</color> is missing; the built-in colours are used");
+        => database.GetOrStandIn<CurrencyPalette>(AssetName, $"The currency palette <color=red>{AssetName}</color> is missing; the built-in colours are used");
 }

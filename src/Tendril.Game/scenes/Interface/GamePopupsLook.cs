@@ -47,7 +47,7 @@ public sealed class GamePopupsLook : DataAsset
 
     /// <summary>The look in the database, or the built-in one (logged) when it is missing.</summary>
     public static GamePopupsLook From(AssetDatabase database)
-        => database.GetOrBuiltIn<GamePopupsLook>(AssetName, $"The popups' look <color=red>{AssetName}</color> is missing; the popups take the built-in look");
+        => database.GetOrStandIn<GamePopupsLook>(AssetName, $"The popups' look <color=red>{AssetName}</color> is missing; the popups take the built-in look");
 }
 
 /// <summary>What the popups' content is made of: cards, pills, bars, price buttons, stars and the buttons' feel.</summary>

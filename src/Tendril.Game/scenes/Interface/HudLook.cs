@@ -50,7 +50,7 @@ public sealed class HudLook : DataAsset
 
     /// <summary>The look in the database, or the built-in one (logged) when it is missing.</summary>
     public static HudLook From(AssetDatabase database)
-        => database.GetOrBuiltIn<HudLook>(AssetName, $"The HUD look <color=red>{AssetName}</color> is missing; the HUD takes the built-in look");
+        => database.GetOrStandIn<HudLook>(AssetName, $"The HUD look <color=red>{AssetName}</color> is missing; the HUD takes the built-in look");
 }
 
 /// <summary>The level badge in the top left corner and the experience bar beside it.</summary>

@@ -59,7 +59,7 @@ public sealed class IndicatorLook : DataAsset
 
     /// <summary>The look in the database, or the built-in one (logged) when it is missing.</summary>
     public static IndicatorLook From(AssetDatabase database)
-        => database.GetOrBuiltIn<IndicatorLook>(AssetName, $"The indicators' look <color=red>{AssetName}</color> is missing; the built-in one is used");
+        => database.GetOrStandIn<IndicatorLook>(AssetName, $"The indicators' look <color=red>{AssetName}</color> is missing; the built-in one is used");
 }
 
 /// <summary>One kind of indicator: its badge and the tint of its arrow.</summary>

@@ -51,5 +51,5 @@ public sealed class InterfaceScaling : DataAsset
 
     /// <summary>The scaling in the database, or the built-in one (logged) when it is missing.</summary>
     public static InterfaceScaling From(AssetDatabase database)
-        => database.GetOrBuiltIn<InterfaceScaling>(AssetName, $"The interface scaling <color=red>{AssetName}</color> is missing; the built-in one is used");
+        => database.GetOrStandIn<InterfaceScaling>(AssetName, $"The interface scaling <color=red>{AssetName}</color> is missing; the built-in one is used");
 }

@@ -43,7 +43,7 @@ public sealed class MobHudLook : DataAsset
 
     /// <summary>The look in the database, or the built-in one (logged) when it is missing.</summary>
     public static MobHudLook From(AssetDatabase database)
-        => database.GetOrBuiltIn<MobHudLook>(AssetName, $"The monster panels' look <color=red>{AssetName}</color> is missing; the built-in one is used");
+        => database.GetOrStandIn<MobHudLook>(AssetName, $"The monster panels' look <color=red>{AssetName}</color> is missing; the built-in one is used");
 }
 
 /// <summary>The countdown over an empty troop zone: a clock and the time to the next respawn on a plate.</summary>

@@ -44,6 +44,10 @@ public sealed class PopupLook : DataAsset
         if (ShowClip is null || HideClip is null || ShowClip.Name.Length == 0 || HideClip.Name.Length == 0 || ShowClip.Name == HideClip.Name)
             issues.Error("showClip", "the show and hide clips need two different names; popups open and close without them");
     }
+
+    /// <summary>The look in the database, or the built-in one (logged) when it is missing.</summary>
+    public static PopupLook From(AssetDatabase database)
+        => database.GetOrStandIn<PopupLook>(AssetName, $"The popup look <color=red>{AssetName}</color> is missing; popups take the built-in look");
 }
 
 /// <summary>The popup's panel: its sliced sprite and tint, the ribbon that carries the title, the text colours.</summary>

@@ -16,7 +16,7 @@ public static class PopupsBuilder
     /// <param name="sequence">the sequence layer, whose skip button Enter presses when no popup is open</param>
     public static PopupManager Build(GameContext context, InterfaceScaling scaling, int layer, SequenceCanvas? sequence = null)
     {
-        var look = context.Database.GetOrBuiltIn<PopupLook>(PopupLook.AssetName, $"The popup look <color=red>{PopupLook.AssetName}</color> is missing; popups take the built-in look");
+        var look = PopupLook.From(context.Database);
         var kit = new PopupKit(look, GamePopupsLook.From(context.Database), CurrencyPalette.From(context.Database), scaling, ClipController(look), layer);
 
         var root = new GameObject("PopupManager") { Layer = layer };

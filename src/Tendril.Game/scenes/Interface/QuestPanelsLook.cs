@@ -42,5 +42,5 @@ public sealed class QuestPanelsLook : DataAsset
 
     /// <summary>The look in the database, or the built-in one (logged) when it is missing.</summary>
     public static QuestPanelsLook From(AssetDatabase database)
-        => database.GetOrBuiltIn<QuestPanelsLook>(AssetName, $"The quest panels' look <color=red>{AssetName}</color> is missing; they take the built-in look");
+        => database.GetOrStandIn<QuestPanelsLook>(AssetName, $"The quest panels' look <color=red>{AssetName}</color> is missing; they take the built-in look");
 }

@@ -33,5 +33,5 @@ public sealed class ReminderBadgeLook : DataAsset
 
     /// <summary>The look in the database, or the built-in one (logged) when it is missing.</summary>
     public static ReminderBadgeLook From(AssetDatabase database)
-        => database.GetOrBuiltIn<ReminderBadgeLook>(AssetName, $"The reminder badge's look <color=red>{AssetName}</color> is missing; the badge takes the built-in look");
+        => database.GetOrStandIn<ReminderBadgeLook>(AssetName, $"The reminder badge's look <color=red>{AssetName}</color> is missing; the badge takes the built-in look");
 }

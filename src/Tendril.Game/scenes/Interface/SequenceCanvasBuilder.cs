@@ -10,8 +10,8 @@ public static class SequenceCanvasBuilder
 {
     public static SequenceCanvas Build(GameContext context, InterfaceScaling scaling, int layer)
     {
-        var look = context.Database.GetOrBuiltIn<SequenceLook>(SequenceLook.AssetName, $"The sequence look <color=red>{SequenceLook.AssetName}</color> is missing; the sequence layer takes the built-in look");
-        var popup = context.Database.Get<PopupLook>(PopupLook.AssetName) ?? new PopupLook();
+        var look = SequenceLook.From(context.Database);
+        var popup = PopupLook.From(context.Database);
         var p = popup.Panel;
 
         var root = new GameObject("SequenceCanvas") { Layer = layer };

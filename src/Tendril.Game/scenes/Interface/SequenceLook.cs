@@ -39,4 +39,8 @@ public sealed class SequenceLook : DataAsset
     public Vector2 SkipSize = new(440f, 132f);
     /// <summary>The skip button's centre above the bottom edge.</summary>
     public float SkipBottom = 250f;
+
+    /// <summary>The look in the database, or the built-in one (logged) when it is missing.</summary>
+    public static SequenceLook From(AssetDatabase database)
+        => database.GetOrStandIn<SequenceLook>(AssetName, $"The sequence look <color=red>{AssetName}</color> is missing; the sequence layer takes the built-in look");
 }
