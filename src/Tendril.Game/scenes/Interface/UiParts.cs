@@ -96,10 +96,20 @@ public static class UiParts
     /// </summary>
     public static RectTransform WorldPanel(GameObject holder, InterfaceScaling scaling, float scale, Vector2 size)
     {
+        var rect = WorldCanvas(holder, scaling, scale, size);
+        holder.AddComponent(new CanvasGroup { BlocksRaycasts = false, Interactable = false });
+        return rect;
+    }
+
+    /// <summary>
+    /// Makes the object a world-space canvas facing the screen, scaled to world units with its smallest type kept
+    /// readable, whose buttons take touches; returns the canvas's element.
+    /// </summary>
+    public static RectTransform WorldCanvas(GameObject holder, InterfaceScaling scaling, float scale, Vector2 size)
+    {
         holder.Transform.LocalScale = new Vector3(scale);
         var canvas = holder.AddComponent(scaling.ApplyWorld(new Canvas { RenderMode = CanvasRenderMode.WorldSpace }));
         canvas.RectTransform.SizeDelta = size;
-        holder.AddComponent(new CanvasGroup { BlocksRaycasts = false, Interactable = false });
         return canvas.RectTransform;
     }
 

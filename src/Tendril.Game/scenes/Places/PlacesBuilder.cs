@@ -111,19 +111,17 @@ public static class PlacesBuilder
     {
         var sign = root.CreateChild(root.Name + " Panel");
         sign.Transform.LocalPosition = new Vector3(0f, file.PanelHeight, 0f);
-        sign.Transform.LocalScale = new Vector3(look.Scale);
-        var canvas = sign.AddComponent(context.Scaling.ApplyWorld(new Canvas { RenderMode = CanvasRenderMode.WorldSpace }));
-        canvas.RectTransform.SizeDelta = size;
+        var canvas = UiParts.WorldCanvas(sign, context.Scaling, look.Scale, size);
         GameObject? panel = null;
         if (body)
         {
-            var bodyRect = UiParts.Stretch(canvas.RectTransform, "Body");
+            var bodyRect = UiParts.Stretch(canvas, "Body");
             bodyRect.GameObject.AddComponent(new Image { Color = places.PanelBackdrop, Type = ImageType.Sliced, SliceBorder = places.PanelSlice, RaycastTarget = false });
             panel = bodyRect.GameObject;
         }
 
         // The plate fits its name: its width follows the label's.
-        var plateParent = nameAlways || panel is null ? canvas.RectTransform : panel.GetComponent<RectTransform>()!;
+        var plateParent = nameAlways || panel is null ? canvas : panel.GetComponent<RectTransform>()!;
         var plate = UiParts.FromTop(plateParent, "NamePlate", look.TitleTop, new Vector2(look.TitleSize.X, places.PlateHeight));
         plate.GameObject.AddComponent(new Image { SpriteId = places.PlateSprite, Type = ImageType.Sliced, SliceBorder = places.PlateHeight * 0.5f, RaycastTarget = false });
         plate.GameObject.AddComponent(new HorizontalLayoutGroup

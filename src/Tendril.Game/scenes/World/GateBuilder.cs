@@ -67,11 +67,9 @@ public static class GateBuilder
         var notice = root.CreateChild("Gate Notice");
         notice.Transform.LocalPosition = new Vector3(0f, look.NoticeHeight, 0f);
         notice.Transform.Rotation = Quaternion.Identity;
-        notice.Transform.LocalScale = new Vector3(look.NoticeScale);
-        var canvas = notice.AddComponent(context.Scaling.ApplyWorld(new Canvas { RenderMode = CanvasRenderMode.WorldSpace }));
-        canvas.RectTransform.SizeDelta = look.NoticeSize;
+        var panel = UiParts.WorldPanel(notice, context.Scaling, look.NoticeScale, look.NoticeSize);
         notice.AddComponent(new Image { Color = look.NoticeBackdrop, RaycastTarget = false });
-        var text = UiParts.Stretch(canvas.RectTransform, "Text");
+        var text = UiParts.Stretch(panel, "Text");
         label = text.GameObject.AddComponent(new Label { FontSize = look.NoticeFontSize, Color = look.NoticeColor, Bold = true, Alignment = Alignment.MiddleCenter, RaycastTarget = false });
         return notice;
     }
