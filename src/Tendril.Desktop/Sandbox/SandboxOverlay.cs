@@ -229,9 +229,7 @@ public static class SandboxOverlay
         barBack.Pivot = new Vector2(0.5f, 0f);
         barBack.AnchoredPosition = new Vector2(0f, plate.Radius * 0.5f);
         barBack.SizeDelta = new Vector2(-plate.Radius, plate.BarHeight);
-        barBack.GameObject.AddComponent(new Image { Color = plate.BarBack, RaycastTarget = false });
-        var fill = UiParts.Stretch(barBack, "Fill");
-        fill.GameObject.AddComponent(new Image { Color = plate.BarFill, Type = ImageType.Filled, FillMethod = FillMethod.Horizontal, FillAmount = plate.Health, RaycastTarget = false });
+        UiParts.FlatBar(barBack, plate.BarBack, plate.BarFill).FillAmount = plate.Health;
     }
 
     // ---- helpers -------------------------------------------------------------------------------------

@@ -44,7 +44,7 @@ public static class AdsBuilder
         var panel = UiParts.Pinned(canvas.RectTransform, "InterAdPanel", new Vector2(0.5f, 1f), new Vector2(0f, -look.Top), look.Size);
         panel.GameObject.AddComponent(new Image { Color = look.Backdrop, RaycastTarget = false });
         var text = UiParts.Stretch(panel, "TxtTime");
-        var label = text.GameObject.AddComponent(new Label { FontSize = look.FontSize, Color = look.Color, RaycastTarget = false, Alignment = Alignment.MiddleCenter });
+        var label = UiParts.Text(text, "", look.FontSize, look.Color, wrap: true);
         canvas.GameObject.AddComponent(new InterAdShow { TxtTime = label, Panel = panel.GameObject, GameInfo = progress, CountdownTime = settings.InterCountdown });
     }
 }

@@ -45,8 +45,7 @@ public static class SequenceCanvasBuilder
         var title = UiParts.Text(UiParts.Child(questRect, "Title", new Vector2(textX, 50f), new Vector2(textWidth, 60f)), "", p.BodyFontSize, p.BodyColor, bold: true);
         var barRect = UiParts.Child(questRect, "Bar", new Vector2(textX, -30f), look.QuestBarSize);
         UiParts.Sliced(barRect, null, look.QuestBarBack, look.QuestBarSize.Y * 0.5f, raycast: false);
-        var fillRect = UiParts.Stretch(barRect, "Fill");
-        var fill = fillRect.GameObject.AddComponent(new Image { Color = look.QuestBarFill, Type = ImageType.Filled, FillMethod = FillMethod.Horizontal, RaycastTarget = false });
+        var fill = UiParts.BarFill(barRect, look.QuestBarFill);
         var progress = UiParts.Text(UiParts.Stretch(barRect, "Progress"), "", p.SmallFontSize, Color.White, bold: true);
 
         // The skip button is the default one while it shows: Enter presses it.

@@ -145,6 +145,17 @@ public static class UiParts
     public static HorizontalLayoutGroup Row(RectTransform rect, float spacing, Alignment alignment = Alignment.MiddleCenter)
         => rect.GameObject.AddComponent(new HorizontalLayoutGroup { Spacing = spacing, ChildAlignment = alignment, ForceExpandChildWidth = false, ForceExpandChildHeight = false });
 
+    /// <summary>A flat bar: its ground in one colour and, stretched over it, its fill from the left in another; returns the fill.</summary>
+    public static Image FlatBar(RectTransform bar, Color back, Color fill)
+    {
+        bar.GameObject.AddComponent(new Image { Color = back, RaycastTarget = false });
+        return BarFill(bar, fill);
+    }
+
+    /// <summary>A bar's fill in a flat colour, stretched over the bar and filling it from the left.</summary>
+    public static Image BarFill(RectTransform bar, Color color)
+        => Stretch(bar, "Fill").GameObject.AddComponent(new Image { Type = ImageType.Filled, FillMethod = FillMethod.Horizontal, Color = color, RaycastTarget = false });
+
     public static Image Sliced(RectTransform rect, string? sprite, Color color, float border, bool raycast = true)
         => rect.GameObject.AddComponent(new Image { SpriteId = sprite, Color = color, Type = ImageType.Sliced, SliceBorder = border, RaycastTarget = raycast });
 

@@ -29,11 +29,8 @@ public static class PlacesBuilder
         Fader(context, root, places, places.Market);
 
         var bar = UiParts.Child(panel.GetComponent<RectTransform>()!, "Progress", look.ProgressPosition, look.ProgressSize);
-        bar.GameObject.AddComponent(new Image { Color = look.ProgressBack, RaycastTarget = false });
-        var fill = UiParts.Stretch(bar, "Fill");
-        var fillImage = fill.GameObject.AddComponent(new Image { Type = ImageType.Filled, FillMethod = FillMethod.Horizontal, Color = look.ProgressFill, RaycastTarget = false });
-        var text = UiParts.Stretch(bar, "Text");
-        var label = text.GameObject.AddComponent(new Label { FontSize = look.ProgressFontSize, Alignment = Alignment.MiddleCenter, RaycastTarget = false });
+        var fill = UiParts.FlatBar(bar, look.ProgressBack, look.ProgressFill);
+        var label = UiParts.Text(UiParts.Stretch(bar, "Text"), "", look.ProgressFontSize, Color.White, wrap: true);
 
         var button = Button(panel.GetComponent<RectTransform>()!, look, "Open", interfaceLayer, places);
 
@@ -42,7 +39,7 @@ public static class PlacesBuilder
             PlayerDetector = detector,
             PanelObject = panel,
             ActionButton = button,
-            ProgressFill = fillImage,
+            ProgressFill = fill,
             ProgressText = label,
             PlayerStats = context.Stats,
         });
@@ -56,12 +53,12 @@ public static class PlacesBuilder
     {
         var open = UiParts.Child(panel, caption, look.ButtonPosition, look.ButtonSize);
         open.GameObject.Layer = interfaceLayer;
-        open.GameObject.AddComponent(new Image { SpriteId = places.ButtonSprite, Type = ImageType.Sliced, SliceBorder = look.ButtonSize.Y * places.ButtonSliceShare });
+        UiParts.Sliced(open, places.ButtonSprite, Color.White, look.ButtonSize.Y * places.ButtonSliceShare);
         var button = open.GameObject.AddComponent(new Button { PressedColor = places.ButtonPressedColor });
         open.GameObject.AddComponent(new PressScale());
         var text = UiParts.Stretch(open, "Caption");
         text.AnchoredPosition = new Vector2(0f, look.ButtonSize.Y * places.CaptionLiftShare);
-        text.GameObject.AddComponent(new Label { Text = caption, FontSize = look.ButtonFontSize, Bold = true, Alignment = Alignment.MiddleCenter, RaycastTarget = false });
+        UiParts.Text(text, caption, look.ButtonFontSize, Color.White, bold: true, wrap: true);
         return button;
     }
 
@@ -116,14 +113,14 @@ public static class PlacesBuilder
         if (body)
         {
             var bodyRect = UiParts.Stretch(canvas, "Body");
-            bodyRect.GameObject.AddComponent(new Image { Color = places.PanelBackdrop, Type = ImageType.Sliced, SliceBorder = places.PanelSlice, RaycastTarget = false });
+            UiParts.Sliced(bodyRect, sprite: null, places.PanelBackdrop, places.PanelSlice, raycast: false);
             panel = bodyRect.GameObject;
         }
 
         // The plate fits its name: its width follows the label's.
         var plateParent = nameAlways || panel is null ? canvas : panel.GetComponent<RectTransform>()!;
         var plate = UiParts.FromTop(plateParent, "NamePlate", look.TitleTop, new Vector2(look.TitleSize.X, places.PlateHeight));
-        plate.GameObject.AddComponent(new Image { SpriteId = places.PlateSprite, Type = ImageType.Sliced, SliceBorder = places.PlateHeight * 0.5f, RaycastTarget = false });
+        UiParts.Sliced(plate, places.PlateSprite, Color.White, places.PlateHeight * 0.5f, raycast: false);
         plate.GameObject.AddComponent(new HorizontalLayoutGroup
         {
             Padding = new RectOffset(places.PlatePadding, places.PlatePadding, 0f, 0f),
@@ -133,7 +130,7 @@ public static class PlacesBuilder
         });
         plate.GameObject.AddComponent(new ContentSizeFitter { HorizontalFit = FitMode.PreferredSize });
         var title = plate.CreateChild("Title");
-        title.GameObject.AddComponent(new Label { Text = file.Title, FontSize = places.PlateFontSize, Color = places.PlateTextColor, Bold = true, Alignment = Alignment.MiddleCenter, RaycastTarget = false });
+        UiParts.Text(title, file.Title, places.PlateFontSize, places.PlateTextColor, bold: true, wrap: true);
 
         if (context.Creature is { } creature)
         {

@@ -81,8 +81,7 @@ public static class QuestGiverBuilder
         var progress = UiParts.Child(body, "QuestProgress", new Vector2(0f, look.ProgressY), new Vector2(width, MathF.Max(look.ProgressIconSize, look.ProgressBarSize.Y)));
         var icon = UiParts.Picture(UiParts.Anchored(progress, "Icon", new Vector2(0f, 0.5f), new Vector2(look.ProgressIconSize * 0.5f, 0f), new Vector2(look.ProgressIconSize)), null, Color.White);
         var bar = UiParts.Anchored(progress, "Bar", new Vector2(1f, 0.5f), new Vector2(-look.ProgressBarSize.X * 0.5f, 0f), look.ProgressBarSize);
-        bar.GameObject.AddComponent(new Image { Color = look.ProgressBack, RaycastTarget = false });
-        var fill = UiParts.Stretch(bar, "Fill").GameObject.AddComponent(new Image { Type = ImageType.Filled, FillMethod = FillMethod.Horizontal, Color = look.ProgressFill, RaycastTarget = false });
+        var fill = UiParts.FlatBar(bar, look.ProgressBack, look.ProgressFill);
         var text = UiParts.Text(UiParts.Stretch(bar, "Text"), "", look.ProgressFontSize, Color.White, bold: true);
         progress.GameObject.SetActive(false);
 

@@ -70,7 +70,7 @@ public static class GateBuilder
         var panel = UiParts.WorldPanel(notice, context.Scaling, look.NoticeScale, look.NoticeSize);
         notice.AddComponent(new Image { Color = look.NoticeBackdrop, RaycastTarget = false });
         var text = UiParts.Stretch(panel, "Text");
-        label = text.GameObject.AddComponent(new Label { FontSize = look.NoticeFontSize, Color = look.NoticeColor, Bold = true, Alignment = Alignment.MiddleCenter, RaycastTarget = false });
+        label = UiParts.Text(text, "", look.NoticeFontSize, look.NoticeColor, bold: true, wrap: true);
         return notice;
     }
 }
