@@ -60,7 +60,7 @@ public static class SandboxOverlay
             Panel(pill, bar.Pill, bar.PillRadius);
             var icon = UiParts.Pinned(pill, "Icon", new Vector2(0f, 0.5f), new Vector2(-bar.IconOverhang, 0f), new Vector2(bar.IconSize, bar.IconSize));
             icon.GameObject.AddComponent(new Image { SpriteId = counter.Icon, PreserveAspect = true, RaycastTarget = false });
-            var text = Inset(pill, "Value", new Vector2(bar.IconSize - bar.IconOverhang, 0f), new Vector2(-bar.Padding, 0f));
+            var text = UiParts.Inset(pill, "Value", bar.IconSize - bar.IconOverhang, bar.Padding);
             text.GameObject.AddComponent(new Label
             {
                 Text = counter.Value,
@@ -150,11 +150,11 @@ public static class SandboxOverlay
         var rect = UiParts.Anchored(panel, "Bar", new Vector2(0f, 1f), iconCentre + new Vector2(width * 0.5f, 0f), new Vector2(width, b.Height));
 
         Panel(rect, b.Back, b.Height * 0.5f);
-        var area = Inset(rect, "Fill Area", new Vector2(b.Inset, b.Inset), new Vector2(-b.Inset, -b.Inset));
+        var area = UiParts.Inset(rect, "Fill Area", b.Inset, b.Inset, b.Inset, b.Inset);
         var fill = area.CreateChild("Fill");
         var fillImage = Panel(fill, b.Fill, (b.Height - 2f * b.Inset) * 0.5f);
         rect.GameObject.AddComponent(new ProgressBar { Fill = fillImage, Value = b.Value });
-        UiParts.Text(Inset(rect, "Amount", new Vector2(b.IconSize * 0.5f, 0f), Vector2.Zero), b.Text, b.TextSize, b.TextColor, bold: true);
+        UiParts.Text(UiParts.Inset(rect, "Amount", b.IconSize * 0.5f, 0f), b.Text, b.TextSize, b.TextColor, bold: true);
         var icon = UiParts.Anchored(rect, "Icon", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(b.IconSize, b.IconSize));
         icon.GameObject.AddComponent(new Image { SpriteId = b.Icon, RaycastTarget = false });
     }
@@ -164,7 +164,7 @@ public static class SandboxOverlay
         var s = p.Shelf;
         var rect = UiParts.Pinned(panel, "Shelf", new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(width, s.Height));
         Panel(rect, s.Back, s.Radius);
-        var window = Inset(rect, "Window", new Vector2(s.Radius * 0.5f, 0f), new Vector2(-s.Radius * 0.5f, 0f));
+        var window = UiParts.Inset(rect, "Window", s.Radius * 0.5f, s.Radius * 0.5f);
         window.GameObject.AddComponent<RectMask>();
         var pitch = s.IconSize + s.Spacing;
         var row = UiParts.Pinned(window, "Row", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(2 * s.Icons.Count * pitch, s.IconSize));
@@ -188,7 +188,7 @@ public static class SandboxOverlay
         var rect = UiParts.Pinned(panel, ButtonName, new Vector2(0.5f, 0f), new Vector2(0f, p.Padding), b.Size);
         rect.GameObject.AddComponent(new Image { SpriteId = b.Sprite, Type = ImageType.Sliced, SliceBorder = b.Slice });
         var button = rect.GameObject.AddComponent<Button>();
-        var caption = UiParts.Text(Inset(rect, "Caption", new Vector2(0f, b.CaptionLift), Vector2.Zero), Caption(b.Text, 0), b.TextSize, b.TextColor, bold: true);
+        var caption = UiParts.Text(UiParts.Inset(rect, "Caption", 0f, 0f, bottom: b.CaptionLift), Caption(b.Text, 0), b.TextSize, b.TextColor, bold: true);
         var taps = 0;
         button.OnClick.AddListener(() => caption.Text = Caption(b.Text, ++taps));
 
@@ -220,7 +220,7 @@ public static class SandboxOverlay
         rect.Pivot = new Vector2(0.5f, label is not null ? 1f : 0f);
         var back = UiParts.Stretch(rect, "Back");
         Panel(back, plate.Back, plate.Radius);
-        var name = Inset(rect, "Name", new Vector2(plate.Radius * 0.5f, plate.BarHeight + plate.Radius * 0.5f), new Vector2(-plate.Radius * 0.5f, 0f));
+        var name = UiParts.Inset(rect, "Name", plate.Radius * 0.5f, plate.Radius * 0.5f, bottom: plate.BarHeight + plate.Radius * 0.5f);
         UiParts.Text(name, plate.Text, plate.TextSize, plate.TextColor, bold: true);
         // The health bar across the plate's foot, inside its rounded corners.
         var barBack = rect.CreateChild("Health");
@@ -233,15 +233,6 @@ public static class SandboxOverlay
     }
 
     // ---- helpers -------------------------------------------------------------------------------------
-
-    /// <summary>A child filling its parent, less the given offsets (min: left, bottom; max: right, top).</summary>
-    private static RectTransform Inset(RectTransform parent, string name, Vector2 offsetMin, Vector2 offsetMax)
-    {
-        var rect = UiParts.Stretch(parent, name);
-        rect.OffsetMin = offsetMin;
-        rect.OffsetMax = offsetMax;
-        return rect;
-    }
 
     /// <summary>A shadow behind an element: a sibling placed just before it (so drawn first), dropped and grown.</summary>
     private static void Shadow(RectTransform rect, SandboxOverlayFile.ShadowFile shadow, float radius)

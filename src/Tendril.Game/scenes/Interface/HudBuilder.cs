@@ -102,9 +102,7 @@ public static class HudBuilder
         var m = look.Margin;
         var barRect = UiParts.Pinned(screen, "ExpBar", new Vector2(0f, 1f), new Vector2(m + l.BadgeSize * 0.8f, -m - (l.BadgeSize - l.BarSize.Y) * 0.5f), l.BarSize + new Vector2(l.BadgeSize * 0.2f, 0f));
         var fill = HudParts.Bar(barRect, l.FillSprite, null, out _);
-        var textRect = UiParts.Stretch(barRect, "Text");
-        textRect.OffsetMin = new Vector2(l.BadgeSize * 0.2f, 0f);
-        var text = UiParts.Text(textRect, "", l.FontSize, look.TextColor, bold: true);
+        var text = UiParts.Text(UiParts.Inset(barRect, "Text", l.BadgeSize * 0.2f, 0f), "", l.FontSize, look.TextColor, bold: true);
 
         var badge = UiParts.Pinned(screen, "LevelBadge", new Vector2(0f, 1f), new Vector2(m, -m), new Vector2(l.BadgeSize, l.BadgeSize));
         UiParts.Picture(badge, l.BadgeSprite, Color.White);
@@ -121,10 +119,8 @@ public static class HudBuilder
         var group = UiParts.Child(screen, "PlayerHealth", Vector2.Zero, new Vector2(h.BarSize.X + h.IconSize * 0.5f, MathF.Max(h.BarSize.Y, h.IconSize)));
         var bar = UiParts.Child(group, "Bar", new Vector2(h.IconSize * 0.25f, 0f), h.BarSize);
         var fill = HudParts.Bar(bar, h.FillSprite, h.TrailSprite, out var trail);
-        var textRect = UiParts.Stretch(bar, "Text");
         // Clear of the heart over the bar's left end.
-        textRect.OffsetMin = new Vector2(h.IconSize * 0.5f, 0f);
-        var text = UiParts.Text(textRect, "", h.FontSize, look.TextColor, bold: true);
+        var text = UiParts.Text(UiParts.Inset(bar, "Text", h.IconSize * 0.5f, 0f), "", h.FontSize, look.TextColor, bold: true);
         var icon = UiParts.Pinned(group, "Heart", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(h.IconSize, h.IconSize));
         UiParts.Picture(icon, h.IconSprite, Color.White);
         group.GameObject.SetActive(false);

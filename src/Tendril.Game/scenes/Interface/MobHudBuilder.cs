@@ -68,9 +68,7 @@ public static class MobHudBuilder
         UiParts.Sliced(UiParts.Stretch(counter, "Backdrop"), null, r.PanelColor, r.Size.Y * 0.3f, raycast: false);
         var icon = UiParts.Pinned(counter, "Clock", new Vector2(0f, 0.5f), new Vector2(look.Padding * 1.5f, 0f), new Vector2(r.IconSize, r.IconSize));
         UiParts.Picture(icon, r.Icon, Color.White);
-        var textRect = UiParts.Stretch(counter, "Text");
-        textRect.OffsetMin = new Vector2(look.Padding * 1.5f + r.IconSize, 0f);
-        var text = UiParts.Text(textRect, MobRespawnTimeUI.Heading, r.FontSize, r.TextColor, bold: true);
+        var text = UiParts.Text(UiParts.Inset(counter, "Text", look.Padding * 1.5f + r.IconSize, 0f), MobRespawnTimeUI.Heading, r.FontSize, r.TextColor, bold: true);
         return root.AddComponent(new MobRespawnTimeUI
         {
             CounterUI = counter.Transform,

@@ -67,10 +67,7 @@ public static class ResourcesBuilder
         var m = look.Margin;
         var pill = UiParts.Pinned(screen, tag + "Counter", Vector2.One, new Vector2(-m, -m - row * (c.Size.Y + c.Spacing)), c.Size);
         UiParts.Sliced(pill, null, look.PanelColor, c.Size.Y * 0.5f, raycast: false);
-        var textRect = UiParts.Stretch(pill, "Amount");
-        textRect.OffsetMin = new Vector2(c.IconSize * 0.75f, 0f);
-        textRect.OffsetMax = new Vector2(-c.TopUpSize - 12f, 0f);
-        var text = UiParts.Text(textRect, "", c.FontSize, palette.For(tag), bold: true, alignment: Alignment.MiddleLeft);
+        var text = UiParts.Text(UiParts.Inset(pill, "Amount", c.IconSize * 0.75f, c.TopUpSize + 12f), "", c.FontSize, palette.For(tag), bold: true, alignment: Alignment.MiddleLeft);
 
         // Its centre a little inside the pill's left end, so that it stands over the edge.
         var icon = UiParts.Child(pill, "Icon", Vector2.Zero, new Vector2(c.IconSize, c.IconSize));

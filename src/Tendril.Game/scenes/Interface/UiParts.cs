@@ -56,6 +56,15 @@ public static class UiParts
         return rect;
     }
 
+    /// <summary>A child element filling its parent but for insets from its edges, each inward from its own edge.</summary>
+    public static RectTransform Inset(RectTransform parent, string name, float left, float right, float bottom = 0f, float top = 0f)
+    {
+        var rect = Stretch(parent, name);
+        rect.OffsetMin = new Vector2(left, bottom);
+        rect.OffsetMax = -new Vector2(right, top);
+        return rect;
+    }
+
     /// <summary>A child element at the parent's left end, centred on its height, its left edge <paramref name="inset"/> inside the parent's.</summary>
     public static RectTransform AtLeft(RectTransform parent, string name, float inset, Vector2 size)
         => Anchored(parent, name, new Vector2(0f, 0.5f), new Vector2(inset + size.X * 0.5f, 0f), size);
@@ -135,9 +144,7 @@ public static class UiParts
     {
         var icon = Pinned(rect, "Icon", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(iconSize, iconSize));
         var image = Picture(icon, null, Color.White);
-        var textRect = Stretch(rect, "Amount");
-        textRect.OffsetMin = new Vector2(iconSize + gap, 0f);
-        var text = Text(textRect, "", fontSize, color, bold: true, alignment: Alignment.MiddleLeft);
+        var text = Text(Inset(rect, "Amount", iconSize + gap, 0f), "", fontSize, color, bold: true, alignment: Alignment.MiddleLeft);
         return (image, text);
     }
 
