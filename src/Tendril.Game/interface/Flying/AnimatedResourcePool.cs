@@ -32,7 +32,7 @@ public sealed class AnimatedResourcePool : PoolerBase<PoolableAnimatedResource>
     {
         _credits = new CreditsInFlight(Pay);
         _onExpCollect = OnExpCollect;
-        _onResourceCollect = (tag, amount) => OnResourceCollect(tag, amount, MaxParticles);
+        _onResourceCollect = (tag, amount) => OnResourceCollect(tag, amount, Flight.MaxParticles);
         _onResourceSend = OnResourceSend;
         _onDepositCollect = OnDepositCollect;
         _onQuestItemsSend = OnQuestItemsSend;
@@ -54,22 +54,8 @@ public sealed class AnimatedResourcePool : PoolerBase<PoolableAnimatedResource>
     /// <summary>Where the icons come from: the creature's anchor.</summary>
     public Transform? Player { get; init; }
 
-    /// <summary>Icon cap of one award, of experience and of quest items.</summary>
-    public int MaxParticles { get; init; } = 10;
-
-    /// <summary>Icon caps of meat, cells and gems in a deposit of several resources too big for one icon a unit.</summary>
-    public int MaxMeatParticles { get; init; } = 6;
-    public int MaxCellParticles { get; init; } = 3;
-    public int MaxGemParticles { get; init; } = 2;
-
-    /// <summary>Radius of the scatter around the creature, in units of the screen layer.</summary>
-    public float Offset { get; init; } = 200f;
-
-    /// <summary>Icon i starts its final flight i times this later.</summary>
-    public float MoveDelay { get; init; } = 0.1f;
-
-    /// <summary>Seconds of the scatter.</summary>
-    public float StartDelay { get; init; } = 0.25f;
+    /// <summary>The icon caps and the scatter's size and timing.</summary>
+    public IconFlight Flight { get; init; } = new();
 
     /// <summary>What the icons in the air still carry.</summary>
     public CreditsInFlight InFlight => _credits;
@@ -151,7 +137,7 @@ public sealed class AnimatedResourcePool : PoolerBase<PoolableAnimatedResource>
     {
         if (experience <= 0)
             return;
-        var shares = AwardShares.Of(experience, MaxParticles);
+        var shares = AwardShares.Of(experience, Flight.MaxParticles);
         if (!CanFly(ExpBarUI, shares))
         {
             _credits.Pay(_credits.AddExperience(experience));
@@ -199,7 +185,7 @@ public sealed class AnimatedResourcePool : PoolerBase<PoolableAnimatedResource>
     {
         if (_resources.Count == 1)
         {
-            OnResourceCollect(_resources[0].Tag, _resources[0].Amount, MaxParticles);
+            OnResourceCollect(_resources[0].Tag, _resources[0].Amount, Flight.MaxParticles);
         }
         else if (_resources.Count > 1)
         {
@@ -208,7 +194,7 @@ public sealed class AnimatedResourcePool : PoolerBase<PoolableAnimatedResource>
                 total += decimal.Truncate(resource.Amount);
             foreach (var resource in _resources)
             {
-                var cap = total <= MaxParticles ? WholeCap(resource.Amount) : CapOf(resource.Tag);
+                var cap = total <= Flight.MaxParticles ? WholeCap(resource.Amount) : CapOf(resource.Tag);
                 OnResourceCollect(resource.Tag, resource.Amount, cap);
             }
         }
@@ -218,7 +204,7 @@ public sealed class AnimatedResourcePool : PoolerBase<PoolableAnimatedResource>
     /// <summary>The quest items handed in fly to their giver; they credit nothing.</summary>
     private void OnQuestItemsSend(Quest quest, QuestItemInStorage item)
     {
-        var shares = AwardShares.Of(item.Amount, MaxParticles);
+        var shares = AwardShares.Of(item.Amount, Flight.MaxParticles);
         if (shares.Count <= 0 || !IsActiveAndEnabled || ObjectToPool is null || !QuestManager.HasInstance)
             return;
         if (QuestManager.Instance.GetNPCBy(quest)?.Render is not { } giver)
@@ -228,7 +214,7 @@ public sealed class AnimatedResourcePool : PoolerBase<PoolableAnimatedResource>
         for (var i = 0; i < shares.Count; i++)
         {
             var icon = Get(Transform.Position, Quaternion.Identity);
-            icon?.SendItemToWorldTransform(start, Scatter(start), giver.Transform, sprite, i * MoveDelay, StartDelay);
+            icon?.SendItemToWorldTransform(start, Scatter(start), giver.Transform, sprite, i * Flight.MoveDelay, Flight.StartDelay);
         }
     }
 
@@ -240,7 +226,7 @@ public sealed class AnimatedResourcePool : PoolerBase<PoolableAnimatedResource>
             _credits.Pay(credit);
             return;
         }
-        icon.SendItemToScreenTransform(start, Scatter(start), target, sprite, index * MoveDelay, StartDelay, () => _credits.Pay(credit));
+        icon.SendItemToScreenTransform(start, Scatter(start), target, sprite, index * Flight.MoveDelay, Flight.StartDelay, () => _credits.Pay(credit));
     }
 
     private bool CanFly(RectTransform? target, AwardShares shares)
@@ -256,10 +242,10 @@ public sealed class AnimatedResourcePool : PoolerBase<PoolableAnimatedResource>
 
     private int CapOf(CurrencyTag tag) => tag switch
     {
-        CurrencyTag.Meat => MaxMeatParticles,
-        CurrencyTag.Cell => MaxCellParticles,
-        CurrencyTag.Gem => MaxGemParticles,
-        _ => MaxParticles,
+        CurrencyTag.Meat => Flight.MaxMeatParticles,
+        CurrencyTag.Cell => Flight.MaxCellParticles,
+        CurrencyTag.Gem => Flight.MaxGemParticles,
+        _ => Flight.MaxParticles,
     };
 
     private static int WholeCap(decimal amount)
@@ -292,6 +278,6 @@ public sealed class AnimatedResourcePool : PoolerBase<PoolableAnimatedResource>
     private Vector2 Scatter(Vector2 start)
     {
         var scale = GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
-        return start + Rand.InsideUnitCircle() * (Offset * scale);
+        return start + Rand.InsideUnitCircle() * (Flight.Offset * scale);
     }
 }

@@ -1,3 +1,5 @@
+using Tendril.Game.Interface.Flying;
+
 namespace Tendril.Game.Scenes.Interface;
 
 /// <summary>
@@ -188,16 +190,9 @@ public sealed record TutorialLook
 }
 
 /// <summary>The flying icons: their size, how many fly, their timing and the punch of the counter they land on.</summary>
-public sealed record FlyingLook
+public sealed record FlyingLook : IconFlight
 {
     public float IconSize { get; init; } = 96f;
-    public int MaxParticles { get; init; } = 10;
-    public int MaxMeatParticles { get; init; } = 6;
-    public int MaxCellParticles { get; init; } = 3;
-    public int MaxGemParticles { get; init; } = 2;
-    public float Offset { get; init; } = 200f;
-    public float MoveDelay { get; init; } = 0.1f;
-    public float StartDelay { get; init; } = 0.25f;
     public float MoveDuration { get; init; } = 0.1f;
     public float StartScale { get; init; } = 0.4f;
     public Vector3 TargetPunch { get; init; } = new(0.25f, 0.25f, 0f);

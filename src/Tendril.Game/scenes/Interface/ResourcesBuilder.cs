@@ -39,13 +39,7 @@ public static class ResourcesBuilder
             PlayerStorage = context.Storage,
             Level = context.Level,
             Player = context.Creature?.Anchor,
-            MaxParticles = f.MaxParticles,
-            MaxMeatParticles = f.MaxMeatParticles,
-            MaxCellParticles = f.MaxCellParticles,
-            MaxGemParticles = f.MaxGemParticles,
-            Offset = f.Offset,
-            MoveDelay = f.MoveDelay,
-            StartDelay = f.StartDelay,
+            Flight = f,
         });
         var reveals = icons.Select(icon => TopUnder(icon.Transform, screen.Transform)).Append(TopUnder(capacityBar, screen.Transform)).ToList();
         return new Parts(canvas, capacityBar, pool, reveals);
