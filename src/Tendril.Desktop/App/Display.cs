@@ -14,7 +14,7 @@ public static class Display
         "libx11-6 libxcursor1 libxrandr2 libxinerama1 libxi6 libxext6 libxrender1 libasound2";
 
     public const string HeadlessCommand =
-        "xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet run --project src/Tendril.Desktop -c Release -- --frames 120 --screenshot /tmp/tendril.png";
+        "xvfb-run -a -s \"-screen 0 1280x1024x24 -noreset\" dotnet run --project src/Tendril.Desktop -c Release -- --frames 120 --screenshot /tmp/tendril.png";
 
     /// <summary>The lines after the reason: how to run the game on a machine without a screen.</summary>
     public static string Remedy => $"On a machine without a screen, install a virtual one and run the game in it:\n  {InstallLine}\n  {HeadlessCommand}";
