@@ -33,6 +33,9 @@ public abstract class Component : EngineObject
     internal int FixedIndex = -1;
     internal int UpdateIndex = -1;
     internal int LateIndex = -1;
+    internal bool LeftFixedUpdate;
+    internal bool LeftUpdate;
+    internal bool LeftLateUpdate;
 
     private Transform _transform = null!;
 
@@ -118,6 +121,22 @@ public abstract class Component : EngineObject
         // A body asked to go no longer groups the volumes below it.
         if (GroupsVolumes && GameObject is { } go)
             go.Host.FindSystem<PhysicsWorld>()?.MarkSubtreeDirty(go);
+    }
+
+    /// <summary>
+    /// Takes the component out of a frame phase for good: for a component whose type overrides the phase's entry
+    /// but which finds, once (in <c>Awake</c>, say), that it has nothing to do there. The phase's other components
+    /// keep their order; an enable or disable never enters it again.
+    /// </summary>
+    protected void LeaveFramePhase(FramePhase phase)
+    {
+        switch (phase)
+        {
+            case FramePhase.FixedUpdate: LeftFixedUpdate = true; break;
+            case FramePhase.Update: LeftUpdate = true; break;
+            default: LeftLateUpdate = true; break;
+        }
+        GameObject?.Host.LeavePhase(this, phase);
     }
 
     // ---- stepped routines and repeating calls ------------------------------------------------------

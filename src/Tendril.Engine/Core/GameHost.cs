@@ -266,12 +266,22 @@ public sealed class GameHost : IDisposable
     private void RegisterPhases(Component c)
     {
         var traits = c.Traits;
-        if (traits.HasFixedUpdate)
+        if (traits.HasFixedUpdate && !c.LeftFixedUpdate)
             _fixed.Add(c);
-        if (traits.HasUpdate)
+        if (traits.HasUpdate && !c.LeftUpdate)
             _update.Add(c);
-        if (traits.HasLateUpdate)
+        if (traits.HasLateUpdate && !c.LeftLateUpdate)
             _late.Add(c);
+    }
+
+    internal void LeavePhase(Component c, FramePhase phase)
+    {
+        switch (phase)
+        {
+            case FramePhase.FixedUpdate: _fixed.Remove(c); break;
+            case FramePhase.Update: _update.Remove(c); break;
+            default: _late.Remove(c); break;
+        }
     }
 
     private void RunPendingStarts()

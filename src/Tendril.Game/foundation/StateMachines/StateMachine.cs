@@ -41,6 +41,32 @@ public class StateMachine<TEnum> : Component where TEnum : struct, Enum
             state.OnTransitionRequested += OnTransitionRequested;
             state.GameObject.SetActive(false);
         }
+        LeavePhasesNoStateUses();
+    }
+
+    /// <summary>
+    /// The states are known from here on: a frame entry that only passes the call on to an operation none of them
+    /// extends is left, so that the host stops calling the machine there.
+    /// </summary>
+    private void LeavePhasesNoStateUses()
+    {
+        LeaveIfUnused(FramePhase.FixedUpdate, nameof(FixedUpdate), nameof(State<TEnum>.FixedTick));
+        LeaveIfUnused(FramePhase.Update, nameof(Update), nameof(State<TEnum>.Tick));
+        LeaveIfUnused(FramePhase.LateUpdate, nameof(LateUpdate), nameof(State<TEnum>.LateTick));
+    }
+
+    private void LeaveIfUnused(FramePhase phase, string entry, string operation)
+    {
+        if (StateTickUse.MachineOverrides(GetType(), entry, typeof(StateMachine<TEnum>)))
+            return;
+        if (_initialState is not null && StateTickUse.StateOverrides(_initialState.GetType(), operation, typeof(State<TEnum>)))
+            return;
+        foreach (var state in _stateDictionary.Values)
+        {
+            if (StateTickUse.StateOverrides(state.GetType(), operation, typeof(State<TEnum>)))
+                return;
+        }
+        LeaveFramePhase(phase);
     }
 
     protected override void Start() => EnterInitState();

@@ -198,4 +198,67 @@ public class StateMachineTests
         rig[0].Request(Phase.B);
         Assert.Empty(rig.Calls);
     }
+
+    private class Still : State<Phase>
+    {
+        public int Entered;
+        public void Request(Phase to) => Transit(this, to);
+        public override void Enter() => Entered++;
+    }
+
+    private sealed class Ticking : Still
+    {
+        public int Ticks;
+        public override void Tick(float deltaTime) => Ticks++;
+    }
+
+    private sealed class MachineWithItsOwnUpdate : StateMachine<Phase>
+    {
+        public int Updates;
+
+        protected override void Update()
+        {
+            base.Update();
+            Updates++;
+        }
+    }
+
+    [Theory]
+    [InlineData(false, false, 0)]
+    [InlineData(true, false, 1)]
+    [InlineData(false, true, 1)]
+    public void The_machine_is_called_each_frame_only_when_a_state_or_the_machine_itself_has_something_to_do(bool oneStateTicks, bool machineUpdates, int updated)
+    {
+        using var f = new GameFixture();
+        f.Host.Tick(0.02f);
+        var before = f.Host.UpdateCount;
+        Still initial;
+        Still other;
+        StateMachine<Phase> machine;
+        using (f.Host.BeginConstruction())
+        {
+            var root = new GameObject("machine");
+            var a = new GameObject("state A");
+            a.Transform.SetParent(root.Transform);
+            initial = a.AddComponent(new Still { EState = Phase.A });
+            var b = new GameObject("state B");
+            b.Transform.SetParent(root.Transform);
+            other = b.AddComponent(oneStateTicks ? new Ticking { EState = Phase.B } : new Still { EState = Phase.B });
+            machine = machineUpdates
+                ? root.AddComponent(new MachineWithItsOwnUpdate { InitialState = initial })
+                : root.AddComponent(new StateMachine<Phase> { InitialState = initial });
+        }
+        f.Host.Tick(0.02f);
+        Assert.Equal(1, initial.Entered);
+        Assert.Equal(updated, f.Host.UpdateCount - before);
+
+        if (machine is MachineWithItsOwnUpdate own)
+            Assert.Equal(1, own.Updates);
+
+        // A state that ticks gets its calls once it is current, though the initial state has none.
+        initial.Request(Phase.B);
+        f.Host.Tick(0.02f);
+        if (other is Ticking ticking)
+            Assert.Equal(1, ticking.Ticks);
+    }
 }
