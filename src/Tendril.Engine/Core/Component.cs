@@ -36,6 +36,9 @@ public abstract class Component : EngineObject
     internal bool LeftFixedUpdate;
     internal bool LeftUpdate;
     internal bool LeftLateUpdate;
+    internal bool PausedFixedUpdate;
+    internal bool PausedUpdate;
+    internal bool PausedLateUpdate;
 
     private Transform _transform = null!;
 
@@ -137,6 +140,22 @@ public abstract class Component : EngineObject
             default: LeftLateUpdate = true; break;
         }
         GameObject?.Host.LeavePhase(this, phase);
+    }
+
+    /// <summary>
+    /// Pauses (or resumes) the component's calls in a frame phase while it knows it has nothing to do there: it keeps
+    /// its place in the phase, so that once resumed it is called in the same order as before. The pause outlasts a
+    /// disable and enable.
+    /// </summary>
+    protected void SetFramePhasePaused(FramePhase phase, bool paused)
+    {
+        switch (phase)
+        {
+            case FramePhase.FixedUpdate: PausedFixedUpdate = paused; break;
+            case FramePhase.Update: PausedUpdate = paused; break;
+            default: PausedLateUpdate = paused; break;
+        }
+        GameObject?.Host.PausePhase(this, phase, paused);
     }
 
     // ---- stepped routines and repeating calls ------------------------------------------------------

@@ -4,19 +4,23 @@ namespace Tendril.Engine;
 /// Components registered for one frame phase. Removal leaves a hole that passes skip; components added during
 /// a pass wait for the next one. Holes are compacted between passes, in order, once they are a quarter of the
 /// list or the list nears its capacity: compacting after every removal would move (and touch) every component
-/// behind the hole each frame.
+/// behind the hole each frame. A component can be paused in its place: passes skip it without reading it, and it
+/// keeps its turn for when it resumes.
 /// </summary>
 internal sealed class ComponentList
 {
     private readonly Func<Component, int> _getIndex;
     private readonly Action<Component, int> _setIndex;
+    private readonly Func<Component, bool>? _getPaused;
     private Component?[] _items = new Component?[64];
+    private bool[] _paused = new bool[64];
     private int _holes;
 
-    public ComponentList(Func<Component, int> getIndex, Action<Component, int> setIndex)
+    public ComponentList(Func<Component, int> getIndex, Action<Component, int> setIndex, Func<Component, bool>? getPaused = null)
     {
         _getIndex = getIndex;
         _setIndex = setIndex;
+        _getPaused = getPaused;
     }
 
     public int Count { get; private set; }
@@ -25,13 +29,28 @@ internal sealed class ComponentList
 
     public Component? this[int index] => _items[index];
 
+    /// <summary>Whether the component at <paramref name="index"/> is paused (a hole reads as not paused).</summary>
+    public bool IsPaused(int index) => _paused[index];
+
+    /// <summary>Follows a component's pause in this phase, if it is in the list.</summary>
+    public void SetPaused(Component c, bool paused)
+    {
+        var index = _getIndex(c);
+        if (index >= 0)
+            _paused[index] = paused;
+    }
+
     public void Add(Component c)
     {
         if (_getIndex(c) >= 0)
             return;
         if (Count == _items.Length)
+        {
             Array.Resize(ref _items, _items.Length * 2);
+            Array.Resize(ref _paused, _items.Length);
+        }
         _items[Count] = c;
+        _paused[Count] = _getPaused?.Invoke(c) ?? false;
         _setIndex(c, Count);
         Count++;
     }
@@ -42,6 +61,7 @@ internal sealed class ComponentList
         if (index < 0)
             return;
         _items[index] = null;
+        _paused[index] = false;
         _setIndex(c, -1);
         _holes++;
     }
@@ -67,10 +87,12 @@ internal sealed class ComponentList
             if (c is null)
                 continue;
             _items[write] = c;
+            _paused[write] = _paused[read];
             _setIndex(c, write);
             write++;
         }
         Array.Clear(_items, write, Count - write);
+        Array.Clear(_paused, write, Count - write);
         Count = write;
         _holes = 0;
     }

@@ -13,9 +13,9 @@ public sealed class GameHost : IDisposable
     [ThreadStatic] private static GameHost? t_current;
     private static GameHost? s_current;
 
-    private readonly ComponentList _fixed = new(static c => c.FixedIndex, static (c, i) => c.FixedIndex = i);
-    private readonly ComponentList _update = new(static c => c.UpdateIndex, static (c, i) => c.UpdateIndex = i);
-    private readonly ComponentList _late = new(static c => c.LateIndex, static (c, i) => c.LateIndex = i);
+    private readonly ComponentList _fixed = new(static c => c.FixedIndex, static (c, i) => c.FixedIndex = i, static c => c.PausedFixedUpdate);
+    private readonly ComponentList _update = new(static c => c.UpdateIndex, static (c, i) => c.UpdateIndex = i, static c => c.PausedUpdate);
+    private readonly ComponentList _late = new(static c => c.LateIndex, static (c, i) => c.LateIndex = i, static c => c.PausedLateUpdate);
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _startBatch = new();
     private readonly List<EngineObject> _destroyQueue = new();
@@ -274,6 +274,16 @@ public sealed class GameHost : IDisposable
             _late.Add(c);
     }
 
+    internal void PausePhase(Component c, FramePhase phase, bool paused)
+    {
+        switch (phase)
+        {
+            case FramePhase.FixedUpdate: _fixed.SetPaused(c, paused); break;
+            case FramePhase.Update: _update.SetPaused(c, paused); break;
+            default: _late.SetPaused(c, paused); break;
+        }
+    }
+
     internal void LeavePhase(Component c, FramePhase phase)
     {
         switch (phase)
@@ -314,6 +324,8 @@ public sealed class GameHost : IDisposable
         {
             if (i + MemoryHints.Distance < count)
                 MemoryHints.Prefetch(list[i + MemoryHints.Distance]);
+            if (list.IsPaused(i))
+                continue;
             var c = list[i];
             if (c is null)
                 continue;

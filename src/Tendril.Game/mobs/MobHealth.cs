@@ -23,6 +23,18 @@ public sealed class MobHealth : Component
     private readonly ListenerList _onHealed = new();
     private readonly ListenerList _onDead = new();
 
+    public MobHealth() => CanChange = false;
+
+    /// <summary>Whether a drain or heal runs; the frame calls this health only while one does.</summary>
+    private bool CanChange
+    {
+        set
+        {
+            _canChange = value;
+            SetFramePhasePaused(FramePhase.Update, !value);
+        }
+    }
+
     /// <summary>The shortest time any drain or heal may take, in seconds; authored.</summary>
     public ReadOnlyFloat? MinCatchDuration
     {
@@ -94,7 +106,7 @@ public sealed class MobHealth : Component
         _targetValue = 0f;
         _lastValue = _currentValue;
         _duration = float.IsNaN(duration) ? MinDuration : Math.Max(duration, MinDuration);
-        _canChange = true;
+        CanChange = true;
         _onChanged.Invoke();
     }
 
@@ -105,7 +117,7 @@ public sealed class MobHealth : Component
         _targetValue = _maxValue;
         _lastValue = _currentValue;
         _duration = HealDuration(_maxValue - _currentValue);
-        _canChange = true;
+        CanChange = true;
     }
 
     /// <summary>
@@ -121,7 +133,7 @@ public sealed class MobHealth : Component
     }
 
     /// <summary>Freezes the interpolation where it is.</summary>
-    public void Stop() => _canChange = false;
+    public void Stop() => CanChange = false;
 
     public bool IsNotFull() => _currentValue < _maxValue;
 
@@ -150,12 +162,12 @@ public sealed class MobHealth : Component
         CurrentValue = _targetValue;
         if (_maxValue == _targetValue)
         {
-            _canChange = false;
+            CanChange = false;
             _onHealed.Invoke();
         }
         else if (_targetValue <= 0f)
         {
-            _canChange = false;
+            CanChange = false;
             _onDead.Invoke();
         }
     }

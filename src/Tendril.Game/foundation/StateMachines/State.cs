@@ -13,6 +13,11 @@ public class State<TEnum> : Component where TEnum : struct, Enum
     /// <summary>Raised by <see cref="Transit"/>; the owning machine is its only listener.</summary>
     public event Action<State<TEnum>, TEnum>? OnTransitionRequested;
 
+    private StateTickUse? _uses;
+
+    /// <summary>Which of the frame operations this state's type extends.</summary>
+    internal StateTickUse Uses => _uses ??= StateTickUses.OfState(GetType(), typeof(State<TEnum>));
+
     public virtual void Enter() { }
 
     public virtual void Tick(float deltaTime) { }

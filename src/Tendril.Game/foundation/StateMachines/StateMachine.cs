@@ -8,8 +8,11 @@ namespace Tendril.Game.Foundation.StateMachines;
 public class StateMachine<TEnum> : Component where TEnum : struct, Enum
 {
     protected State<TEnum>? _initialState;
+    // Set only by entering the initial state, clearing the state and serving a request: the frame calls follow it.
     protected State<TEnum>? _currentState;
     protected Dictionary<TEnum, State<TEnum>> _stateDictionary = new();
+    private StateTickUse _ownEntries = StateTickUse.Fixed | StateTickUse.Frame | StateTickUse.Late;
+    private StateTickUse? _followed;
 
     /// <summary>The state entered before the first frame; set with the scene data.</summary>
     public State<TEnum>? InitialState
@@ -46,27 +49,33 @@ public class StateMachine<TEnum> : Component where TEnum : struct, Enum
 
     /// <summary>
     /// The states are known from here on: a frame entry that only passes the call on to an operation none of them
-    /// extends is left, so that the host stops calling the machine there.
+    /// extends is left for good, and the others are called only while the current state extends theirs.
     /// </summary>
     private void LeavePhasesNoStateUses()
     {
-        LeaveIfUnused(FramePhase.FixedUpdate, nameof(FixedUpdate), nameof(State<TEnum>.FixedTick));
-        LeaveIfUnused(FramePhase.Update, nameof(Update), nameof(State<TEnum>.Tick));
-        LeaveIfUnused(FramePhase.LateUpdate, nameof(LateUpdate), nameof(State<TEnum>.LateTick));
+        _ownEntries = StateTickUses.OfMachine(GetType(), typeof(StateMachine<TEnum>));
+        var used = _initialState?.Uses ?? StateTickUse.None;
+        foreach (var state in _stateDictionary.Values)
+            used |= state.Uses;
+        if ((used & StateTickUse.Fixed) == 0 && (_ownEntries & StateTickUse.Fixed) == 0)
+            LeaveFramePhase(FramePhase.FixedUpdate);
+        if ((used & StateTickUse.Frame) == 0 && (_ownEntries & StateTickUse.Frame) == 0)
+            LeaveFramePhase(FramePhase.Update);
+        if ((used & StateTickUse.Late) == 0 && (_ownEntries & StateTickUse.Late) == 0)
+            LeaveFramePhase(FramePhase.LateUpdate);
+        FollowCurrentState();
     }
 
-    private void LeaveIfUnused(FramePhase phase, string entry, string operation)
+    /// <summary>Pauses the frame entries the current state has nothing for (all of them without a current state).</summary>
+    private void FollowCurrentState()
     {
-        if (StateTickUse.MachineOverrides(GetType(), entry, typeof(StateMachine<TEnum>)))
+        var uses = (_currentState?.Uses ?? StateTickUse.None) | _ownEntries;
+        if (uses == _followed)
             return;
-        if (_initialState is not null && StateTickUse.StateOverrides(_initialState.GetType(), operation, typeof(State<TEnum>)))
-            return;
-        foreach (var state in _stateDictionary.Values)
-        {
-            if (StateTickUse.StateOverrides(state.GetType(), operation, typeof(State<TEnum>)))
-                return;
-        }
-        LeaveFramePhase(phase);
+        _followed = uses;
+        SetFramePhasePaused(FramePhase.FixedUpdate, (uses & StateTickUse.Fixed) == 0);
+        SetFramePhasePaused(FramePhase.Update, (uses & StateTickUse.Frame) == 0);
+        SetFramePhasePaused(FramePhase.LateUpdate, (uses & StateTickUse.Late) == 0);
     }
 
     protected override void Start() => EnterInitState();
@@ -94,6 +103,7 @@ public class StateMachine<TEnum> : Component where TEnum : struct, Enum
         if (_initialState is null)
             return;
         _currentState = _initialState;
+        FollowCurrentState();
         _currentState.GameObject.SetActive(true);
         _currentState.Enter();
     }
@@ -107,6 +117,7 @@ public class StateMachine<TEnum> : Component where TEnum : struct, Enum
         state.Exit();
         state.GameObject.SetActive(false);
         _currentState = null;
+        FollowCurrentState();
     }
 
     /// <summary>Serves a state's request; requests from a state that is not current are ignored.</summary>
@@ -119,6 +130,7 @@ public class StateMachine<TEnum> : Component where TEnum : struct, Enum
         _currentState?.Exit();
         _currentState?.GameObject.SetActive(false);
         _currentState = target;
+        FollowCurrentState();
         target.GameObject.SetActive(true);
         target.Enter();
     }
