@@ -5,7 +5,7 @@ namespace Tendril.Game.Foundation.StateMachines;
 /// when the period is reached (any excess is dropped, so a repeating timer fires at most once a frame).
 /// Running = object active and counting; paused = object active, not counting; stopped = object inactive.
 /// </summary>
-public class Timer : Component
+public sealed class Timer : Component
 {
     private float _waitTime = 1f;
     private bool _autoStart;
@@ -14,6 +14,18 @@ public class Timer : Component
     private bool _isStopped = true;
     private bool _created;
     private bool _begunBeforeCreation;
+
+    public Timer() => IsStoppedNow = true;
+
+    /// <summary>Whether the count stands still; the frame calls the timer only while it counts.</summary>
+    private bool IsStoppedNow
+    {
+        set
+        {
+            _isStopped = value;
+            SetFramePhasePaused(FramePhase.Update, value);
+        }
+    }
 
     /// <summary>Called on every start.</summary>
     public ListenerList OnBegin { get; } = new();
@@ -72,7 +84,7 @@ public class Timer : Component
             return;
         if (_oneShot)
         {
-            _isStopped = true;
+            IsStoppedNow = true;
             GameObject.SetActive(false);
         }
         _counter = 0f;
@@ -85,7 +97,7 @@ public class Timer : Component
         if (!_created)
             _begunBeforeCreation = true;
         GameObject.SetActive(true);
-        _isStopped = false;
+        IsStoppedNow = false;
         _counter = 0f;
         OnBegin.Invoke();
     }
@@ -101,14 +113,14 @@ public class Timer : Component
 
     public void Stop()
     {
-        _isStopped = true;
+        IsStoppedNow = true;
         _counter = 0f;
         GameObject.SetActive(false);
     }
 
-    public void Pause() => _isStopped = true;
+    public void Pause() => IsStoppedNow = true;
 
-    public void Continue() => _isStopped = false;
+    public void Continue() => IsStoppedNow = false;
 
     public void SetOneShot(bool toggle) => _oneShot = toggle;
 }
