@@ -18,12 +18,16 @@ public static class StandIns
     {
         if (database.Get<T>(name) is { } asset)
             return asset;
+        // The loading scene is built on a worker thread, so two builders may ask at once.
         var given = s_given.GetOrCreateValue(database);
-        if (given.TryGetValue((typeof(T), name), out var standIn))
-            return (T)standIn;
-        Log.Error(missing);
-        var fresh = new T();
-        given.Add((typeof(T), name), fresh);
-        return fresh;
+        lock (given)
+        {
+            if (given.TryGetValue((typeof(T), name), out var standIn))
+                return (T)standIn;
+            Log.Error(missing);
+            var fresh = new T();
+            given.Add((typeof(T), name), fresh);
+            return fresh;
+        }
     }
 }
